@@ -1,0 +1,96 @@
+namespace Pounce.Engine;
+
+/// <summary>Anything drawn in the 3D scene. <see cref="isVisible"/> is worked out by the engine from the main camera every frame.</summary>
+public abstract class Renderer : Behaviour
+{
+    Material shared;
+    bool instanced;
+    public Material[] sharedMaterials = Array.Empty<Material>();
+    public bool castShadows = true;
+    public bool receiveShadows = true;
+    /// <summary>Set by the engine's visibility pass (end of every frame) from the main camera's frustum.</summary>
+    public bool isVisible { get; internal set; }
+
+    public Material sharedMaterial
+    {
+        get => shared;
+        set { shared = value; instanced = false; if (sharedMaterials.Length <= 1) sharedMaterials = value == null ? Array.Empty<Material>() : new[] { value }; }
+    }
+
+    /// <summary>This renderer's own copy of its material, made on first use so edits touch no other object.</summary>
+    public Material material
+    {
+        get
+        {
+            if (!instanced && shared != null) { shared = new Material(shared); instanced = true; sharedMaterials = new[] { shared }; }
+            return shared;
+        }
+        set { sharedMaterial = value; instanced = true; }
+    }
+
+    public Material[] materials { get => sharedMaterials; set { sharedMaterials = value ?? Array.Empty<Material>(); shared = sharedMaterials.Length > 0 ? sharedMaterials[0] : null; } }
+
+    /// <summary>World-space bounds.</summary>
+    public abstract Bounds bounds { get; }
+}
+
+/// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>
+public sealed class MeshFilter : Component
+{
+    public Mesh sharedMesh;
+    public Mesh mesh { get => sharedMesh; set => sharedMesh = value; }
+}
+
+/// <summary>Draws its object's <see cref="MeshFilter"/> mesh. Renderers sharing a mesh and material are drawn instanced.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    MeshFilter filter;
+    public MeshFilter Filter => filter != null && !filter.destroyed ? filter : filter = GetComponent<MeshFilter>();
+    public Mesh Mesh => Filter?.sharedMesh;
+    public override Bounds bounds
+    {
+        get
+        {
+            var m = Mesh;
+            return m == null ? new Bounds(transform.position, Vector3.Zero) : m.bounds.Transformed(transform.localToWorldMatrix);
+        }
+    }
+}
+
+/// <summary>
+/// A rig drawn in one call: each vertex of <see cref="sharedMesh"/> follows one bone of <see cref="bones"/>
+/// (its <see cref="Mesh.boneIndices"/> entry). <see cref="bindPoses"/> are the bones' world-to-local matrices at bind time.
+/// </summary>
+public sealed class SkinnedMeshRenderer : Renderer
+{
+    public Mesh sharedMesh;
+    public Transform[] bones = Array.Empty<Transform>();
+    public Matrix4x4[] bindPoses = Array.Empty<Matrix4x4>();
+    public Transform rootBone;
+    /// <summary>Bounds around the rig in its root's local space, set by the builder; the engine moves them with the root.</summary>
+    public Bounds localBounds;
+    public override Bounds bounds => localBounds.Transformed((rootBone ?? transform).localToWorldMatrix);
+
+    /// <summary>Fills bone matrices (bind pose × bone world) for drawing; <paramref name="into"/> must hold bones.Length entries.</summary>
+    public void ComputeBoneMatrices(Matrix4x4[] into)
+    {
+        for (int i = 0; i < bones.Length; i++)
+            into[i] = (i < bindPoses.Length ? bindPoses[i] : Matrix4x4.Identity) * (bones[i] != null ? bones[i].localToWorldMatrix : Matrix4x4.Identity);
+    }
+}
+
+/// <summary>Many copies of one mesh in one draw (grass, trees, rocks): a list of world matrices.</summary>
+public sealed class InstancedMeshRenderer : Renderer
+{
+    public Mesh mesh;
+    public readonly List<Matrix4x4> instances = new();
+    public Bounds worldBounds;
+    public override Bounds bounds => worldBounds;
+    public void RecalculateBounds()
+    {
+        if (mesh == null || instances.Count == 0) { worldBounds = new Bounds(transform.position, Vector3.Zero); return; }
+        var b = mesh.bounds.Transformed(instances[0]);
+        for (int i = 1; i < instances.Count; i++) b.Encapsulate(mesh.bounds.Transformed(instances[i]));
+        worldBounds = b;
+    }
+}

@@ -1,0 +1,42 @@
+using Microsoft.Extensions.Configuration;
+
+namespace Pounce.Game;
+
+/// <summary>How a host starts the game: settings, the build list and the first scene.</summary>
+public static class GameBoot
+{
+    /// <summary>The merged settings (appsettings.json, settings.json, environment, command line).</summary>
+    public static IConfiguration Configuration { get; private set; } = new ConfigurationBuilder().Build();
+
+    /// <summary>The seed every random draw of the game is made from; null draws a new seed per run.</summary>
+    public static int? Seed { get; private set; }
+
+    public static void Configure(IConfiguration configuration, int? seed = null)
+    {
+        Configuration = configuration ?? new ConfigurationBuilder().Build();
+        Seed = seed;
+        GameRandom.Reseed(seed);
+    }
+
+    /// <summary>The build list: 0 "Splash", 1 "MenuScene", 2 "GamePlay".</summary>
+    public static void RegisterScenes()
+    {
+        SceneManager.Register(0, "Splash", () => new scenes.SplashScene());
+        SceneManager.Register(1, "MenuScene", () => new scenes.MenuScene());
+        SceneManager.Register(2, "GamePlay", () => new scenes.GamePlayScene());
+    }
+}
+
+/// <summary>The game's one source of randomness, so a seed repeats a run.</summary>
+public static class GameRandom
+{
+    static Random rng = new();
+    static int? seed;
+    static GameRandom() => StaticResets.Register(() => Reseed(seed));
+    public static void Reseed(int? s) { seed = s; rng = s.HasValue ? new Random(s.Value) : new Random(); }
+    /// <summary>Uniform integer in [min, max).</summary>
+    public static int Range(int min, int max) => max <= min ? min : rng.Next(min, max);
+    /// <summary>Uniform float in [min, max].</summary>
+    public static float Range(float min, float max) => min + (float)rng.NextDouble() * (max - min);
+    public static float value => (float)rng.NextDouble();
+}
