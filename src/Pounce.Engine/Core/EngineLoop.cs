@@ -12,7 +12,7 @@ public sealed class FrameStats
 /// One frame, in order: input → fixed steps (FixedUpdate, physics, trigger and collision messages) →
 /// Start of new behaviours → Update → navigation agents → due Invokes → step routines → main-thread
 /// queue and asynchronous delays → animators → LateUpdate → requested scene switch → end-of-frame
-/// destruction → particles and visibility → (drawing by the host) → storage flush.
+/// destruction → particles, visibility and UI layout → (drawing by the host) → storage flush.
 /// </summary>
 public static class EngineLoop
 {
@@ -84,6 +84,7 @@ public static class EngineLoop
         SceneManager.RunSwitchPhase();
         Lifecycle.RunDestroys();
         RenderSystem.EndFrame();
+        UISystem.EndFrame();
         AudioSystem.EndFrame();
         Stats.frameMs = frameWatch.Elapsed.TotalMilliseconds;
     }
