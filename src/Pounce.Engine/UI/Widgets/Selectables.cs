@@ -58,6 +58,9 @@ public abstract class Selectable : Behaviour
     public ColorBlock colors = ColorBlock.defaultColorBlock;
     internal bool hovered, pressed;
 
+    // Going away clears the hover and press, as the pointer's events will not reach it any more.
+    internal override void EngineDisable() { hovered = pressed = false; }
+
     /// <summary>Interactable and not switched off by a canvas group above it.</summary>
     public bool IsInteractable() => interactable && UISystem.GroupsAllowInteraction(this);
 
@@ -106,6 +109,7 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler
 
     void Set(float v, bool notify)
     {
+        if (float.IsNaN(v)) return;
         v = Math.Clamp(v, Math.Min(minValue, maxValue), Math.Max(minValue, maxValue));
         if (wholeNumbers) v = MathF.Round(v);
         if (v == valueField) return;
@@ -133,4 +137,6 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         if (notify) onValueChanged.Invoke(v);
     }
     public void OnPointerClick(PointerEventData e) { if (IsInteractable() && isActiveAndEnabled) isOn = !isOn; }
+    // The mark shows the state it starts in, even when the graphic was set after isOn.
+    internal override void EngineEnable() { if (graphic != null && !graphic.destroyed && graphic.enabled != on) graphic.enabled = on; }
 }
