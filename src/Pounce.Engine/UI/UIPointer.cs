@@ -52,6 +52,8 @@ public static partial class UISystem
         pointer.position = pos;
         pointer.button = 0;
 
+        // Enter before down: a pointer that arrives and presses in one frame is over the target first.
+        UpdateHover(hit);
         if (Input.GetMouseButtonDown(0)) Press(hit);
         if (pressActive)
         {
@@ -59,7 +61,6 @@ public static partial class UISystem
             Drag();
             if (!Input.GetMouseButton(0) || Input.GetMouseButtonUp(0)) Release(hit);
         }
-        UpdateHover(hit);
     }
 
     /// <summary>The topmost active raycast target under the point whose canvas groups block the pointer.</summary>
