@@ -1,5 +1,7 @@
 namespace Pounce.Engine;
 
+using Pounce.Engine.UI;
+
 /// <summary>
 /// A UI rectangle laid out inside its parent's rectangle: anchors (fractions of the parent),
 /// pivot (fraction of itself), anchored position and size delta in reference pixels, y up.
@@ -22,6 +24,20 @@ public sealed class RectTransform : Transform
     public Rect rect { get; internal set; }
     internal int layoutFrame = -1;
     internal UIFrame frame;
+
+    // The UI parts on this object that are switched on, kept by the parts themselves so the layout
+    // pass never sifts through every component of every rectangle.
+    internal List<Graphic> graphics;
+    internal List<CanvasGroup> groups;
+    internal List<Selectable> selectables;
+    internal Canvas canvasHere;
+
+    internal static void Enlist<T>(ref List<T> list, T part) where T : class
+    {
+        list ??= new List<T>(1);
+        if (!list.Contains(part)) list.Add(part);
+    }
+    internal static void Discharge<T>(List<T> list, T part) where T : class => list?.Remove(part);
 
     /// <summary>Screen position of the pivot from the last layout pass.</summary>
     public Vector2 screenPivot => frame.pivot;
@@ -139,9 +155,15 @@ public sealed class Canvas : Behaviour
     internal int enableSequence;
     internal bool warnedWorldSpace;
 
+    // Known to its rectangle from its first activation, switched on or not: a switched-off canvas hides what it holds.
+    internal override void EngineAwake() { if (transform is RectTransform rt) rt.canvasHere = this; }
     internal override void EngineEnable() => UISystem.AddCanvas(this);
     internal override void EngineDisable() => UISystem.RemoveCanvas(this);
-    internal override void EngineDestroy() => UISystem.RemoveCanvas(this);
+    internal override void EngineDestroy()
+    {
+        UISystem.RemoveCanvas(this);
+        if (transform is RectTransform rt && rt.canvasHere == this) rt.canvasHere = null;
+    }
 }
 
 /// <summary>Alpha, interactivity and raycast blocking for a subtree; nested groups multiply unless <see cref="ignoreParentGroups"/>.</summary>
@@ -154,4 +176,7 @@ public sealed class CanvasGroup : Behaviour
     public bool interactable = true;
     public bool blocksRaycasts = true;
     public bool ignoreParentGroups;
+
+    internal override void EngineEnable() { if (transform is RectTransform rt) RectTransform.Enlist(ref rt.groups, this); }
+    internal override void EngineDisable() { if (transform is RectTransform rt) RectTransform.Discharge(rt.groups, this); }
 }

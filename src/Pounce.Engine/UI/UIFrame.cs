@@ -74,10 +74,10 @@ internal struct UIFrame
         return f;
     }
 
-    /// <summary>A child rectangle inside this one: anchors, pivot, anchored position, size delta, local scale and z-angle.</summary>
-    public readonly UIFrame Child(RectTransform rt)
+    /// <summary>Lays a child rectangle out inside its parent: anchors, pivot, anchored position, size delta, local scale and z-angle.</summary>
+    public static void Layout(in UIFrame parent, RectTransform rt, ref UIFrame f)
     {
-        var pr = rect;
+        var pr = parent.rect;
         var amin = new Vector2(pr.x + rt.anchorMin.X * pr.width, pr.y + rt.anchorMin.Y * pr.height);
         var amax = new Vector2(pr.x + rt.anchorMax.X * pr.width, pr.y + rt.anchorMax.Y * pr.height);
         var span = amax - amin;
@@ -85,21 +85,18 @@ internal struct UIFrame
         var pv = rt.pivot;
         var at = amin + span * pv + rt.anchoredPosition;
         var ls = rt.localScale;
-        var f = new UIFrame
-        {
-            pivot = ToScreen(at),
-            scale = new Vector2(scale.X * ls.X, scale.Y * ls.Y),
-            rect = new Rect(-pv.X * size.X, -pv.Y * size.Y, size.X, size.Y),
-            canvasScale = canvasScale,
-        };
-        f.SetRotation(rotation + ZAngle(rt.localRotation));
-        return f;
+        f.pivot = parent.ToScreen(at);
+        f.scale = new Vector2(parent.scale.X * ls.X, parent.scale.Y * ls.Y);
+        f.rect = new Rect(-pv.X * size.X, -pv.Y * size.Y, size.X, size.Y);
+        f.canvasScale = parent.canvasScale;
+        var q = rt.localRotation;
+        if (q.Z == 0f) { f.rotation = parent.rotation; f.cos = parent.cos; f.sin = parent.sin; }
+        else f.SetRotation(parent.rotation + ZAngle(q));
     }
 
     /// <summary>The turn about the screen's normal, in degrees counter-clockwise.</summary>
     static float ZAngle(Quaternion q)
     {
-        if (q.Z == 0f) return 0f;
         return MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z)) * Mathf.Rad2Deg;
     }
 }

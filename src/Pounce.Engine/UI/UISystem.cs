@@ -42,7 +42,7 @@ public static partial class UISystem
     static readonly List<Canvas> canvases = new();
     static Canvas[] sorted = new Canvas[16];
     static int sortedCount;
-    static int tintStamp;
+    static int tintStamp, layoutStamp;
     static readonly List<Transform> chain = new(16);
 
     public static IReadOnlyList<UIDrawItem> DrawList => drawList;
@@ -63,32 +63,35 @@ public static partial class UISystem
     {
         LayoutAll();
         StampTints();
-        drawList.Clear();
-        for (int i = 0; i < elements.Count; i++)
+        // Written in place: the list only ever grows to the largest frame seen.
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(drawList, elements.Count);
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(drawList);
+        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(elements);
+        int n = 0;
+        for (int i = 0; i < all.Length; i++)
         {
-            var e = elements[i];
+            ref readonly var e = ref all[i];
             var g = e.graphic;
-            float alpha = e.groupAlpha * g.color.a;
+            var c = g.color;
+            float alpha = e.groupAlpha * c.a;
             if (alpha <= 0f) continue;
-            var tint = Color.white;
+            var tint = new Color(1f, 1f, 1f, 1f);
             if (g.tintStamp == tintStamp && g.tintOwner is { destroyed: false } owner) tint = TintOf(owner);
             if (alpha * tint.a <= 0f) continue;
-            var sr = e.rt.screenRect;
+            var rt = e.rt;
+            var sr = rt.screenRect;
             if (g is Image && (sr.width <= 0f || sr.height <= 0f)) continue;
-            ref readonly var f = ref e.rt.frame;
-            var c = g.color;
-            drawList.Add(new UIDrawItem
-            {
-                graphic = g,
-                screenRect = sr,
-                alpha = alpha,
-                rotation = f.rotation,
-                pivotScreen = f.pivot,
-                scale = MathF.Abs(f.scale.Y),
-                tint = tint,
-                color = new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, alpha * tint.a),
-            });
+            ref var item = ref items[n++];
+            item.graphic = g;
+            item.screenRect = sr;
+            item.alpha = alpha;
+            item.rotation = rt.frame.rotation;
+            item.pivotScreen = rt.frame.pivot;
+            item.scale = MathF.Abs(rt.frame.scale.Y);
+            item.tint = tint;
+            item.color = new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, alpha * tint.a);
         }
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(drawList, n);
         EngineLoop.Stats.uiElements = drawList.Count;
     }
 
@@ -108,7 +111,13 @@ public static partial class UISystem
     }
 
     /// <summary>A switched-off or inactive selectable shows its normal colour, as its state is cleared when it goes away.</summary>
-    static Color TintOf(Selectable s) => s.isActiveAndEnabled ? s.CurrentTint : s.colors.normalColor;
+    static Color TintOf(Selectable s)
+    {
+        if (!s.isActiveAndEnabled) return s.colors.normalColor;
+        // The layout pass just worked out what the canvas groups allow on the selectable's object.
+        bool groupsAllow = s.layoutStamp == layoutStamp ? s.layoutInteractable : GroupsAllowInteraction(s);
+        return s.TintOf(s.StateFor(groupsAllow));
+    }
 
     // ---------- layout ----------
 
@@ -140,8 +149,14 @@ public static partial class UISystem
     static void Write(RectTransform rt, in UIFrame f)
     {
         rt.frame = f;
-        rt.rect = f.rect;
-        rt.screenRect = f.ScreenRect();
+        Written(rt);
+    }
+
+    /// <summary>Publishes a rectangle whose frame was just laid out.</summary>
+    static void Written(RectTransform rt)
+    {
+        rt.rect = rt.frame.rect;
+        rt.screenRect = rt.frame.ScreenRect();
         rt.layoutFrame = Time.frameCount;
     }
 
@@ -186,51 +201,57 @@ public static partial class UISystem
     {
         elements.Clear();
         SortCanvases();
+        layoutStamp++;
         for (int i = 0; i < sortedCount; i++)
         {
             var c = sorted[i];
             var f = RootFrame(c);
-            Visit(c.transform, f, 1f, true, true);
+            Visit(c.transform, f, 1f, true, true, true);
         }
     }
 
-    static void Visit(Transform t, in UIFrame f, float alpha, bool blocks, bool isRoot)
+    static void Visit(Transform t, in UIFrame f, float alpha, bool interactable, bool blocks, bool isRoot)
     {
-        var comps = t.gameObject.components;
-        float groupAlpha = 1f;
-        bool groupBlocks = true, ignoreParents = false, anyGroup = false;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c.destroyed) continue;
-            switch (c)
-            {
-                case CanvasGroup g when g.enabledFlag:
-                    anyGroup = true;
-                    groupAlpha *= g.alpha;
-                    groupBlocks &= g.blocksRaycasts;
-                    ignoreParents |= g.ignoreParentGroups;
-                    break;
-                case Canvas nested when !isRoot:
-                    if (!nested.enabledFlag) return;
-                    nested.scaleFactor = f.canvasScale;
-                    break;
-                case Slider s when s.isActiveAndEnabled:
-                    // Before the children are laid out, so the fill and handle follow the value this frame.
-                    UpdateSliderVisuals(s);
-                    break;
-            }
-        }
-        if (anyGroup)
-        {
-            if (ignoreParents) { alpha = groupAlpha; blocks = groupBlocks; }
-            else { alpha *= groupAlpha; blocks &= groupBlocks; }
-        }
         if (t is RectTransform rt)
         {
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Graphic g && !g.destroyed && g.isActiveAndEnabled)
-                    elements.Add(new Element { graphic = g, rt = rt, groupAlpha = alpha, blocks = blocks });
+            var canvas = rt.canvasHere;
+            if (!isRoot && canvas != null)
+            {
+                if (!canvas.enabledFlag || canvas.destroyed) return;   // a switched-off canvas hides what it holds
+                canvas.scaleFactor = f.canvasScale;
+            }
+            var groups = rt.groups;
+            if (groups != null && groups.Count > 0)
+            {
+                float groupAlpha = 1f;
+                bool groupInteractable = true, groupBlocks = true, ignoreParents = false;
+                for (int i = 0; i < groups.Count; i++)
+                {
+                    var cg = groups[i];
+                    groupAlpha *= cg.alpha;
+                    groupInteractable &= cg.interactable;
+                    groupBlocks &= cg.blocksRaycasts;
+                    ignoreParents |= cg.ignoreParentGroups;
+                }
+                if (ignoreParents) { alpha = groupAlpha; interactable = groupInteractable; blocks = groupBlocks; }
+                else { alpha *= groupAlpha; interactable &= groupInteractable; blocks &= groupBlocks; }
+            }
+            var selectables = rt.selectables;
+            if (selectables != null)
+            {
+                for (int i = 0; i < selectables.Count; i++)
+                {
+                    var s = selectables[i];
+                    s.layoutInteractable = interactable;
+                    s.layoutStamp = layoutStamp;
+                    // Before the children are laid out, so the fill and handle follow the value this frame.
+                    if (s is Slider slider) UpdateSliderVisuals(slider);
+                }
+            }
+            var graphics = rt.graphics;
+            if (graphics != null)
+                for (int i = 0; i < graphics.Count; i++)
+                    elements.Add(new Element { graphic = graphics[i], rt = rt, groupAlpha = alpha, blocks = blocks });
         }
         var children = t.children;
         for (int i = 0; i < children.Count; i++)
@@ -239,11 +260,12 @@ public static partial class UISystem
             if (!child.gameObject.activeInHierarchyValue) continue;
             if (child is RectTransform crt)
             {
-                var cf = f.Child(crt);
-                Write(crt, cf);
-                Visit(crt, cf, alpha, blocks, false);
+                ref var cf = ref crt.frame;
+                UIFrame.Layout(in f, crt, ref cf);
+                Written(crt);
+                Visit(crt, in cf, alpha, interactable, blocks, false);
             }
-            else Visit(child, f, alpha, blocks, false);   // a plain transform passes its parent's rectangle on
+            else Visit(child, in f, alpha, interactable, blocks, false);   // a plain transform passes its parent's rectangle on
         }
     }
 
@@ -270,8 +292,9 @@ public static partial class UISystem
         for (int i = rootIndex - 1; i >= 0; i--)
         {
             if (chain[i] is not RectTransform rt) continue;
-            f = f.Child(rt);
-            Write(rt, f);
+            UIFrame.Layout(in f, rt, ref rt.frame);
+            Written(rt);
+            f = rt.frame;
         }
         chain.Clear();
         p = target == root.transform ? f.ScreenCenter() : target.frame.ScreenCenter();

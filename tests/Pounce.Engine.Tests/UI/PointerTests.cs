@@ -186,10 +186,12 @@ public class PointerTests : UiTest
         var knob = NewImage("knob", canvas, new Vector2(0.5f, 0.5f), new Vector2(-200, 0), new Vector2(100, 100));
         knob.gameObject.AddComponent<EventProbe>();
         Press(ScreenCentre + new Vector2(-200, 0));
+        Assert.True(UISystem.PressOverUI);
         MoveTo(ScreenCentre + new Vector2(-196, 0));   // under the threshold
         MoveTo(ScreenCentre + new Vector2(-180, 0));
         MoveTo(ScreenCentre + new Vector2(-170, 0));
         Release();
+        Assert.False(UISystem.PressOverUI);
         Assert.Equal(new[] { "knob.Enter", "knob.Down", "knob.BeginDrag", "knob.Drag", "knob.Drag", "knob.Up", "knob.Click", "knob.EndDrag" }, EventProbe.Journal);
 
         // A button on a scroll area: dragging scrolls and the button is not clicked.

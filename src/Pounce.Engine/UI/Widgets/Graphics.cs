@@ -16,6 +16,9 @@ public abstract class Graphic : Behaviour
     // The selectable whose state tints this graphic, as found for the current draw list.
     internal Selectable tintOwner;
     internal int tintStamp;
+
+    internal override void EngineEnable() { if (transform is RectTransform rt) RectTransform.Enlist(ref rt.graphics, this); }
+    internal override void EngineDisable() { if (transform is RectTransform rt) RectTransform.Discharge(rt.graphics, this); }
 }
 
 public enum ImageType { Simple, Sliced, Filled }
