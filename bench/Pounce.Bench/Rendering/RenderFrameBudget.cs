@@ -90,8 +90,35 @@ public static class RenderFrameBudget
         return (pass[frames / 2], frame[frames / 2], bytes / (double)frames, (int)(visible / frames));
     }
 
+    /// <summary>Build time of a 257 × 257 terrain at each quality level's grid step, in ms, and its vertex count at step 1.</summary>
+    public static (double high, double medium, double low, int vertices) MeasureTerrain()
+    {
+        using var host = new HeadlessHost();
+        var data = new TerrainData(257, new Vector3(512, 40, 512));
+        for (int z = 0; z < 257; z++)
+            for (int x = 0; x < 257; x++)
+                data.SetHeight(x, z, 0.5f + 0.25f * MathF.Sin(x * 0.1f) * MathF.Cos(z * 0.13f));
+        var t = new GameObject("Ground").AddComponent<Terrain>();
+        t.terrainData = data;
+        t.Rebuild();   // warm the code paths
+        double Time(int level)
+        {
+            QualitySettings.SetQualityLevel(level == 6 ? 1 : 6);
+            var sw = Stopwatch.StartNew();
+            QualitySettings.SetQualityLevel(level);
+            return sw.Elapsed.TotalMilliseconds;
+        }
+        double high = Time(6), medium = Time(3), low = Time(1);
+        QualitySettings.SetQualityLevel(6);
+        int verts = 0;
+        for (int i = 0; i < t.chunkCount; i++) verts += t.GetChunk(i).GetComponent<MeshFilter>().sharedMesh.vertexCount;
+        return (high, medium, low, verts);
+    }
+
     public static void Report()
     {
+        var (th, tm, tl, tv) = MeasureTerrain();
+        Console.WriteLine($"terrain 257 x 257 in 64 chunks: rebuilt for quality 6 in {th:0.0} ms ({tv} vertices), 3 in {tm:0.0} ms, 1 in {tl:0.0} ms");
         var (basePass, baseFrame, baseBytes, _) = Measure(false);
         var (pass, frameMs, bytes, visible) = Measure(true);
         Console.WriteLine($"render end-of-frame pass, 500 renderers (~{visible} in view, 20 particle systems): median {pass:0.000} ms, frame {frameMs:0.000} ms, {bytes:0.#} bytes allocated per frame");

@@ -120,6 +120,7 @@ public sealed class ParticleSystem : Renderer
 
     void PlaySelf()
     {
+        if (renderSlot < 0) return;   // switched off: nothing plays until it is on again
         if (paused) { paused = false; playing = true; return; }
         if (playing && emitting) return;
         playing = true; emitting = true;

@@ -116,6 +116,12 @@ public sealed class Terrain : Behaviour
 
     protected internal override void Start() => EnsureBuilt();
 
+    internal override void OnLayerChanged()
+    {
+        for (int i = 0; i < chunks.Length; i++)
+            if (chunks[i].go != null && !chunks[i].go.destroyed) chunks[i].go.layer = gameObject.layer;
+    }
+
     bool UpToDate => terrainData == builtData && Math.Max(1, chunkSamples) == builtChunkSamples && builtStep == QualitySettings.terrainStep;
 
     /// <summary>Builds the chunks if the data, the chunk size or the quality level's step changed since the last build.</summary>

@@ -254,6 +254,14 @@ public class ParticleTests : IDisposable
         Assert.True(ps.isPlaying);
         Assert.Equal(0f, ps.time);
         Assert.Equal(0, RenderSystem.liveParticles);
+
+        // Asked to play while switched off: nothing to remember.
+        ps.playOnAwake = false;
+        ps.gameObject.SetActive(false);
+        ps.Play();
+        ps.Emit(5);
+        ps.gameObject.SetActive(true);
+        Assert.True(ps.isStopped);
     }
 
     [Fact]
