@@ -1,5 +1,6 @@
 namespace Pounce.Engine;
 
+using System.Runtime.InteropServices;
 using Pounce.Engine.UI;
 
 /// <summary>One UI element to draw this frame, in draw order.</summary>
@@ -64,9 +65,9 @@ public static partial class UISystem
         LayoutAll();
         StampTints();
         // Written in place: the list only ever grows to the largest frame seen.
-        System.Runtime.InteropServices.CollectionsMarshal.SetCount(drawList, elements.Count);
-        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(drawList);
-        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(elements);
+        CollectionsMarshal.SetCount(drawList, elements.Count);
+        var items = CollectionsMarshal.AsSpan(drawList);
+        var all = CollectionsMarshal.AsSpan(elements);
         int n = 0;
         for (int i = 0; i < all.Length; i++)
         {
@@ -91,7 +92,7 @@ public static partial class UISystem
             item.tint = tint;
             item.color = new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, alpha * tint.a);
         }
-        System.Runtime.InteropServices.CollectionsMarshal.SetCount(drawList, n);
+        CollectionsMarshal.SetCount(drawList, n);
         EngineLoop.Stats.uiElements = drawList.Count;
     }
 
