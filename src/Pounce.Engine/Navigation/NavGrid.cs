@@ -106,9 +106,9 @@ internal sealed class NavGrid
     public Vector3 ClosestPointInCell(int cx, int cz, Vector3 p)
     {
         float inset = cellSize * 1e-3f;
-        float x0 = originX + cx * cellSize, z0 = originZ + cz * cellSize;
-        float x = Math.Clamp(p.X, x0 + inset, x0 + cellSize - inset);
-        float z = Math.Clamp(p.Z, z0 + inset, z0 + cellSize - inset);
+        float x = p.X, z = p.Z;
+        if ((int)MathF.Floor((x - originX) * invCell) != cx) { float x0 = originX + cx * cellSize; x = Math.Clamp(x, x0 + inset, x0 + cellSize - inset); }
+        if ((int)MathF.Floor((z - originZ) * invCell) != cz) { float z0 = originZ + cz * cellSize; z = Math.Clamp(z, z0 + inset, z0 + cellSize - inset); }
         return new Vector3(x, HeightAt(x, z), z);
     }
 
