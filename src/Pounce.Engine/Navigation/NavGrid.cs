@@ -91,25 +91,35 @@ internal sealed class NavGrid
                     if ((uint)x >= (uint)width) continue;
                     int cell = z * width + x;
                     if (!Walkable(cell, mask) || (horizontal && regions[cell] != region)) continue;
-                    var q = ClosestPointInCell(x, z, p);
-                    float d = horizontal ? Horizontal(p, q) : Vector3.Distance(p, q);
-                    if (d < bestDistance) { bestDistance = d; best = q; bestCell = cell; }
+                    // The horizontal distance first: the ground height is only looked up for a cell that may win.
+                    ClampIntoCell(x, z, p.X, p.Z, out float qx, out float qz);
+                    float hx = p.X - qx, hz = p.Z - qz, flat = hx * hx + hz * hz;
+                    if (flat >= bestDistance * bestDistance) continue;
+                    float d;
+                    if (horizontal) d = MathF.Sqrt(flat);
+                    else { float dy = p.Y - HeightAt(qx, qz); d = MathF.Sqrt(flat + dy * dy); }
+                    if (d < bestDistance) { bestDistance = d; best = new Vector3(qx, 0f, qz); bestCell = cell; }
                 }
             }
         }
-        return bestCell >= 0 && bestDistance <= maxDistance;
+        if (bestCell < 0) return false;
+        best.Y = HeightAt(best.X, best.Z);
+        return bestDistance <= maxDistance;
     }
-
-    static float Horizontal(Vector3 a, Vector3 b) { float dx = a.X - b.X, dz = a.Z - b.Z; return MathF.Sqrt(dx * dx + dz * dz); }
 
     /// <summary>p clamped into the cell's square (a hair inside, so it maps back to the same cell), on the ground.</summary>
     public Vector3 ClosestPointInCell(int cx, int cz, Vector3 p)
     {
+        ClampIntoCell(cx, cz, p.X, p.Z, out float x, out float z);
+        return new Vector3(x, HeightAt(x, z), z);
+    }
+
+    void ClampIntoCell(int cx, int cz, float px, float pz, out float x, out float z)
+    {
         float inset = cellSize * 1e-3f;
-        float x = p.X, z = p.Z;
+        x = px; z = pz;
         if ((int)MathF.Floor((x - originX) * invCell) != cx) { float x0 = originX + cx * cellSize; x = Math.Clamp(x, x0 + inset, x0 + cellSize - inset); }
         if ((int)MathF.Floor((z - originZ) * invCell) != cz) { float z0 = originZ + cz * cellSize; z = Math.Clamp(z, z0 + inset, z0 + cellSize - inset); }
-        return new Vector3(x, HeightAt(x, z), z);
     }
 
     /// <summary>

@@ -15,7 +15,7 @@ public enum NavMeshPathStatus { PathComplete, PathPartial, PathInvalid }
 
 public sealed class NavMeshPath
 {
-    internal readonly List<Vector3> cornerList = new();
+    internal readonly List<Vector3> cornerList = new(16);
     public Vector3[] corners => cornerList.ToArray();
     public int GetCornersNonAlloc(Vector3[] results) { int n = Math.Min(results.Length, cornerList.Count); cornerList.CopyTo(0, results, 0, n); return n; }
     public int cornerCount => cornerList.Count;
@@ -67,6 +67,16 @@ public static class NavMesh
         int before = NavigationSystem.installs;
         foreach (var _ in BakeSteps(settings)) { }
         return NavigationSystem.installs != before;
+    }
+
+    /// <summary>
+    /// Most cells one path search may open; beyond it the path is partial, toward the target, so no
+    /// query can stall a frame. 16384 by default (a quarter of a 256 × 256 grid).
+    /// </summary>
+    public static int maxSearchCells
+    {
+        get => NavigationSystem.maxSearchCells;
+        set => NavigationSystem.maxSearchCells = Math.Max(1, value);
     }
 
     /// <summary>Drops the grid: nothing is walkable and agents lose their paths.</summary>

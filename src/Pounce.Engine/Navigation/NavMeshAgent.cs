@@ -210,8 +210,14 @@ public sealed class NavMeshAgent : Behaviour
         sim = Slide(grid, sim, step);
         if (arrive && Flat(route.cornerList[^1] - sim).LengthSquared() < 1e-6f)
         {
+            bool partial = route.status == NavMeshPathStatus.PathPartial;
             StopFollowing();
             velocityValue = Vector3.Zero;
+            // The end of a partial path may only be where the search stopped: plan on from here, unless that gains nothing.
+            float snap = grid.snapDistance;
+            if (partial && Flat(requested - sim).LengthSquared() > snap * snap && SetDestination(requested)
+                && Flat(route.cornerList[^1] - sim).LengthSquared() < 0.25f)
+                StopFollowing();
         }
         if (updatePosition && (unwritten || sim != before)) Write();
         if (updateRotation)

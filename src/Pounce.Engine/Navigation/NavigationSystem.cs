@@ -13,7 +13,11 @@ internal static class NavigationSystem
     /// <summary>Bumped whenever the grid in use changes, so agents know to re-place and re-plan.</summary>
     internal static int version;
     internal static int installs;
+    /// <summary>Paths planned since the host started, for the benchmarks.</summary>
+    internal static int pathsCalculated;
     internal static readonly float[] areaCosts = new float[32];
+    internal const int DefaultMaxSearchCells = 16384;
+    internal static int maxSearchCells = DefaultMaxSearchCells;
     static readonly List<NavMeshAgent> agents = new(256);
 
     internal static int AgentCount => agents.Count;
@@ -33,6 +37,8 @@ internal static class NavigationSystem
         finder = null;
         version++;
         installs = 0;
+        pathsCalculated = 0;
+        maxSearchCells = DefaultMaxSearchCells;
         for (int i = 0; i < agents.Count; i++) agents[i].registryIndex = -1;
         agents.Clear();
         DefaultCosts();
@@ -115,6 +121,7 @@ internal static class NavigationSystem
     internal static bool CalculatePath(Vector3 source, Vector3 target, int mask, NavMeshPath path)
     {
         path.ClearCorners();
+        pathsCalculated++;
         var g = grid;
         if (g == null || !Snap(g, source, mask, out var start, out int startCell)) return false;
         int region = g.regions[startCell];
@@ -125,7 +132,7 @@ internal static class NavigationSystem
             partial = true;
             if (!g.FindNearest(target, float.PositiveInfinity, mask, region, out goal, out goalCell, out _)) { goal = start; goalCell = startCell; }
         }
-        bool reached = finder.Find(start, startCell, goal, goalCell, mask, areaCosts, path.cornerList);
+        bool reached = finder.Find(start, startCell, goal, goalCell, mask, areaCosts, maxSearchCells, path.cornerList);
         path.status = partial || !reached ? NavMeshPathStatus.PathPartial : NavMeshPathStatus.PathComplete;
         return true;
     }
