@@ -26,7 +26,7 @@ public sealed class NavMeshAgent : Behaviour
     readonly NavMeshPath view = new();      // what `path` hands out, rebuilt on each read
     bool following, placed, unwritten;
     int corner, placedVersion, routeVersion;
-    Vector3 sim, written, velocityValue, desired, requested, destinationValue;
+    Vector3 sim, written, velocityValue, desired, requested, destinationValue, frameStart;
 
     public bool isStopped { get; set; }
     public bool hasPath => following;
@@ -186,13 +186,15 @@ public sealed class NavMeshAgent : Behaviour
         else placed = false;
     }
 
+    /// <summary>Moves the simulated position for this frame; <see cref="Commit"/> hands it to the object.</summary>
     internal void Tick(float dt)
     {
         var grid = NavigationSystem.grid;
         Sync();
+        frameStart = sim;
         if (!placed) { velocityValue = desired = Vector3.Zero; return; }
         if (following && routeVersion != NavigationSystem.version) SetDestination(requested);   // the grid changed under the path
-        if (dt <= 0f) { if (unwritten && updatePosition) Write(); return; }
+        if (dt <= 0f) return;
 
         Steer(dt);
         velocityValue = Vec3.MoveTowards(velocityValue, desired, acceleration * dt);
@@ -206,7 +208,6 @@ public sealed class NavMeshAgent : Behaviour
             float len = step.Length();
             if (len >= toEnd) { step = Flat(end - sim); arrive = true; }
         }
-        var before = sim;
         sim = Slide(grid, sim, step);
         if (arrive && Flat(route.cornerList[^1] - sim).LengthSquared() < 1e-6f)
         {
@@ -219,10 +220,24 @@ public sealed class NavMeshAgent : Behaviour
                 && Flat(route.cornerList[^1] - sim).LengthSquared() < 0.25f)
                 StopFollowing();
         }
-        if (updatePosition && (unwritten || sim != before)) Write();
-        if (updateRotation)
+    }
+
+    /// <summary>True while the agent walks a path; only such agents keep apart from each other.</summary>
+    internal bool Crowds => placed && following && !isStopped;
+    internal Vector3 SimPosition => sim;
+    internal Vector3 Heading => velocityValue;
+
+    /// <summary>A push from the neighbours, over walkable ground only.</summary>
+    internal void Nudge(Vector3 offset) => sim = Slide(NavigationSystem.grid, sim, offset);
+
+    /// <summary>Writes the frame's movement to the object and turns it toward its motion.</summary>
+    internal void Commit(float dt)
+    {
+        if (!placed) return;
+        if (updatePosition && (unwritten || sim != frameStart)) Write();
+        if (updateRotation && dt > 0f)
         {
-            var moved = Flat(sim - before);
+            var moved = Flat(sim - frameStart);
             var dir = moved.LengthSquared() > 1e-10f ? moved : Flat(velocityValue);
             if (dir.LengthSquared() > 1e-10f)
                 transform.rotation = Quat.RotateTowards(transform.rotation, Quat.LookRotation(dir), angularSpeed * dt);

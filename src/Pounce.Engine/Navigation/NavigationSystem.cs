@@ -94,12 +94,84 @@ internal static class NavigationSystem
     /// <summary>Moves every active agent; after Update, on scaled time.</summary>
     internal static void UpdateAgents(float dt)
     {
-        if (agents.Count == 0) return;
-        // Backwards, so an agent leaving the list mid-pass never makes another one skip its turn.
-        for (int i = agents.Count - 1; i >= 0; i--)
+        int n = agents.Count;
+        if (n == 0) return;
+        for (int i = 0; i < n; i++) agents[i].Tick(dt);
+        if (dt > 0f && grid != null) Separate(dt);
+        for (int i = 0; i < n; i++) agents[i].Commit(dt);
+    }
+
+    // ---------- keeping walking agents apart ----------
+    const float BucketSize = 2f;
+    static int[] bucketHead = new int[512], nextInBucket = new int[256];
+    static Vector3[] push = new Vector3[256];
+
+    static int Bucket(float x, float z)
+    {
+        int bx = (int)MathF.Floor(x / BucketSize), bz = (int)MathF.Floor(z / BucketSize);
+        return ((bx * 73856093) ^ (bz * 19349663)) & (bucketHead.Length - 1);
+    }
+
+    /// <summary>
+    /// Walking agents that overlap push apart, each by half the overlap, with a sidestep to its own
+    /// right when the other is ahead so that two meeting head-on pass each other. Agents are hashed
+    /// into buckets of two units; an agent wider than that only feels the neighbours it reaches.
+    /// </summary>
+    static void Separate(float dt)
+    {
+        int n = agents.Count;
+        if (nextInBucket.Length < n) { nextInBucket = new int[n * 2]; push = new Vector3[n * 2]; }
+        if (bucketHead.Length < n * 2) bucketHead = new int[Math.Max(512, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(n * 2)))];
+        Array.Fill(bucketHead, -1);
+        int crowd = 0;
+        for (int i = 0; i < n; i++)
         {
-            if (i >= agents.Count) continue;
-            agents[i].Tick(dt);
+            if (!agents[i].Crowds) continue;
+            crowd++;
+            var p = agents[i].SimPosition;
+            int b = Bucket(p.X, p.Z);
+            nextInBucket[i] = bucketHead[b];
+            bucketHead[b] = i;
+        }
+        if (crowd < 2) return;
+        for (int i = 0; i < n; i++)
+        {
+            push[i] = Vector3.Zero;
+            var a = agents[i];
+            if (!a.Crowds) continue;
+            var p = a.SimPosition;
+            var heading = a.Heading; heading.Y = 0f;
+            bool moving = heading.LengthSquared() > 1e-6f;
+            if (moving) heading = Vector3.Normalize(heading);
+            var right = new Vector3(heading.Z, 0f, -heading.X);
+            int bx = (int)MathF.Floor(p.X / BucketSize), bz = (int)MathF.Floor(p.Z / BucketSize);
+            for (int dz = -1; dz <= 1; dz++)
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    int b = (((bx + dx) * 73856093) ^ ((bz + dz) * 19349663)) & (bucketHead.Length - 1);
+                    for (int j = bucketHead[b]; j >= 0; j = nextInBucket[j])
+                    {
+                        if (j == i) continue;
+                        var o = agents[j];
+                        var d = p - o.SimPosition; d.Y = 0f;
+                        float reach = a.radius + o.radius, dist2 = d.LengthSquared();
+                        if (dist2 >= reach * reach) continue;
+                        float dist = MathF.Sqrt(dist2);
+                        var away = dist > 1e-4f ? d / dist : (i < j ? Vector3.UnitX : -Vector3.UnitX);
+                        float overlap = reach - dist;
+                        var shove = away * (overlap * 0.5f);
+                        if (moving && Vector3.Dot(heading, away) < 0f) shove += right * (overlap * 0.5f);
+                        push[i] += shove;
+                    }
+                }
+        }
+        for (int i = 0; i < n; i++)
+        {
+            if (push[i] == Vector3.Zero) continue;
+            // No faster than the agent walks, so a crowd loosens smoothly instead of jumping.
+            var a = agents[i];
+            float max = MathF.Max(a.speed, 0.5f) * dt, len = push[i].Length();
+            a.Nudge(len > max ? push[i] * (max / len) : push[i]);
         }
     }
 

@@ -126,6 +126,23 @@ public class NavMeshAgentTests : IDisposable
     }
 
     [Fact]
+    public void TwoAgentsMeetingHeadOnPassWithoutOverlapping()
+    {
+        var west = Agent(OnGround(5f, 10f)); var east = Agent(OnGround(25f, 10f));
+        Assert.True(west.SetDestination(OnGround(25f, 10f)));
+        Assert.True(east.SetDestination(OnGround(5f, 10f)));
+        float closest = float.PositiveInfinity;
+        Assert.True(host.RunUntil(() =>
+        {
+            closest = MathF.Min(closest, Flat(west.transform.position, east.transform.position));
+            return !west.hasPath && !east.hasPath;
+        }, 20f), "they did not get past each other");
+        Assert.True(closest > 0.8f, $"came within {closest} of each other (radii 0.5 each)");
+        Assert.True(Flat(west.transform.position, OnGround(25f, 10f)) < 0.01f);
+        Assert.True(Flat(east.transform.position, OnGround(5f, 10f)) < 0.01f);
+    }
+
+    [Fact]
     public void OffTheSurfaceAnAgentGoesNowhereUntilWarpedOntoIt()
     {
         var agent = Agent(new Vector3(32f, 5f, 32f));          // inside the wall
