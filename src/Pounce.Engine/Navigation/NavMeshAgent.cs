@@ -25,6 +25,7 @@ public sealed class NavMeshAgent : Behaviour
     readonly NavMeshPath route = new();     // what the agent follows
     readonly NavMeshPath view = new();      // what `path` hands out, rebuilt on each read
     bool following, placed, unwritten;
+    NavMeshPathStatus statusValue = NavMeshPathStatus.PathInvalid;
     int corner, placedVersion, routeVersion;
     Vector3 sim, written, velocityValue, desired, requested, destinationValue, frameStart;
 
@@ -32,7 +33,8 @@ public sealed class NavMeshAgent : Behaviour
     public bool hasPath => following;
     /// <summary>Paths are computed at once.</summary>
     public bool pathPending => false;
-    public NavMeshPathStatus pathStatus => route.status;
+    /// <summary>How the last path set came out; it stays after the agent arrives.</summary>
+    public NavMeshPathStatus pathStatus => statusValue;
 
     /// <summary>Within a short distance of a walkable cell of the agent's areas.</summary>
     public bool isOnNavMesh { get { Sync(); return placed; } }
@@ -91,7 +93,7 @@ public sealed class NavMeshAgent : Behaviour
         requested = target;
         Sync();
         if (!placed) return false;
-        if (!NavigationSystem.CalculatePath(sim, target, areaMask, route)) { StopFollowing(); return false; }
+        if (!NavigationSystem.CalculatePath(sim, target, areaMask, route)) { StopFollowing(); statusValue = NavMeshPathStatus.PathInvalid; return false; }
         Follow();
         return true;
     }
@@ -146,6 +148,7 @@ public sealed class NavMeshAgent : Behaviour
         corner = 1;
         routeVersion = NavigationSystem.version;
         destinationValue = route.cornerList[^1];
+        statusValue = route.status;
     }
 
     void StopFollowing()
@@ -175,10 +178,12 @@ public sealed class NavMeshAgent : Behaviour
     void Sync()
     {
         if (NavigationSystem.grid == null) { placed = false; return; }
-        if (placed && placedVersion != NavigationSystem.version) placed = false;
-        if (placed && !(updatePosition && Vector3.DistanceSquared(transform.position, written) > 1e-6f)) return;
+        bool moved = placed && updatePosition && Vector3.DistanceSquared(transform.position, written) > 1e-6f;
+        if (placed && !moved && placedVersion == NavigationSystem.version) return;
+        // On a new grid the agent starts from where it was; otherwise from where its object now is.
         var p = transform.position;
-        if (NavigationSystem.TrySnap(new Vector3(p.X, p.Y - baseOffset, p.Z), areaMask, out var on))
+        var from = placed && !moved ? sim : new Vector3(p.X, p.Y - baseOffset, p.Z);
+        if (NavigationSystem.TrySnap(from, areaMask, out var on))
         {
             Place(on);
             written = p;

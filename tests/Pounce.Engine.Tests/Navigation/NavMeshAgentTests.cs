@@ -66,6 +66,7 @@ public class NavMeshAgentTests : IDisposable
         Assert.Equal(agent.speed, topSpeed, 1);
         Assert.True(Flat(t.position, goal) < 0.01f);
         Assert.Equal(0f, agent.remainingDistance);
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
         Assert.Equal(Vector3.Zero, agent.velocity);
         Assert.Equal(goal.X, agent.destination.X, 2);
     }
