@@ -207,6 +207,24 @@ public class NavMeshTests : IDisposable
         Assert.False(NavMesh.SamplePosition(new Vector3(32f, 0f, 30f), out _, 10f, NavMesh.AllAreas));
     }
 
+    [Fact]
+    public void PathsGoAroundDearGroundWhenTheDetourIsCheaper()
+    {
+        var patch = Place<NavMeshModifierVolume>("mud", new Vector3(32f, 0f, 32f));
+        patch.size = new Vector3(6f, 4f, 6f);
+        patch.area = NavMesh.GetAreaFromName("Jump");
+        Assert.True(NavMesh.Bake(Settings(Ground(64f), patch.gameObject)));
+        var path = new NavMeshPath();
+        bool Crosses() => Along(path.corners).Any(p => MathF.Abs(p.X - 32f) < 2.9f && MathF.Abs(p.Z - 32f) < 2.9f);
+
+        Assert.Equal(2f, NavMesh.GetAreaCost(2));
+        Assert.True(NavMesh.CalculatePath(new Vector3(20f, 0f, 32f), new Vector3(44f, 0f, 32f), NavMesh.AllAreas, path));
+        Assert.False(Crosses(), "walked through ground that costs twice as much for a detour of about one unit");
+        NavMesh.SetAreaCost(2, 1f);
+        Assert.True(NavMesh.CalculatePath(new Vector3(20f, 0f, 32f), new Vector3(44f, 0f, 32f), NavMesh.AllAreas, path));
+        Assert.Equal(2, path.cornerCount);
+    }
+
     sealed class BakedScene : SceneDefinition
     {
         public static int yields;
