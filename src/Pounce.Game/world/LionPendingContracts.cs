@@ -66,6 +66,7 @@ namespace Pounce.Game
         public static int GetSelectedPlayerValue() => PlayerPrefs.GetInt("SELECTEDPlayer", 0);
         public static string GetGameMode() => PlayerPrefs.GetString("Mode", "free");
         public static int GetCurrentLevel() => PlayerPrefs.GetInt("LEVEL", 1);
+        public static int GetLevelLocking() => PlayerPrefs.GetInt("UNLOCKLEVEL", 1);
     }
 
     public partial class RewardedAdsController : Behaviour
