@@ -40,30 +40,29 @@ public static class GameAnalytics
         var r = new Report(AnalyticsService.GameAnalytics, "$start");
         r.Add("key_set", !string.IsNullOrEmpty(s.GameKey) && !string.IsNullOrEmpty(s.SecretKey));
         ReportWriter.Enqueue(in r);
-        if (s.RemoteConfigs) ServiceSession.After(s.RemoteConfigsLatencyMs, LoadRemoteConfigs);
+        if (!s.RemoteConfigs) return;
+        string path = RemoteTemplate.ResolvePath(ServiceSettings.RemoteConfig.Template);
+        ServiceSession.ReadThenDeliver(
+            () => (ok: RemoteTemplate.TryLoad(path, out var t, out _, out string reason), t, reason),
+            s.RemoteConfigsLatencyMs,
+            result => RemoteConfigsArrived(path, result.ok, result.t, result.reason));
     }
 
-    static void LoadRemoteConfigs()
+    static void RemoteConfigsArrived(string path, bool ok, RemoteTemplate template, string reason)
     {
         if (Application.internetReachability == NetworkReachability.NotReachable)
         {
             Debug.Log("Game analytics: no network connection; remote configs are not loaded this run.");
             return;
         }
-        string path = RemoteTemplate.ResolvePath(ServiceSettings.RemoteConfig.Template);
-        ServiceSession.OffMainThread(
-            () => (ok: RemoteTemplate.TryLoad(path, out var t, out _, out string reason), t, reason),
-            result =>
-            {
-                if (!result.ok)
-                {
-                    Debug.Log($"Game analytics: no remote configs ({path ?? "no data folder"}: {result.reason}).");
-                    return;
-                }
-                if (result.t.ABTests == null) return;   // the server has no configs for this game
-                remoteConfigs = result.t.ABTests;
-                OnRemoteConfigsUpdatedEvent?.Invoke();
-            });
+        if (!ok)
+        {
+            Debug.Log($"Game analytics: no remote configs ({path ?? "no data folder"}: {reason}).");
+            return;
+        }
+        if (template.ABTests == null) return;   // the server holds no configs for this game
+        remoteConfigs = template.ABTests;
+        OnRemoteConfigsUpdatedEvent?.Invoke();
     }
 
     public static bool IsRemoteConfigsReady() => remoteConfigs != null;

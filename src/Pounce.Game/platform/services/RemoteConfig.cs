@@ -142,11 +142,18 @@ public static class RemoteConfig
     {
         var tcs = new TaskCompletionSource();
         var s = Settings;
-        ServiceSession.After(s.LatencyMs, () => Fetch(tcs, cacheExpiration, s));
+        string path = TemplatePath;
+        // The server answers with the template as it is when asked.
+        ServiceSession.ReadThenDeliver(() => TemplateRead.From(path), s.LatencyMs, read => Fetch(tcs, cacheExpiration, s, path, read));
         return tcs.Task;
     }
 
-    static void Fetch(TaskCompletionSource tcs, TimeSpan cacheExpiration, RemoteConfigSettings s)
+    readonly record struct TemplateRead(bool Ok, RemoteTemplate Template, bool Missing, string Reason)
+    {
+        public static TemplateRead From(string path) => new(RemoteTemplate.TryLoad(path, out var t, out bool missing, out string reason), t, missing, reason);
+    }
+
+    static void Fetch(TaskCompletionSource tcs, TimeSpan cacheExpiration, RemoteConfigSettings s, string path, TemplateRead read)
     {
         double now = Now;
         switch (s.ForceFetch)
@@ -186,25 +193,19 @@ public static class RemoteConfig
             tcs.TrySetException(new RemoteConfigException(FetchFailureReason.Error, "No network connection."));
             return;
         }
-        string path = TemplatePath;
-        ServiceSession.OffMainThread(
-            () => (ok: RemoteTemplate.TryLoad(path, out var t, out bool missing, out string reason), t, missing, reason),
-            result =>
-            {
-                if (!result.ok)
-                {
-                    if (result.missing) Debug.LogWarning($"Remote configuration: the template {path ?? "(no data folder)"} does not exist; the fetch fails.");
-                    else Debug.LogWarning($"Remote configuration: the template {path} cannot be used: {result.reason}. The fetch fails.");
-                    Fail(FetchFailureReason.Error);
-                    tcs.TrySetException(new RemoteConfigException(FetchFailureReason.Error, result.reason));
-                    return;
-                }
-                fetched = result.t.Parameters;
-                fetchedActivated = false;
-                lastSuccessAt = Now;
-                info = new ConfigInfo(LastFetchStatus.Success, FetchFailureReason.Invalid, info.ThrottledEndTime, TimeSpan.FromSeconds(lastSuccessAt));
-                tcs.TrySetResult();
-            });
+        if (!read.Ok)
+        {
+            if (read.Missing) Debug.LogWarning($"Remote configuration: the template {path ?? "(no data folder)"} does not exist; the fetch fails.");
+            else Debug.LogWarning($"Remote configuration: the template {path} cannot be used: {read.Reason}. The fetch fails.");
+            Fail(FetchFailureReason.Error);
+            tcs.TrySetException(new RemoteConfigException(FetchFailureReason.Error, read.Reason));
+            return;
+        }
+        fetched = read.Template.Parameters;
+        fetchedActivated = false;
+        lastSuccessAt = now;
+        info = new ConfigInfo(LastFetchStatus.Success, FetchFailureReason.Invalid, info.ThrottledEndTime, TimeSpan.FromSeconds(now));
+        tcs.TrySetResult();
     }
 
     static void Fail(FetchFailureReason reason)

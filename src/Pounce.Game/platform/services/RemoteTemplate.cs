@@ -139,14 +139,14 @@ internal static class ServiceSession
         if (IsCurrent(session)) action();
     }
 
-    /// <summary>Runs work on a background thread and hands its result to the main thread.</summary>
-    public static void OffMainThread<T>(Func<T> work, Action<T> onMainThread)
+    /// <summary>
+    /// Starts work on a background thread now and hands its result to the main thread once the delay
+    /// has passed. The delay normally outlasts the work; if not, delivery waits for it, so the result
+    /// always arrives in the frame the delay ends.
+    /// </summary>
+    public static void ReadThenDeliver<T>(Func<T> work, int delayMilliseconds, Action<T> deliver)
     {
-        int session = Current;
-        Task.Run(() =>
-        {
-            T result = work();
-            MainThread.Post(() => { if (IsCurrent(session)) onMainThread(result); });
-        });
+        var read = Task.Run(work);
+        After(delayMilliseconds, () => deliver(read.GetAwaiter().GetResult()));
     }
 }
