@@ -38,10 +38,13 @@ public class firebasecall : Behaviour
         StartUp();
     }
 
-    async void StartUp()
+    // Each step continues on the main thread when the service answers; a failure ends the sequence.
+    void StartUp() => RemoteConfig.CheckAndFixDependenciesAsync().ContinueWithOnMainThread(OnDependencies);
+
+    void OnDependencies(Task<DependencyStatus> check)
     {
-        var status = await RemoteConfig.CheckAndFixDependenciesAsync();
         if (IsDestroyed) return;
+        var status = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.UnavailableOther;
         dependencyStatus = status;
         if (status != DependencyStatus.Available)
         {
@@ -49,14 +52,14 @@ public class firebasecall : Behaviour
             return;
         }
         InitializeFirebase();
-        await RemoteConfig.SetDefaultsAsync(new Dictionary<string, object> { [TimeDurationThresholdKey] = 30 });
+        RemoteConfig.SetDefaultsAsync(new Dictionary<string, object> { [TimeDurationThresholdKey] = 30 }).ContinueWithOnMainThread(_ => FetchDataAsync());
+    }
+
+    void FetchDataAsync()
+    {
         if (IsDestroyed) return;
         Debug.Log("Fetching data...");
-        var fetch = RemoteConfig.FetchAsync(TimeSpan.Zero);
-        try { await fetch; }
-        catch (Exception) { }   // the outcome is read from the task and the service's status below
-        if (IsDestroyed) return;
-        FetchComplete(fetch);
+        RemoteConfig.FetchAsync(TimeSpan.Zero).ContinueWithOnMainThread(FetchComplete);
     }
 
     void InitializeFirebase()
@@ -70,6 +73,7 @@ public class firebasecall : Behaviour
 
     void FetchComplete(Task fetch)
     {
+        if (IsDestroyed) return;
         if (fetch.IsCanceled) Debug.Log("Fetch canceled.");
         else if (fetch.IsFaulted) Debug.Log("Fetch encountered an error.");
         else if (fetch.IsCompleted) Debug.Log("Fetch completed successfully!");
@@ -93,12 +97,14 @@ public class firebasecall : Behaviour
         }
     }
 
-    async void Activate()
+    void Activate()
     {
-        await RemoteConfig.ActivateAsync();
-        if (IsDestroyed) return;
-        Debug.Log(string.Format("Remote data loaded and ready (last fetch time {0}).", RemoteConfig.Info.FetchTime));
-        GetRemoteData();
+        RemoteConfig.ActivateAsync().ContinueWithOnMainThread(_ =>
+        {
+            if (IsDestroyed) return;
+            Debug.Log(string.Format("Remote data loaded and ready (last fetch time {0}).", RemoteConfig.Info.FetchTime));
+            GetRemoteData();
+        });
     }
 
     /// <summary>Applies the active remote values, each to its targets at once.</summary>

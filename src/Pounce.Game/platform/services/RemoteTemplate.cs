@@ -132,11 +132,11 @@ internal static class ServiceSession
     public static bool IsCurrent(int session) => session == Volatile.Read(ref current);
 
     /// <summary>Runs on the main thread after a real-time delay, unless a new host has started meanwhile.</summary>
-    public static async void After(int milliseconds, Action action)
+    public static void After(int milliseconds, Action action)
     {
         int session = Current;
-        await Awaitable.Delay(milliseconds);
-        if (IsCurrent(session)) action();
+        // The engine's awaiter runs the continuation within a frame, whatever context the caller has.
+        Awaitable.Delay(milliseconds).GetAwaiter().OnCompleted(() => { if (IsCurrent(session)) action(); });
     }
 
     /// <summary>
@@ -149,4 +149,22 @@ internal static class ServiceSession
         var read = Task.Run(work);
         After(delayMilliseconds, () => deliver(read.GetAwaiter().GetResult()));
     }
+}
+
+public static class ServiceTaskExtensions
+{
+    /// <summary>Runs the continuation on the main thread once the task is done (at once when it completes there).</summary>
+    public static void ContinueWithOnMainThread(this Task task, Action<Task> continuation)
+    {
+        int session = ServiceSession.Current;
+        task.ContinueWith(t =>
+        {
+            _ = t.Exception;   // observed here; the continuation reads the outcome from the task
+            if (MainThread.IsMainThread) { if (ServiceSession.IsCurrent(session)) continuation(t); }
+            else MainThread.Post(() => { if (ServiceSession.IsCurrent(session)) continuation(t); });
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    public static void ContinueWithOnMainThread<T>(this Task<T> task, Action<Task<T>> continuation) =>
+        ((Task)task).ContinueWithOnMainThread(t => continuation((Task<T>)t));
 }
