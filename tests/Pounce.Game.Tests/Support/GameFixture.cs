@@ -84,10 +84,11 @@ public sealed class GameFixture : IDisposable
     {
         var lines = new List<ReportLine>();
         if (!File.Exists(path)) return lines;
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        using var reader = new StreamReader(stream);
-        string line;
-        while ((line = reader.ReadLine()) != null)
+        // One read of the whole file, so what is parsed is what was on disk at that moment.
+        string text;
+        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+        using (var reader = new StreamReader(stream)) text = reader.ReadToEnd();
+        foreach (var line in text.Split('\n'))
         {
             if (line.Length == 0) continue;
             using var doc = JsonDocument.Parse(line);
