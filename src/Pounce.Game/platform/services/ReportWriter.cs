@@ -164,7 +164,10 @@ public static class ReportWriter
         return true;
     }
 
-    static void OnQuit()
+    static void OnQuit() => FlushAndClose();
+
+    /// <summary>Writes everything handed over and closes the files (they reopen on the next report).</summary>
+    internal static void FlushAndClose()
     {
         Flush();
         CloseFiles();
