@@ -10,7 +10,7 @@ namespace Pounce.Bench;
 /// thread, which serialises and appends it meanwhile (as in play). The log is off, as the splash
 /// scene switches it off for players. Between iterations the writer catches up and the files go.
 /// </summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MinColumn, MedianColumn]
 [InvocationCount(20_000)]
 public class AnalyticsBenchmarks
 {

@@ -27,7 +27,8 @@ internal struct ReportParams { ReportParam first; }
 /// </summary>
 internal struct Report
 {
-    public const int InlineParams = 8;
+    // Four covers every frequent report; the rare longer ones (revenue, impressions) spill into an array.
+    public const int InlineParams = 4;
     public AnalyticsService Service;
     public string Event;
     public double At;
@@ -90,6 +91,8 @@ public static class ReportWriter
     static Report[] spare = new Report[256];
     static int pendingCount;
     static long enqueued, completed;
+    static int flushWaiters;
+    static bool urgent;     // the queue is half full: write without waiting for the next poll
     static Thread thread;
 
     // Session state: bound on the first report of a run, cleared when a host starts.
@@ -142,7 +145,11 @@ public static class ReportWriter
             pending[pendingCount++] = report;
             enqueued++;
             if (thread == null) StartThread();
-            else if (pendingCount == pending.Length / 2) Monitor.PulseAll(gate);
+            else if (!urgent && pendingCount >= pending.Length / 2)
+            {
+                urgent = true;
+                Monitor.PulseAll(gate);
+            }
         }
     }
 
@@ -153,13 +160,18 @@ public static class ReportWriter
         lock (gate)
         {
             long target = enqueued;
-            while (completed < target)
+            flushWaiters++;
+            try
             {
-                Monitor.PulseAll(gate);
-                long left = deadline - Environment.TickCount64;
-                if (left <= 0) return false;
-                Monitor.Wait(gate, (int)Math.Min(left, PollMs));
+                while (completed < target)
+                {
+                    Monitor.PulseAll(gate);
+                    long left = deadline - Environment.TickCount64;
+                    if (left <= 0) return false;
+                    Monitor.Wait(gate, (int)Math.Min(left, PollMs));
+                }
             }
+            finally { flushWaiters--; }
         }
         return true;
     }
@@ -225,7 +237,11 @@ public static class ReportWriter
             string target;
             lock (gate)
             {
-                while (pendingCount == 0) Monitor.Wait(gate, PollMs);
+                // Reports are written in batches a poll apart, so the main thread rarely meets the
+                // writer at the lock; a half-full queue or a waiting flush cuts the wait short.
+                if (!urgent && flushWaiters == 0) Monitor.Wait(gate, PollMs);
+                while (pendingCount == 0) { urgent = false; Monitor.Wait(gate, PollMs); }
+                urgent = false;
                 batch = pending;
                 n = pendingCount;
                 pending = spare ?? new Report[batch.Length];
