@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Configuration;
 using Pounce.Game.platform.services;
 using Pounce.Game.Tests.Support;
 
@@ -123,6 +124,20 @@ public class ServiceSettingsTests : IDisposable
         Assert.Equal(8, AdsManager.TimeDurationFrquency);
         Assert.Equal(1, game.LogCount(message));
         Assert.DoesNotContain(game.Host.Log, e => e.message.Contains("   at ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheShippedSettingsBindWithoutAComplaint()
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "appsettings.json");
+        GameBoot.Configure(new ConfigurationBuilder().AddJsonFile(shipped).Build());
+        using var host = new HeadlessHost();
+        Assert.Equal("remote-config.json", ServiceSettings.RemoteConfig.Template);
+        Assert.Equal(DependencyStatus.Available, ServiceSettings.RemoteConfig.Dependencies);
+        Assert.Equal("Organic", ServiceSettings.Analytics.Attribution.Network);
+        Assert.False(ServiceSettings.Analytics.ABTest.Testing);
+        Assert.DoesNotContain(host.Log, e => e.type >= LogType.Warning);
+        GameBoot.Configure(null);
     }
 
     [Fact]
