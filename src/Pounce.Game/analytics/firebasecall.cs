@@ -52,10 +52,10 @@ public class firebasecall : Behaviour
             return;
         }
         InitializeFirebase();
-        RemoteConfig.SetDefaultsAsync(new Dictionary<string, object> { [TimeDurationThresholdKey] = 30 }).ContinueWithOnMainThread(_ => FetchDataAsync());
+        RemoteConfig.SetDefaultsAsync(new Dictionary<string, object> { [TimeDurationThresholdKey] = 30 }).ContinueWithOnMainThread(_ => FetchData());
     }
 
-    void FetchDataAsync()
+    void FetchData()
     {
         if (IsDestroyed) return;
         Debug.Log("Fetching data...");
