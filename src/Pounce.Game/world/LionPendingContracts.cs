@@ -59,16 +59,6 @@ namespace Pounce.Game
         public void Progressed() => progressed++;
     }
 
-    public static class PrefsManager
-    {
-        public static int GetLevelMode() => PlayerPrefs.GetInt("selectMode", 1);
-        public static void SetLevelMode(int mode) => PlayerPrefs.SetInt("selectMode", mode);
-        public static int GetSelectedPlayerValue() => PlayerPrefs.GetInt("SELECTEDPlayer", 0);
-        public static string GetGameMode() => PlayerPrefs.GetString("Mode", "free");
-        public static int GetCurrentLevel() => PlayerPrefs.GetInt("LEVEL", 1);
-        public static int GetLevelLocking() => PlayerPrefs.GetInt("UNLOCKLEVEL", 1);
-    }
-
     public partial class RewardedAdsController : Behaviour
     {
         public static RewardedAdsController Instance => FindObjectOfType<RewardedAdsController>();
@@ -76,18 +66,4 @@ namespace Pounce.Game
         public void ShowRewardedAd(string placement) => lastPlacement = placement;
     }
 
-    public partial class Data_Vek : Behaviour
-    {
-        public static int AdType;
-        public static int ID;
-    }
-}
-
-namespace Pounce.Game.platform.services
-{
-    public enum GAErrorSeverity { Undefined = 0, Debug = 1, Info = 2, Warning = 3, Error = 4, Critical = 5 }
-    public static class GameAnalytics
-    {
-        public static void NewErrorEvent(GAErrorSeverity severity, string message) => Pounce.Engine.Debug.LogWarning(message);
-    }
 }
