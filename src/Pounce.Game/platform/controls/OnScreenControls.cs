@@ -127,6 +127,8 @@ public static class OnScreenControls
     public static GameObject Build(Transform canvas, bool withReveal = true)
     {
         var root = Rect("Controls", canvas, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        // Behind the rest of the HUD, so its own buttons stay clickable over the look pad.
+        root.transform.SetAsFirstSibling();
 
         // The look pad sits under everything else on the right half.
         var pad = Rect("LookPad", root.transform, new Vector2(0.5f, 0f), new Vector2(1f, 1f), Vector2.Zero, Vector2.Zero);
