@@ -221,8 +221,8 @@ internal static class ContactTracker
         for (int i = 0; i < ended.Count; i++)
         {
             var p = ended[i];
+            // The Collision objects keep naming their colliders until reused, for handlers that held on to one.
             p.a = p.b = null; p.rbA = p.rbB = null;
-            p.forA.collider = p.forB.collider = null;
             pool.Push(p);
         }
         ended.Clear();

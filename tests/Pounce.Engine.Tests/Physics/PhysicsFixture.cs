@@ -1,15 +1,20 @@
-namespace Pounce.Engine.Tests.Physics;
+namespace Pounce.Engine.Tests.PhysicsWorld;
 
 /// <summary>Writes every trigger and collision message it hears as "kind:other" into a shared journal, prefixed by its own name.</summary>
 public sealed class ContactProbe : Behaviour
 {
     public static readonly List<string> Journal = new();
-    public static readonly List<Collision> Collisions = new();
+    /// <summary>What each collision message said when it was sent (the engine reuses its Collision objects).</summary>
+    public static readonly List<(string other, Vector3 contactNormal, Vector3 relativeVelocity, Vector3 contactPoint)> Collisions = new();
     string Me => name;
     protected internal override void OnTriggerEnter(Collider other) => Journal.Add($"{Me} enter {other.name}");
     protected internal override void OnTriggerStay(Collider other) => Journal.Add($"{Me} stay {other.name}");
     protected internal override void OnTriggerExit(Collider other) => Journal.Add($"{Me} exit {other.name}");
-    protected internal override void OnCollisionEnter(Collision c) { Journal.Add($"{Me} hit {c.collider.name}"); Collisions.Add(c); }
+    protected internal override void OnCollisionEnter(Collision c)
+    {
+        Journal.Add($"{Me} hit {c.collider.name}");
+        Collisions.Add((c.collider.name, c.contactNormal, c.relativeVelocity, c.contactPoint));
+    }
     protected internal override void OnCollisionStay(Collision c) => Journal.Add($"{Me} touch {c.collider.name}");
     protected internal override void OnCollisionExit(Collision c) => Journal.Add($"{Me} part {c.collider.name}");
 
@@ -41,13 +46,13 @@ public abstract class PhysicsTestBase : IDisposable
         return go;
     }
 
-    protected static T Box<T>(string name, Vector3 position, Vector3 size, bool trigger = false) where T : class
+    protected static GameObject Box(string name, Vector3 position, Vector3 size, bool trigger = false)
     {
         var go = Make(name, position);
         var box = go.AddComponent<BoxCollider>();
         box.size = size;
         box.isTrigger = trigger;
-        return go.GetComponent<T>() ?? box as T;
+        return go;
     }
 
     protected static GameObject Ball(string name, Vector3 position, float radius = 0.5f, bool kinematic = false, bool probe = true)
