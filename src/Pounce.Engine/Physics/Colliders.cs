@@ -17,13 +17,15 @@ public abstract class Collider : Behaviour
     // ---- engine state (PhysicsSystem owns it) ----
     internal Rigidbody attached;          // the body this collider is a shape of; null when static
     internal RigidBody ownBody;           // the static body of an unattached collider
+    internal Follower follower;           // carries the own body once the collider moves
     internal ColliderShape shape;         // null for the terrain and while out of the world
     internal bool inWorld;
-    internal bool dirtyQueued, movedQueued;
+    internal bool dirtyQueued, movedQueued, restQueued;
     internal int syncedVersion;
     internal Vector3 syncedScale;
     internal int triggerSlot = -1;
     internal int queryStamp;
+    internal int moveStamp;                                   // first step whose overlaps may differ since it last moved
     internal Quaternion axisRotation = Quaternion.Identity;   // turns the primitive's own axis onto the collider's
     internal Vector3 shapeOffset;                              // pose of the shape in its body's frame
     internal Quaternion shapeRotation = Quaternion.Identity;
@@ -31,7 +33,13 @@ public abstract class Collider : Behaviour
     public bool isTrigger
     {
         get => triggerValue;
-        set { if (triggerValue == value) return; triggerValue = value; PhysicsSystem.MarkDirty(this); }
+        set
+        {
+            if (triggerValue == value) return;
+            if (value && this is TerrainCollider) { Debug.LogWarning($"TerrainCollider on {name} cannot be a trigger; isTrigger stays false."); return; }
+            triggerValue = value;
+            PhysicsSystem.MarkDirty(this);
+        }
     }
 
     /// <summary>Offset of the shape in the object's local space.</summary>
@@ -57,9 +65,15 @@ public abstract class Collider : Behaviour
         PhysicsSystem.PrepareQuery();
         if (!inWorld) return false;
         JVector o = ray.origin, d = ray.direction;
-        bool found = this is TerrainCollider t
-            ? t.proxy.RayCast(o, d, out var normal, out var lambda)
-            : shape.RayCast(o, d, out normal, out lambda);
+        bool found;
+        JVector normal; float lambda;
+        if (this is TerrainCollider t)
+        {
+            HeightfieldProxy.rayLimit = maxDistance;
+            try { found = t.proxy.RayCast(o, d, out normal, out lambda); }
+            finally { HeightfieldProxy.rayLimit = float.PositiveInfinity; }
+        }
+        else found = shape.RayCast(o, d, out normal, out lambda);
         if (!found || lambda > maxDistance || (normal.X == 0f && normal.Y == 0f && normal.Z == 0f)) return false;
         hit.collider = this; hit.distance = lambda; hit.point = ray.origin + ray.direction * lambda; hit.normal = normal;
         return true;

@@ -1,5 +1,6 @@
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -44,7 +45,7 @@ internal static class ContactTracker
     internal static void Reset()
     {
         triggerMap.Clear(); collisionMap.Clear(); triggerPairs.Clear(); collisionPairs.Clear();
-        pool.Clear(); ended.Clear(); pending.Clear(); receivers.Clear();
+        pool.Clear(); ended.Clear(); pending.Clear(); receivers.Clear(); movedAtRest.Clear();
     }
 
     static long Key(Collider x, Collider y)
@@ -80,43 +81,113 @@ internal static class ContactTracker
         Queue(collisionPairs, collisionMap, stamp, Kind.CollisionEnter);
     }
 
+    // Colliders that moved this step while their body was not simulated (placed, or just added).
+    static readonly List<Collider> movedAtRest = new();
+    static readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> onPair = OnPair;
+    static int pairStamp;
+
+    static IDynamicTreeProxy ProxyOf(Collider c) => c is TerrainCollider t ? t.proxy : c.shape;
+
+    /// <summary>
+    /// Trigger overlaps come from three places: the broad phase's pairs after the step (it keeps every
+    /// pair of overlapping boxes where one side is awake), a search around colliders that moved while
+    /// asleep or static (the broad phase drops pairs of two resting proxies), and the pairs that touched
+    /// last step with neither side moved since, which still touch.
+    /// </summary>
     static void FindTriggerPairs(World world, int stamp)
     {
+        if (PhysicsSystem.triggers.Count == 0 && triggerPairs.Count == 0) { ClearMovedAtRest(); return; }
+        pairStamp = stamp;
+        world.DynamicTree.EnumerateOverlaps(onPair);
+
         var tree = world.DynamicTree;
-        var triggers = PhysicsSystem.triggers;
         var candidates = PhysicsSystem.candidates;
-        for (int i = 0; i < triggers.Count; i++)
+        for (int i = 0; i < movedAtRest.Count; i++)
         {
-            var t = triggers[i];
-            var shape = t.shape;
+            var c = movedAtRest[i];
+            c.restQueued = false;
+            if (!c.inWorld || c is TerrainCollider) continue;
+            var shape = c.shape;
             var body = shape.RigidBody;
-            JQuaternion orientation = body.Orientation;
-            JVector position = body.Position;
-            shape.CalculateBoundingBox(orientation, position, out JBoundingBox box);
+            if (body.IsActive && body.MotionType != MotionType.Static) continue;   // the broad phase has its pairs
+            shape.CalculateBoundingBox(body.Orientation, body.Position, out JBoundingBox box);
             candidates.Clear();
             tree.Query(candidates, box);
             for (int k = 0; k < candidates.Count; k++)
             {
-                var proxy = candidates[k];
-                var o = PhysicsSystem.ColliderOf(proxy);
-                if (o == null || o == t) continue;
-                // A pair needs a rigid body on one side, and the shapes of one body do not trigger each other.
-                if (t.attached == null && o.attached == null) continue;
-                if (t.attached != null && t.attached == o.attached) continue;
-                if (!Physics.LayersCollide(t.gameObject.layer, o.gameObject.layer)) continue;
-                long key = Key(t, o);
-                triggerMap.TryGetValue(key, out var existing);
-                if (existing != null && existing.stamp == stamp) continue;
-                bool touching;
-                if (proxy is ColliderShape os)
-                {
-                    var ob = os.RigidBody;
-                    touching = NarrowPhase.Overlap(shape, os, orientation, ob.Orientation, position, ob.Position);
-                }
-                else touching = ((HeightfieldProxy)proxy).Overlaps(shape, orientation, position, box);
-                if (touching) Touch(triggerMap, triggerPairs, key, existing, t, o, stamp);
+                var other = candidates[k];
+                Consider(c, shape, PhysicsSystem.ColliderOf(other), other, stamp);
             }
         }
+        movedAtRest.Clear();
+
+        // Pairs not found this step: unchanged when neither side moved, else tested again.
+        for (int i = 0; i < triggerPairs.Count; i++)
+        {
+            var p = triggerPairs[i];
+            if (p.stamp == stamp || !p.a.inWorld || !p.b.inWorld) continue;
+            Consider(p.a, ProxyOf(p.a), p.b, ProxyOf(p.b), stamp);
+        }
+    }
+
+    static void OnPair(IDynamicTreeProxy pa, IDynamicTreeProxy pb)
+    {
+        var a = PhysicsSystem.ColliderOf(pa);
+        var b = PhysicsSystem.ColliderOf(pb);
+        if (a != null && b != null && (a.isTrigger || b.isTrigger)) Consider(a, pa, b, pb, pairStamp);
+    }
+
+    static void ClearMovedAtRest()
+    {
+        for (int i = 0; i < movedAtRest.Count; i++) movedAtRest[i].restQueued = false;
+        movedAtRest.Clear();
+    }
+
+    /// <summary>Notes a collider whose pose or presence changed now; the step's detection looks around it if it is at rest.</summary>
+    internal static void NoteMoved(Collider c)
+    {
+        if (c.restQueued) return;
+        c.restQueued = true;
+        movedAtRest.Add(c);
+    }
+
+    static void Consider(Collider x, IDynamicTreeProxy px, Collider y, IDynamicTreeProxy py, int stamp)
+    {
+        if (x == null || y == null || x == y) return;
+        if (!x.isTrigger) { if (!y.isTrigger) return; (x, y) = (y, x); (px, py) = (py, px); }
+        // A pair needs a rigid body on one side, and the shapes of one body do not trigger each other.
+        if (x.attached == null && y.attached == null) return;
+        if (x.attached != null && x.attached == y.attached) return;
+        if (!Physics.LayersCollide(x.gameObject.layer, y.gameObject.layer)) return;
+        long key = Key(x, y);
+        triggerMap.TryGetValue(key, out var existing);
+        if (existing != null && existing.stamp == stamp) return;
+        bool touching;
+        if (x.moveStamp < stamp && y.moveStamp < stamp && PhysicsSystem.rulesStamp < stamp)
+            touching = existing != null;   // nothing moved since the last step: as it was
+        else touching = Touching(x.shape, py);
+        if (touching) Touch(triggerMap, triggerPairs, key, existing, x, y, stamp);
+    }
+
+    /// <summary>Exact overlap of a trigger's shape with another proxy (a shape or the terrain).</summary>
+    static bool Touching(ColliderShape shape, IDynamicTreeProxy other)
+    {
+        var body = shape.RigidBody;
+        JQuaternion orientation = body.Orientation;
+        JVector position = body.Position;
+        if (other is ColliderShape os)
+        {
+            var ob = os.RigidBody;
+            return NarrowPhase.Overlap(shape, os, orientation, ob.Orientation, position, ob.Position);
+        }
+        var terrain = (HeightfieldProxy)other;
+        if (shape.OriginalShape is SphereShape ball)
+        {
+            Vector3 centre = (Vector3)position + ((Quaternion)orientation).Rotate(shape.Translation);
+            return terrain.OverlapsSphere(centre, ball.Radius);
+        }
+        shape.CalculateBoundingBox(orientation, position, out JBoundingBox box);
+        return terrain.Overlaps(shape, orientation, position, box);
     }
 
     static void FindCollisionPairs(int stamp)

@@ -98,12 +98,40 @@ internal sealed class HeightfieldProxy : IDynamicTreeProxy, IRayCastable, ISweep
 
     // ---------- contacts ----------
 
+    /// <summary>False when the cell's corners all lie above or all below the vertical range.</summary>
+    bool CellMayTouch(int x, int z, float minY, float maxY)
+    {
+        var h = data.heights;
+        float s = data.size.Y, o = origin.Y;
+        float h0 = h[z * res + x], h1 = h[z * res + x + 1], h2 = h[(z + 1) * res + x], h3 = h[(z + 1) * res + x + 1];
+        float lo = MathF.Min(MathF.Min(h0, h1), MathF.Min(h2, h3)) * s + o;
+        float hi = MathF.Max(MathF.Max(h0, h1), MathF.Max(h2, h3)) * s + o;
+        if (s < 0f) (lo, hi) = (hi, lo);
+        return maxY >= lo - 1e-3f && minY <= hi + 1e-3f;
+    }
+
+    /// <summary>
+    /// Exact rejection on the triangle's plane: a convex shape lying wholly above it, or wholly under it,
+    /// cannot touch the triangle. Most triangles near a shape fail here, before the narrow phase.
+    /// </summary>
+    static bool StraddlesPlane<T>(in T support, in JQuaternion orientation, in JVector position, Vector3 a, Vector3 normal) where T : ISupportMappable
+    {
+        Quaternion q = orientation;
+        var inv = Quaternion.Conjugate(q);
+        JVector down = inv.Rotate(-normal), up = inv.Rotate(normal);
+        support.SupportMap(down, out var low);
+        if (Vector3.Dot(q.Rotate(low) + (Vector3)position - a, normal) > 0f) return false;
+        support.SupportMap(up, out var high);
+        return Vector3.Dot(q.Rotate(high) + (Vector3)position - a, normal) >= 0f;
+    }
+
     /// <summary>Registers the ground contacts of a dynamic, awake shape whose box overlaps the terrain.</summary>
     internal void Collide(ColliderShape shape, World world)
     {
         var rb = shape.RigidBody;
         if (rb == null || rb.MotionType != MotionType.Dynamic || !rb.IsActive) return;
-        if (!CellRange(shape.WorldBoundingBox, out int x0, out int z0, out int x1, out int z1)) return;
+        var box = shape.WorldBoundingBox;
+        if (!CellRange(box, out int x0, out int z0, out int x1, out int z1)) return;
         JQuaternion orientation = rb.Orientation;
         JVector position = rb.Position;
         JQuaternion identity = JQuaternion.Identity;
@@ -111,15 +139,20 @@ internal sealed class HeightfieldProxy : IDynamicTreeProxy, IRayCastable, ISweep
         CollisionManifold manifold = default;
         for (int z = z0; z <= z1; z++)
         for (int x = x0; x <= x1; x++)
-        for (int k = 0; k < 2; k++)
         {
-            Triangle(x, z, k, out var a, out var b, out var c);
-            var tri = new TriangleSupport(a, b, c);
-            if (!NarrowPhase.MprEpa(tri, shape, identity, orientation, zero, position, out JVector pA, out JVector pB, out _, out _)) continue;
-            // The face normal, not the narrow phase's: bodies slide over shared edges instead of catching on them.
-            JVector normal = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-            manifold.BuildManifold(tri, shape, identity, orientation, zero, position, pA, pB, normal);
-            world.RegisterContact(TriangleId(x, z, k), shape.ShapeId, body, rb, normal, ref manifold);
+            if (!CellMayTouch(x, z, box.Min.Y, box.Max.Y)) continue;
+            for (int k = 0; k < 2; k++)
+            {
+                Triangle(x, z, k, out var a, out var b, out var c);
+                // The face normal, not the narrow phase's: bodies slide over shared edges instead of catching on them.
+                var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+                if (!StraddlesPlane(shape, orientation, position, a, n)) continue;
+                var tri = new TriangleSupport(a, b, c);
+                if (!NarrowPhase.MprEpa(tri, shape, identity, orientation, zero, position, out JVector pA, out JVector pB, out _, out _)) continue;
+                JVector normal = n;
+                manifold.BuildManifold(tri, shape, identity, orientation, zero, position, pA, pB, normal);
+                world.RegisterContact(TriangleId(x, z, k), shape.ShapeId, body, rb, normal, ref manifold);
+            }
         }
     }
 
@@ -131,16 +164,72 @@ internal sealed class HeightfieldProxy : IDynamicTreeProxy, IRayCastable, ISweep
         JVector zero = JVector.Zero;
         for (int z = z0; z <= z1; z++)
         for (int x = x0; x <= x1; x++)
-        for (int k = 0; k < 2; k++)
         {
-            Triangle(x, z, k, out var a, out var b, out var c);
-            var tri = new TriangleSupport(a, b, c);
-            if (NarrowPhase.Overlap(tri, support, identity, orientation, zero, position)) return true;
+            if (!CellMayTouch(x, z, box.Min.Y, box.Max.Y)) continue;
+            for (int k = 0; k < 2; k++)
+            {
+                Triangle(x, z, k, out var a, out var b, out var c);
+                if (!StraddlesPlane(support, orientation, position, a, Vector3.Normalize(Vector3.Cross(b - a, c - a)))) continue;
+                var tri = new TriangleSupport(a, b, c);
+                if (NarrowPhase.Overlap(tri, support, identity, orientation, zero, position)) return true;
+            }
         }
         return false;
     }
 
+    /// <summary>True when a ball touches the surface; the cell under its centre is tried first.</summary>
+    internal bool OverlapsSphere(Vector3 center, float radius)
+    {
+        var r = new Vector3(radius);
+        var box = new JBoundingBox(center - r, center + r);
+        if (!CellRange(box, out int x0, out int z0, out int x1, out int z1)) return false;
+        int cx0 = Math.Clamp((int)MathF.Floor((center.X - origin.X) / cx), x0, x1);
+        int cz0 = Math.Clamp((int)MathF.Floor((center.Z - origin.Z) / cz), z0, z1);
+        if (SphereTouchesCell(cx0, cz0, center, radius)) return true;
+        for (int z = z0; z <= z1; z++)
+        for (int x = x0; x <= x1; x++)
+            if ((x != cx0 || z != cz0) && SphereTouchesCell(x, z, center, radius)) return true;
+        return false;
+    }
+
+    bool SphereTouchesCell(int x, int z, Vector3 center, float radius)
+    {
+        if (!CellMayTouch(x, z, center.Y - radius, center.Y + radius)) return false;
+        float r2 = radius * radius;
+        for (int k = 0; k < 2; k++)
+        {
+            Triangle(x, z, k, out var a, out var b, out var c);
+            if (Vector3.DistanceSquared(ClosestOnTriangle(center, a, b, c), center) <= r2) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The point of triangle abc nearest to p (regions of the triangle's Voronoi diagram).</summary>
+    internal static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var ab = b - a; var ac = c - a; var ap = p - a;
+        float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
+        if (d1 <= 0f && d2 <= 0f) return a;
+        var bp = p - b;
+        float d3 = Vector3.Dot(ab, bp), d4 = Vector3.Dot(ac, bp);
+        if (d3 >= 0f && d4 <= d3) return b;
+        float vc = d1 * d4 - d3 * d2;
+        if (vc <= 0f && d1 >= 0f && d3 <= 0f) return a + ab * (d1 / (d1 - d3));
+        var cp = p - c;
+        float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);
+        if (d6 >= 0f && d5 <= d6) return c;
+        float vb = d5 * d2 - d1 * d6;
+        if (vb <= 0f && d2 >= 0f && d6 <= 0f) return a + ac * (d2 / (d2 - d6));
+        float va = d3 * d6 - d5 * d4;
+        if (va <= 0f && d4 - d3 >= 0f && d5 - d6 >= 0f) return b + (c - b) * ((d4 - d3) / ((d4 - d3) + (d5 - d6)));
+        float denom = 1f / (va + vb + vc);
+        return a + ab * (vb * denom) + ac * (vc * denom);
+    }
+
     // ---------- ray casts ----------
+
+    /// <summary>How far along the direction the running query looks; the tree does not tell its proxies.</summary>
+    internal static float rayLimit = float.PositiveInfinity;
 
     /// <summary>The first triangle the ray enters from above. Lambda is in units of <paramref name="direction"/>.</summary>
     public bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
@@ -148,7 +237,9 @@ internal sealed class HeightfieldProxy : IDynamicTreeProxy, IRayCastable, ISweep
         normal = JVector.Zero; lambda = 0f;
         Vector3 o = (Vector3)origin - this.origin, d = direction;
         if (!ClipToBox(o, d, out float t0, out float t1)) return false;
+        t1 = MathF.Min(t1, rayLimit);
         float tStart = MathF.Max(t0, 0f);
+        if (tStart > t1) return false;
         var p = o + d * tStart;
         int x = Math.Clamp((int)MathF.Floor(p.X / cx), 0, res - 2);
         int z = Math.Clamp((int)MathF.Floor(p.Z / cz), 0, res - 2);

@@ -115,9 +115,16 @@ public static class Physics
         if (world == null) return false;
         var dir = direction / len;
         QueryFilter.Set(layerMask, queryTriggerInteraction);
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? world.DynamicTree.RayCast(origin, dir, QueryFilter.RayPre, QueryFilter.RayPost, out var proxy, out var normal, out var lambda)
-            : world.DynamicTree.RayCast(origin, dir, maxDistance, QueryFilter.RayPre, QueryFilter.RayPost, out proxy, out normal, out lambda);
+        HeightfieldProxy.rayLimit = maxDistance;
+        bool found;
+        IDynamicTreeProxy proxy; JVector normal; float lambda;
+        try
+        {
+            found = float.IsPositiveInfinity(maxDistance)
+                ? world.DynamicTree.RayCast(origin, dir, QueryFilter.RayPre, QueryFilter.RayPost, out proxy, out normal, out lambda)
+                : world.DynamicTree.RayCast(origin, dir, maxDistance, QueryFilter.RayPre, QueryFilter.RayPost, out proxy, out normal, out lambda);
+        }
+        finally { HeightfieldProxy.rayLimit = float.PositiveInfinity; }
         if (!found) return false;
         hit.collider = PhysicsSystem.ColliderOf(proxy);
         hit.distance = lambda;

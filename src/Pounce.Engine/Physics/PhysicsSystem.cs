@@ -20,11 +20,13 @@ internal static class PhysicsSystem
     static readonly List<Rigidbody> massDirty = new();
     static readonly List<Component> moved = new();
     internal static readonly List<Rigidbody> dynamicBodies = new();
-    static readonly List<Rigidbody> drivenBodies = new();
+    static readonly List<Follower> followers = new();
     internal static readonly List<Collider> triggers = new();
     internal static readonly List<IDynamicTreeProxy> candidates = new();
     static readonly List<Collider> overlapResults = new();
     static int stepIndex, queryStamp;
+    /// <summary>The first step whose overlap tests must not rely on the last step's: changed rules.</summary>
+    internal static int rulesStamp;
     static bool matrixChanged;
     static Vector3 appliedGravity;
 
@@ -41,9 +43,10 @@ internal static class PhysicsSystem
         world?.Dispose();
         world = null;
         dirtyColliders.Clear(); dirtyBodies.Clear(); massDirty.Clear(); moved.Clear();
-        dynamicBodies.Clear(); drivenBodies.Clear(); triggers.Clear(); candidates.Clear(); overlapResults.Clear();
-        stepIndex = 0; queryStamp = 0; matrixChanged = false;
+        dynamicBodies.Clear(); followers.Clear(); triggers.Clear(); candidates.Clear(); overlapResults.Clear();
+        stepIndex = 0; queryStamp = 0; rulesStamp = 0; matrixChanged = false;
         ContactTracker.Reset();
+        HeightfieldProxy.rayLimit = float.PositiveInfinity;
         Physics.ResetSettings();
     }
 
@@ -93,7 +96,22 @@ internal static class PhysicsSystem
         moved.Add(rb);
     }
 
-    internal static void OnCollisionMatrixChanged() => matrixChanged = true;
+    internal static void OnCollisionMatrixChanged() { matrixChanged = true; rulesStamp = Changed; }
+
+    /// <summary>Stamp for something that changes now: the next detection (or this step's, during a step) sees it.</summary>
+    static int Changed => stepIndex + 1;
+
+    static void MarkMoved(Rigidbody rb)
+    {
+        var list = rb.colliders;
+        for (int i = 0; i < list.Count; i++) MarkMoved(list[i]);
+    }
+
+    static void MarkMoved(Collider c)
+    {
+        c.moveStamp = Changed;
+        ContactTracker.NoteMoved(c);
+    }
 
     /// <summary>A subtree changed parent: its colliders may now belong to another rigid body.</summary>
     internal static void OnReparented(Transform t)
@@ -186,6 +204,7 @@ internal static class PhysicsSystem
         b.Orientation = t.rotation;
         b.AffectedByGravity = rb.useGravity;
         rb.body = b;
+        rb.follower.body = b;
         rb.syncedVersion = t.version;
         rb.appliedDrag = rb.appliedAngularDrag = rb.appliedDt = -1f;
         ApplyMotionType(rb);
@@ -197,7 +216,7 @@ internal static class PhysicsSystem
         var b = rb.body;
         if (!rb.isKinematic) { rb.StoredVelocity = b.Velocity; rb.StoredAngularVelocity = b.AngularVelocity; }
         RemoveFromDynamic(rb);
-        StopDriving(rb);
+        StopFollowing(rb.follower);
         rb.hasMoveTarget = false;
         // Its colliders lose their shapes with the body and look for a new owner.
         for (int i = 0; i < rb.colliders.Count; i++)
@@ -225,7 +244,7 @@ internal static class PhysicsSystem
         }
         else
         {
-            StopDriving(rb);
+            StopFollowing(rb.follower);
             rb.hasMoveTarget = false;
             b.MotionType = MotionType.Dynamic;
             b.SetMassInertia(rb.mass);
@@ -265,11 +284,11 @@ internal static class PhysicsSystem
         rb.dynamicSlot = -1;
     }
 
-    static void StopDriving(Rigidbody rb)
+    static void StopFollowing(Follower f)
     {
-        if (!rb.driven) return;
-        rb.driven = false;
-        drivenBodies.Remove(rb);
+        if (f == null || !f.listed) return;
+        f.listed = false;
+        followers.Remove(f);
     }
 
     static void AddTrigger(Collider c)
@@ -309,6 +328,7 @@ internal static class PhysicsSystem
         }
         else if (c.ownBody != null)
         {
+            StopFollowing(c.follower);
             world.Remove(c.ownBody);
         }
         else if (c.attached != null)
@@ -352,6 +372,7 @@ internal static class PhysicsSystem
         }
         c.shape = shape;
         c.inWorld = true;
+        MarkMoved(c);
         c.syncedVersion = t.version;
         c.syncedScale = t.lossyScale;
         if (c.isTrigger) AddTrigger(c);
@@ -372,6 +393,7 @@ internal static class PhysicsSystem
         t.proxy = new HeightfieldProxy(t, data, b);
         world.DynamicTree.AddProxy(t.proxy, false);
         t.inWorld = true;
+        MarkMoved(t);
         t.syncedVersion = t.transform.version;
         t.syncedScale = t.transform.lossyScale;
     }
@@ -403,7 +425,7 @@ internal static class PhysicsSystem
             else if (comp is Collider c)
             {
                 c.movedQueued = false;
-                if (c.inWorld) SyncCollider(c);
+                if (c.inWorld) SyncCollider(c, dt, place);
             }
         }
         moved.RemoveRange(keep, moved.Count - keep);
@@ -425,7 +447,8 @@ internal static class PhysicsSystem
                 pos = t.position; rot = t.rotation;
             }
             if (place || !(dt > 0f)) { b.Position = pos; b.Orientation = rot; }
-            else Drive(rb, pos, rot, dt);
+            else Drive(rb.follower, pos, rot, dt);
+            MarkMoved(rb);
         }
         else
         {
@@ -436,13 +459,17 @@ internal static class PhysicsSystem
             rb.writtenPosition = b.Position;
             rb.writtenRotation = b.Orientation;
             b.SetActivationState(true);
+            MarkMoved(rb);
         }
     }
 
-    /// <summary>Gives a kinematic body the velocities that carry it to the pose in one step, so it pushes what it meets.</summary>
-    static void Drive(Rigidbody rb, Vector3 pos, Quaternion rot, float dt)
+    /// <summary>
+    /// Gives a kinematic body the velocities that carry it to the pose in one step, so it pushes what it
+    /// meets; far cheaper for the world than placing it. Long jumps are placed instead.
+    /// </summary>
+    static void Drive(Follower f, Vector3 pos, Quaternion rot, float dt)
     {
-        var b = rb.body;
+        var b = f.body;
         Vector3 cur = b.Position;
         Quaternion curRot = b.Orientation;
         var delta = pos - cur;
@@ -453,25 +480,27 @@ internal static class PhysicsSystem
         {
             b.Position = pos; b.Orientation = rot;
             b.Velocity = JVector.Zero; b.AngularVelocity = JVector.Zero;
-            if (rb.hasMoveTarget) { rb.hasMoveTarget = false; rb.transform.SetPositionAndRotation(pos, rot); rb.syncedVersion = rb.transform.version; }
+            var rb = f.owner;
+            if (rb != null && rb.hasMoveTarget) { rb.hasMoveTarget = false; rb.transform.SetPositionAndRotation(pos, rot); rb.syncedVersion = rb.transform.version; }
             return;
         }
         b.Velocity = delta / dt;
         var axis = new Vector3(dq.X, dq.Y, dq.Z);
         float s = axis.Length();
         b.AngularVelocity = angle > 1e-7f && s > 1e-9f ? axis * (angle / (s * dt)) : Vector3.Zero;
-        rb.targetPosition = pos;
-        rb.targetRotation = rot;
-        rb.driveStamp = stepIndex;
-        if (!rb.driven) { rb.driven = true; drivenBodies.Add(rb); }
+        f.targetPosition = pos;
+        f.targetRotation = rot;
+        f.stamp = stepIndex;
+        if (!f.listed) { f.listed = true; followers.Add(f); }
     }
 
-    static void SyncCollider(Collider c)
+    static void SyncCollider(Collider c, float dt, bool place)
     {
         var t = c.transform;
         if (t.version == c.syncedVersion) return;
         c.syncedVersion = t.version;
         if (t.lossyScale != c.syncedScale) { Rebuild(c); return; }
+        MarkMoved(c);
         if (c is TerrainCollider terrain)
         {
             terrain.proxy.Refresh(t.position);
@@ -479,8 +508,12 @@ internal static class PhysicsSystem
         }
         else if (c.ownBody != null)
         {
-            c.ownBody.Position = t.position;
-            c.ownBody.Orientation = t.rotation;
+            if (place || !(dt > 0f)) { c.ownBody.Position = t.position; c.ownBody.Orientation = t.rotation; return; }
+            // A static collider that moves is carried like a kinematic one; it is still static to the game.
+            if (c.ownBody.MotionType == MotionType.Static) c.ownBody.MotionType = MotionType.Kinematic;
+            c.follower ??= new Follower(null);
+            c.follower.body = c.ownBody;
+            Drive(c.follower, t.position, t.rotation, dt);
         }
         else if (c.attached != null && c.attached.transform != t)
         {
@@ -503,6 +536,7 @@ internal static class PhysicsSystem
         b.Orientation = t.rotation;
         rb.syncedVersion = t.version;
         rb.hasMoveTarget = false;
+        MarkMoved(rb);
         if (rb.isKinematic) { b.Velocity = JVector.Zero; b.AngularVelocity = JVector.Zero; }
         else { rb.writtenPosition = b.Position; rb.writtenRotation = b.Orientation; b.SetActivationState(true); }
     }
@@ -524,17 +558,18 @@ internal static class PhysicsSystem
         ContactTracker.Dispatch();
     }
 
-    /// <summary>Kinematic bodies that were not moved this step stop.</summary>
+    /// <summary>Carried bodies that were not moved this step stop.</summary>
     static void RestUndriven()
     {
-        for (int i = drivenBodies.Count - 1; i >= 0; i--)
+        for (int i = followers.Count - 1; i >= 0; i--)
         {
-            var rb = drivenBodies[i];
-            if (rb.driveStamp == stepIndex) continue;
-            if (rb.body != null) { rb.body.Velocity = JVector.Zero; rb.body.AngularVelocity = JVector.Zero; }
-            rb.driven = false;
-            drivenBodies[i] = drivenBodies[^1];
-            drivenBodies.RemoveAt(drivenBodies.Count - 1);
+            var f = followers[i];
+            if (f.stamp == stepIndex) continue;
+            f.body.Velocity = JVector.Zero;
+            f.body.AngularVelocity = JVector.Zero;
+            f.listed = false;
+            followers[i] = followers[^1];
+            followers.RemoveAt(followers.Count - 1);
         }
     }
 
@@ -573,27 +608,29 @@ internal static class PhysicsSystem
             Quaternion q = b.Orientation;
             if (p == rb.writtenPosition && q == rb.writtenRotation) continue;
             rb.writtenPosition = p; rb.writtenRotation = q;
+            MarkMoved(rb);
             var t = rb.transform;
             t.SetPositionAndRotation(p, q);
             rb.syncedVersion = t.version;
             // Shapes of the body moved with it; their transforms are in step again.
             for (int k = 0; k < rb.colliders.Count; k++) rb.colliders[k].syncedVersion = rb.colliders[k].transform.version;
         }
-        for (int i = 0; i < drivenBodies.Count; i++)
+        for (int i = 0; i < followers.Count; i++)
         {
-            var rb = drivenBodies[i];
-            if (rb.driveStamp != stepIndex) continue;
-            var b = rb.body;
+            var f = followers[i];
+            if (f.stamp != stepIndex) continue;
+            var b = f.body;
             // Integration lands within rounding of the target; put it exactly there when it drifts.
-            if (Vector3.DistanceSquared(b.Position, rb.targetPosition) > 1e-8f || MathF.Abs(Quaternion.Dot(b.Orientation, rb.targetRotation)) < 1f - 1e-6f)
+            if (Vector3.DistanceSquared(b.Position, f.targetPosition) > 1e-8f || MathF.Abs(Quaternion.Dot(b.Orientation, f.targetRotation)) < 1f - 1e-6f)
             {
-                b.Position = rb.targetPosition;
-                b.Orientation = rb.targetRotation;
+                b.Position = f.targetPosition;
+                b.Orientation = f.targetRotation;
             }
-            if (rb.hasMoveTarget)
+            var rb = f.owner;
+            if (rb != null && rb.hasMoveTarget)
             {
                 rb.hasMoveTarget = false;
-                rb.transform.SetPositionAndRotation(rb.targetPosition, rb.targetRotation);
+                rb.transform.SetPositionAndRotation(f.targetPosition, f.targetRotation);
                 rb.syncedVersion = rb.transform.version;
             }
         }
@@ -647,7 +684,7 @@ internal static class PhysicsSystem
                 var b = cs.RigidBody;
                 hit = NarrowPhase.Overlap(sphere, cs, identity, b.Orientation, pos, b.Position);
             }
-            else hit = ((HeightfieldProxy)proxy).Overlaps(sphere, identity, pos, box);
+            else hit = ((HeightfieldProxy)proxy).OverlapsSphere(position, radius);
             if (!hit) continue;
             c.queryStamp = stamp;
             if (results != null) results[n] = c; else overlapResults.Add(c);
@@ -669,7 +706,10 @@ internal static class PhysicsSystem
             if (proxyA is ColliderShape a)
             {
                 if (proxyB is ColliderShape b)
-                    return !a.owner.isTrigger && !b.owner.isTrigger && Physics.LayersCollide(a.owner.gameObject.layer, b.owner.gameObject.layer);
+                {
+                    if (a.owner.isTrigger || b.owner.isTrigger) return false;
+                    return Physics.LayersCollide(a.owner.gameObject.layer, b.owner.gameObject.layer);
+                }
                 if (proxyB is HeightfieldProxy hb) { Ground(hb, a); return false; }
                 return true;
             }
@@ -679,8 +719,21 @@ internal static class PhysicsSystem
 
         static void Ground(HeightfieldProxy terrain, ColliderShape shape)
         {
-            if (shape.owner.isTrigger || !Physics.LayersCollide(terrain.owner.gameObject.layer, shape.owner.gameObject.layer)) return;
+            if (shape.owner.isTrigger) return;
+            if (!Physics.LayersCollide(terrain.owner.gameObject.layer, shape.owner.gameObject.layer)) return;
             terrain.Collide(shape, world);
         }
     }
+}
+
+/// <summary>A kinematic Jitter body carried to a target pose each step it moves.</summary>
+internal sealed class Follower
+{
+    internal readonly Rigidbody owner;   // null for a moving static collider
+    internal RigidBody body;
+    internal Vector3 targetPosition;
+    internal Quaternion targetRotation = Quaternion.Identity;
+    internal int stamp;
+    internal bool listed;
+    internal Follower(Rigidbody owner) { this.owner = owner; }
 }

@@ -23,9 +23,9 @@ public sealed class Rigidbody : Behaviour
     internal bool dirtyQueued, movedQueued, massDirty;
     internal int syncedVersion;
     internal int dynamicSlot = -1;
-    // Kinematic following: the pose it is driven to this step.
-    internal bool driven, hasMoveTarget;
-    internal int driveStamp;
+    // Kinematic bodies: how the world carries it, and a pose asked for by MovePosition/MoveRotation.
+    internal readonly Follower follower;
+    internal bool hasMoveTarget;
     internal Vector3 targetPosition;
     internal Quaternion targetRotation = Quaternion.Identity;
     // Dynamic bodies: pose last written to the transform, velocity before the last step.
@@ -35,6 +35,8 @@ public sealed class Rigidbody : Behaviour
     internal float appliedDrag = -1f, appliedAngularDrag = -1f, appliedDt = -1f;
 
     internal bool IsDynamicInWorld => body != null && !kinematic;
+
+    public Rigidbody() { follower = new Follower(this); }
 
     public bool isKinematic
     {

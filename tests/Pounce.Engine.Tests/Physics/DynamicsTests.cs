@@ -61,13 +61,15 @@ public class DynamicsTests : PhysicsTestBase
         Assert.Equal(4f, ball.transform.position.X, 1);
     }
 
-    [Fact]
-    public void KinematicBodiesMovedByTheirTransformPushDynamicOnes()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]   // a collider without a rigid body, moved by its transform
+    public void CollidersMovedByTheirTransformPushDynamicBodies(bool kinematicBody)
     {
         Ground(9, 16f, (x, z) => 0f);
         var ball = Ball("Ball", new Vector3(8f, 0.5f, 8f));
         var paw = Make("Paw", new Vector3(6f, 0.5f, 8f));
-        paw.AddComponent<Rigidbody>().isKinematic = true;
+        if (kinematicBody) paw.AddComponent<Rigidbody>().isKinematic = true;
         paw.AddComponent<BoxCollider>();
         Steps(10);
         for (int i = 0; i < 30; i++)

@@ -86,9 +86,10 @@ public class TriggerTests : PhysicsTestBase
     public void TriggerPairsNeedATriggerAndARigidBody(string pairing, bool reported)
     {
         var parts = pairing.Split(", ");
+        GameObject body;
         if (parts[0] == "two colliders of one rigid body")
         {
-            var body = Make("A", Vector3.Zero);
+            body = Make("A", Vector3.Zero);
             body.AddComponent<Rigidbody>().isKinematic = true;
             body.AddComponent<ContactProbe>();
             body.AddComponent<BoxCollider>().isTrigger = true;
@@ -96,21 +97,23 @@ public class TriggerTests : PhysicsTestBase
         }
         else
         {
-            Part("A", parts[0], new Vector3(0f, 0f, 0f));
+            body = Part("A", parts[0], new Vector3(0f, 0f, 0f));
             Part("B", parts[1], new Vector3(0.5f, 0f, 0f));
         }
-        Steps(3);
+        // A moves by its transform: a static collider that moves is still static to these rules.
+        for (int i = 0; i < 3; i++) { body.transform.position += new Vector3(0f, 0.01f, 0f); host.Step(Dt); }
         Assert.Equal(reported, ContactProbe.Journal.Contains("A enter B"));
         Assert.DoesNotContain(ContactProbe.Journal, e => e.Contains(" hit "));
     }
 
-    static void Part(string name, string kind, Vector3 at)
+    static GameObject Part(string name, string kind, Vector3 at)
     {
         var go = Make(name, at);
         go.AddComponent<ContactProbe>();
         if (kind.StartsWith("kinematic")) go.AddComponent<Rigidbody>().isKinematic = true;
         if (kind.StartsWith("dynamic")) go.AddComponent<Rigidbody>().useGravity = false;
         go.AddComponent<BoxCollider>().isTrigger = kind.EndsWith("trigger");
+        return go;
     }
 
     [Fact]
