@@ -35,8 +35,6 @@ internal static class PhysicsSystem
     /// <summary>Likewise for turning, in radians per step.</summary>
     const float TeleportAngle = 1f;
 
-    internal static World World => world;
-    internal static int StepIndex => stepIndex;
 
     internal static void Reset()
     {

@@ -105,6 +105,23 @@ public class DynamicsTests : PhysicsTestBase
         Assert.True(hitOnBall.relativeVelocity.X < -3f);
     }
 
+    [Theory]
+    [InlineData("box")]
+    [InlineData("terrain")]
+    public void BodiesOnLayersThatIgnoreEachOtherPassThrough(string floorKind)
+    {
+        var floor = floorKind == "box" ? Box("Floor", new Vector3(8f, -0.5f, 8f), new Vector3(16f, 1f, 16f)) : Ground(9, 16f, (x, z) => 0f);
+        floor.layer = 9;
+        var kept = Ball("Kept", new Vector3(4f, 2f, 4f));
+        var ghost = Ball("Ghost", new Vector3(12f, 2f, 12f));
+        ghost.layer = 8;
+        P.IgnoreLayerCollision(8, 9);
+        Steps(60);
+        Assert.Equal(0.5f, kept.transform.position.Y, 1);
+        Assert.True(ghost.transform.position.Y < -3f, $"ghost at {ghost.transform.position}");
+        Assert.DoesNotContain(ContactProbe.Journal, e => e.StartsWith("Ghost"));
+    }
+
     public static TheoryData<ForceMode, float> Forces => new()
     {
         // dv for a push of 10 along x on a 2 kg body with the fixed step of 0.02 s

@@ -132,6 +132,7 @@ public class QueryTests : PhysicsTestBase
         // The ball touches the slope when its centre is 0.5 / cos(slope) above the plane.
         float lift = 0.5f * MathF.Sqrt(1.25f);
         Assert.Equal(20f - 2f - lift, sweep.distance, 2);
+        AssertNear(Vector3.Normalize(new Vector3(-0.5f, 1f, 0f)), sweep.normal, 1e-2f);
     }
 
     [Fact]
