@@ -16,14 +16,14 @@ public sealed class TriggerCounter : Behaviour
 /// One fixed physics step of a hunting scene: 200 characters (kinematic bodies with capsules, a
 /// third of them with a trigger "bite" sphere on a child) moved by their transforms every step over
 /// a 257 × 257 terrain, 30 static trigger zones among them, 40 static rocks and 5 dynamic carcasses
-/// at rest. Median time and bytes allocated per step, measured on <see cref="PhysicsSystem.Step"/>,
+/// (boxes) at rest on the ground. Median time and bytes allocated per step, measured on <see cref="PhysicsSystem.Step"/>,
 /// next to a baseline of the same scene standing still.
 /// </summary>
 public static class PhysicsStepBudget
 {
     const float Dt = 0.02f;
 
-    public static (double medianMs, double bytesPerStep, double queryUs, int messages) Measure(bool moving, int steps = 2000)
+    public static (double medianMs, double bytesPerStep, double queryUs, double queryBytes, int messages) Measure(bool moving, int steps = 2000)
     {
         using var host = new HeadlessHost();
         var characters = Build();
@@ -45,13 +45,15 @@ public static class PhysicsStepBudget
         var buffer = new Collider[64];
         const int Queries = 4000;
         FieldOfViewChecks(characters, buffer, Queries);   // warm-up
+        long qBytes = GC.GetAllocatedBytesForCurrentThread();
         long q0 = Stopwatch.GetTimestamp();
         FieldOfViewChecks(characters, buffer, Queries);
         double queryUs = Stopwatch.GetElapsedTime(q0).TotalMilliseconds * 1000.0 / Queries;
+        qBytes = GC.GetAllocatedBytesForCurrentThread() - qBytes;
 
         int messages = 0;
         foreach (var c in Object.FindObjectsOfType<TriggerCounter>()) messages += c.events;
-        return (times[steps / 2], bytes / (double)steps, queryUs, messages);
+        return (times[steps / 2], bytes / (double)steps, queryUs, qBytes / (double)Queries, messages);
     }
 
     static void FieldOfViewChecks(Transform[] characters, Collider[] buffer, int count)
@@ -137,10 +139,10 @@ public static class PhysicsStepBudget
 
     public static void Report()
     {
-        var (still, stillBytes, _, _) = Measure(false);
-        var (ms, bytes, queryUs, messages) = Measure(true);
+        var (still, stillBytes, _, _, _) = Measure(false);
+        var (ms, bytes, queryUs, queryBytes, messages) = Measure(true);
         Console.WriteLine($"physics step, 200 moving kinematic colliders + 97 triggers over a 257 x 257 terrain: median {ms:0.000} ms, {bytes:0.#} bytes allocated per step ({messages} trigger messages in the run)");
         Console.WriteLine($"physics step, baseline of the same scene standing still:                          median {still:0.000} ms, {stillBytes:0.#} bytes allocated per step");
-        Console.WriteLine($"physics queries, overlap sphere r=8 + up to 4 rays (field-of-view check):        {queryUs:0.0} us each");
+        Console.WriteLine($"physics queries, overlap sphere r=8 + up to 4 rays (field-of-view check):        {queryUs:0.0} us each, {queryBytes:0.#} bytes allocated");
     }
 }
