@@ -34,7 +34,8 @@ public static class LionSetup
         input.animal = body;
         if (lion.GetComponent<AudioSource>() == null) lion.AddComponent<AudioSource>();
         var attack = lion.GetComponent<StartElesticAttack>() ?? lion.AddComponent<StartElesticAttack>();
-        body.obstacleMask = options.obstacleMask & ~(1 << lion.layer) & ~IgnoredLayers;
+        // The lion's own colliders and what it carries are skipped by the body itself, whatever their layer.
+        body.obstacleMask = options.obstacleMask & ~IgnoredLayers;
         if (body.anim == null) body.anim = lion.GetComponentInChildren<Animator>();
 
         var rb = lion.GetComponent<Rigidbody>() ?? lion.AddComponent<Rigidbody>();
@@ -91,7 +92,7 @@ public static class LionSetup
         var slow = Object.FindObjectOfType<SlowMotion>() ?? new GameObject("SlowMotion").AddComponent<SlowMotion>();
         attack.slowMotion = slow;
 
-        if (rig != null) SetUpRig(rig, lion.transform, options.obstacleMask & ~(1 << lion.layer));
+        if (rig != null) SetUpRig(rig, lion.transform, options.obstacleMask & ~IgnoredLayers);
         attack.lookCamera = rig;
 
         if (options.controlsParent != null) BuildControls(options.controlsParent);

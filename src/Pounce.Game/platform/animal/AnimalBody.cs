@@ -90,6 +90,8 @@ public partial class AnimalBody : Behaviour, IDamageable
     public float attackDamage = 20f;
     /// <summary>The attack being played (1 bite, 2 swipe, 3 custom).</summary>
     public int attackId;
+    // Bodies already struck by the current attack: jaws and paws overlapping one body hit it once.
+    readonly List<GameObject> struck = new();
 
     // ---------- actions ----------
     /// <summary>The action zone the lion stands in, if any.</summary>
@@ -161,6 +163,7 @@ public partial class AnimalBody : Behaviour, IDamageable
         EndAction();
         this.attackId = attackId == -1 ? randomAttacks[GameRandom.Range(0, randomAttacks.Length)] : attackId;
         attackTimer = attackDuration;
+        struck.Clear();
         if (anim != null)
         {
             anim.SetInteger("AttackId", this.attackId);
@@ -169,6 +172,14 @@ public partial class AnimalBody : Behaviour, IDamageable
     }
 
     public void ClearAttack() => attack1Input = false;
+
+    /// <summary>Whether the current attack may still hit this body (true once per body per attack).</summary>
+    public bool TryStrike(GameObject body)
+    {
+        if (struck.Contains(body)) return false;
+        struck.Add(body);
+        return true;
+    }
 
     /// <summary>
     /// Perform an action by id (7 drink, 2 eat, 11 lie down). Drinking and eating need a zone of
@@ -380,7 +391,7 @@ public partial class AnimalBody : Behaviour, IDamageable
 
     bool Probe(Vector3 origin, Vector3 dir, float dist, out RaycastHit hit)
     {
-        if (Physics.Raycast(origin, dir, out hit, dist, obstacleMask) && !Ours(hit.collider)) return true;
+        if (Physics.Raycast(origin, dir, out hit, dist, obstacleMask, QueryTriggerInteraction.Ignore) && !Ours(hit.collider)) return true;
         hit = default;
         return false;
     }

@@ -38,8 +38,10 @@ public class AttackTrigger : Behaviour
         // Our own body and what we carry are never bitten.
         if (myAnimal != null && other.transform.IsChildOf(myAnimal.transform)) return;
 
-        enemy = other.GetComponentInParent<IDamageable>();
         var otherGo = other.gameObject;
+        var struckBody = other.attachedRigidbody != null ? other.attachedRigidbody.gameObject : otherGo;
+        if (myAnimal != null && !myAnimal.TryStrike(struckBody)) return;
+        enemy = other.GetComponentInParent<IDamageable>();
 
         var ai = otherGo.GetComponent<WildlifeAI>();
         if (!otherGo.CompareTag("Pet") && ai != null && !otherGo.transform.root.gameObject.CompareTag("Pet"))

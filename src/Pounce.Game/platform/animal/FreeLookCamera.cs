@@ -190,7 +190,7 @@ public partial class FreeLookCamera : Behaviour
 
         // Pull in in front of walls and trees between the focus and the camera; ease back out.
         float allowed = want;
-        if (Physics.Raycast(focus, dir, out var hit, want, obstacleMask) && !hit.collider.isTrigger && !IsTargets(hit.collider))
+        if (Physics.Raycast(focus, dir, out var hit, want, obstacleMask, QueryTriggerInteraction.Ignore) && !hit.collider.isTrigger && !IsTargets(hit.collider))
             allowed = Math.Max(minDistance, hit.distance - 0.3f);
         if (pulledDistance < 0f || !placed || allowed < pulledDistance) pulledDistance = allowed;
         else pulledDistance = Mathf.Lerp(pulledDistance, allowed, 1f - MathF.Exp(-4f * udt));
