@@ -122,6 +122,7 @@ public partial class StartElesticAttack : Behaviour
                 var capsule = Target.GetChild(1).GetComponent<CapsuleCollider>();
                 if (capsule != null) capsule.enabled = true;
             }
+            lookCamera?.Shake();
         }
         catch (Exception e)
         {

@@ -122,6 +122,15 @@ public partial class FreeLookCamera : Behaviour
 
     public float Yaw => yaw;
 
+    float shakeAmplitude, shakeTime, shakeDuration;
+
+    /// <summary>A short shake of the camera (the strike of a pounce), decaying over real time.</summary>
+    public void Shake(float amplitude = 0.18f, float duration = 0.35f)
+    {
+        shakeAmplitude = amplitude;
+        shakeDuration = shakeTime = Math.Max(0.01f, duration);
+    }
+
     protected override void Awake()
     {
         startState ??= new FreeLookCameraState { name = "Follow", distance = distance, height = height, lookHeight = lookHeight };
@@ -199,8 +208,16 @@ public partial class FreeLookCamera : Behaviour
         var terrain = Terrain.activeTerrain;
         if (terrain != null && terrain.terrainData != null && terrain.Contains(camPos))
             camPos.Y = Math.Max(camPos.Y, terrain.SampleHeight(camPos) + 0.5f);
+        var lookAt = focus + orbit.Rotate(new Vector3(frame.side * 0.5f, 0f, 0f));
+        if (shakeTime > 0f)
+        {
+            shakeTime = Math.Max(0f, shakeTime - udt);
+            float k2 = shakeAmplitude * (shakeTime / shakeDuration);
+            float t = Time.unscaledTime * 47f;
+            camPos += new Vector3(MathF.Sin(t) * k2, MathF.Sin(t * 1.31f + 1.7f) * k2, 0f);
+        }
         cam.transform.position = camPos;
-        cam.transform.LookAt(focus + orbit.Rotate(new Vector3(frame.side * 0.5f, 0f, 0f)));
+        cam.transform.LookAt(lookAt);
         cam.fieldOfView = frame.fieldOfView;
         placed = true;
     }
