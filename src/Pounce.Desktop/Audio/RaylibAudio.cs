@@ -36,14 +36,37 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>Opens the default audio device; null (and one log line) when there is none.</summary>
     public static RaylibAudio TryOpen()
     {
-        try
+        if (DeviceLikely())
         {
-            Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) return new RaylibAudio();
+            try
+            {
+                // raylib and the sound libraries below it would say the same thing in several lines.
+                Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+                Raylib.InitAudioDevice();
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+                if (Raylib.IsAudioDeviceReady()) return new RaylibAudio();
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
         Debug.Log("No audio device found: the game runs without sound.");
         return null;
+    }
+
+    /// <summary>
+    /// On Linux, a sound server socket or an ALSA playback device; without either, opening the device
+    /// only fills the console with ALSA complaints before failing.
+    /// </summary>
+    static bool DeviceLikely()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        try
+        {
+            var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+            if (!string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")))) return true;
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+            return Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcmC*p").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
     }
 
     ClipSound Load(AudioClip clip)
