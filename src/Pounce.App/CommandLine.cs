@@ -71,19 +71,21 @@ public static class AppCommandLine
             Frames = result.GetValue(frames),
             Screenshot = result.GetValue(screenshot),
             Scene = result.GetValue(scene),
-            Level = result.GetResult(level) != null ? result.GetValue(level) : null,
+            Level = Given(result, level) ? result.GetValue(level) : null,
             Free = result.GetValue(free),
-            Lion = result.GetResult(lion) != null ? result.GetValue(lion) : null,
-            Seed = result.GetResult(seed) != null ? result.GetValue(seed) : null,
+            Lion = Given(result, lion) ? result.GetValue(lion) : null,
+            Seed = Given(result, seed) ? result.GetValue(seed) : null,
             Window = result.GetValue(window),
-            Fullscreen = result.GetResult(fullscreen) != null ? result.GetValue(fullscreen) : null,
-            Offline = result.GetResult(offline) != null ? result.GetValue(offline) : null,
+            Fullscreen = Given(result, fullscreen) ? result.GetValue(fullscreen) : null,
+            Offline = Given(result, offline) ? result.GetValue(offline) : null,
             LogLevel = result.GetValue(logLevel),
-            Quality = result.GetResult(quality) != null ? result.GetValue(quality) : null,
+            Quality = Given(result, quality) ? result.GetValue(quality) : null,
         };
         error = CheckCombination(r);
         return error == null ? r : null;
     }
+
+    static bool Given(ParseResult r, Option o) => r.GetResult(o) is { Implicit: false };
 
     static string CheckCombination(LaunchRequest r)
     {

@@ -23,7 +23,9 @@ internal sealed class ShadowMap : IDisposable
     }
 
     /// <summary>The sun's view-projection for this frame, snapped to whole texels so edges do not crawl as the camera moves.</summary>
-    public Matrix4x4 Fit(Vector3 camPos, Vector3 camForward, Vector3 sunDir)
+    public Matrix4x4 Fit(Vector3 camPos, Vector3 camForward, Vector3 sunDir) => FitLight(camPos, camForward, sunDir, radius, lookAhead, Size);
+
+    internal static Matrix4x4 FitLight(Vector3 camPos, Vector3 camForward, Vector3 sunDir, float radius, float lookAhead, int size)
     {
         var flat = new Vector3(camForward.X, 0, camForward.Z);
         flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
@@ -31,7 +33,7 @@ internal sealed class ShadowMap : IDisposable
         const float back = 150f;
         var view = ViewMath.LookAlong(Vector3.Zero, sunDir, Vector3.UnitY);
         var f = Vector3.Transform(focus, view);
-        float texel = 2f * radius / Size;
+        float texel = 2f * radius / size;
         f.X = MathF.Floor(f.X / texel) * texel;
         f.Y = MathF.Floor(f.Y / texel) * texel;
         var shift = Matrix4x4.CreateTranslation(-f.X, -f.Y, -(f.Z - back));
