@@ -74,8 +74,6 @@ public sealed class DesktopHost : IDisposable
     public string DataFolder => HostCore.DataFolder;
     public bool AudioAvailable => audio != null;
     public bool UsingSystemFont => ui.Fonts.UsingSystemFont;
-    /// <summary>The native window (an X11 window id on Linux), for tools that drive the window from outside.</summary>
-    public unsafe nint WindowHandle => (nint)Raylib.GetWindowHandle();
     /// <summary>Meshes and textures sent to the GPU since start; steady frames add none.</summary>
     public int Uploads => renderer.Resources.Uploads;
     /// <summary>Called after the frame is drawn, before the buffers swap (benchmarks, tests).</summary>

@@ -86,8 +86,9 @@ public sealed class WindowTests : IDisposable
         using var p = new ChildProcess(ChildProcess.GalleryDll, "gallery", "--wait-click", "40", "--data-dir", Path.Combine(dir, "data"));
         var ready = p.WaitForLine("READY ", Timeout);
         Assert.True(ready != null, "the gallery never became ready:\n" + p.Output + p.Errors);
-        var parts = ready.Split(' ');
-        string window = parts[1], x = parts[2], y = parts[3];
+        var parts = ready.Split(' ', 4);
+        string x = parts[1], y = parts[2];
+        string window = Xdotool("search", "--name", "^" + parts[3] + "$").Split('\n')[0].Trim();
 
         // Press, hold past a frame, release: a click as a hand makes it, through X and the window's input.
         Xdotool("mousemove", "--window", window, x, y);
@@ -114,13 +115,15 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("30 frames", File.ReadAllText(Path.Combine(data, "logs", "pounce.log")));
     }
 
-    static void Xdotool(params string[] args)
+    static string Xdotool(params string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = VirtualDisplay.Display;
         using var proc = Process.Start(psi);
-        proc.WaitForExit(10_000);
+        if (!proc.WaitForExit(10_000)) proc.Kill();
+        var output = proc.StandardOutput.ReadToEnd();
         Assert.True(proc.ExitCode == 0, "xdotool " + string.Join(' ', args) + ": " + proc.StandardError.ReadToEnd());
+        return output;
     }
 }

@@ -68,14 +68,8 @@ internal sealed unsafe class UiPainter : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Graphic colour times the selectable tint; alpha is the item's (group alpha times the graphic's own).</summary>
-    static RColor ItemColor(in Color c, in UIDrawItem item)
-    {
-        var tint = item.tint;
-        // Items without a selectable carry no tint: treat an all-zero tint as none.
-        if (tint.r == 0 && tint.g == 0 && tint.b == 0 && tint.a == 0) tint = Color.white;
-        return SceneRenderer.ToRaylib(new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, item.alpha * tint.a));
-    }
+    /// <summary>The item's paint colour: graphic colour times the selectable tint, alpha including the canvas groups.</summary>
+    static RColor ItemColor(in Color _, in UIDrawItem item) => SceneRenderer.ToRaylib(item.color);
 
     // ---------------------------------------------------------------- images
 

@@ -7,8 +7,8 @@ namespace Pounce.Desktop.Tests.Gallery;
 /// window test runs in its own process (one window per process):
 /// <c>dotnet Pounce.Desktop.Tests.dll gallery [--frames N] [--screenshot FILE] [--report FILE]
 /// [--quality 1|3|6] [--wait-click SECONDS] [--animals N] [--data-dir DIR]</c>.
-/// With --wait-click it prints "READY window x y" (the button's centre in window pixels, top-left
-/// origin) once the gallery has settled, then "CLICKED n" when the button fires.
+/// With --wait-click it prints "READY x y title" (the button's centre in window pixels, top-left
+/// origin, and the window's title) once the gallery has settled, then "CLICKED n" when the button fires.
 /// </summary>
 public static class GalleryRunner
 {
@@ -39,7 +39,9 @@ public static class GalleryRunner
         }
         dataDir ??= Path.Combine(Path.GetTempPath(), "pounce-gallery-" + Environment.ProcessId);
 
-        using var host = new DesktopHost(new DesktopOptions { Host = new HostOptions { DataFolder = dataDir, LogToConsole = true }, DefaultFrameCap = 60 });
+        // A title of its own lets tools find this window among others on the display.
+        var title = "Pounce gallery " + Environment.ProcessId;
+        using var host = new DesktopHost(new DesktopOptions { Title = title, Host = new HostOptions { DataFolder = dataDir, LogToConsole = true }, DefaultFrameCap = 60 });
         QualitySettings.SetQualityLevel(quality);
         var gallery = new GalleryScene { animals = animals };
         SceneManager.Register(0, GalleryScene.Name, () => gallery);
@@ -62,7 +64,7 @@ public static class GalleryRunner
                 if (waitClick > 0)
                 {
                     if (!UISystem.TryGetScreenCenter(gallery.button.gameObject, out var c)) { Console.Error.WriteLine("The button has no rectangle on screen."); return 1; }
-                    Console.WriteLine(FormattableString.Invariant($"READY {host.WindowHandle} {c.X:0} {Screen.height - c.Y:0}"));
+                    Console.WriteLine(FormattableString.Invariant($"READY {c.X:0} {Screen.height - c.Y:0} {title}"));
                     Console.Out.Flush();
                     clock.Restart();
                 }
@@ -78,14 +80,14 @@ public static class GalleryRunner
 
         if (report != null)
         {
-            var title = gallery.title.rectTransform.screenRect;
+            var titleRect = gallery.title.rectTransform.screenRect;
             var lines = new[]
             {
                 $"frames={host.FrameCount}",
                 $"width={Screen.width}", $"height={Screen.height}",
                 $"drawCalls={maxDraws}", $"vertices={maxVertices}", $"particles={maxParticles}", $"uiElements={maxUi}",
                 $"uploadsAfterSettle={uploadsAfterSettle}", $"uploadsAtEnd={host.Uploads}",
-                FormattableString.Invariant($"titleRect={title.x:0},{Screen.height - (title.y + title.height):0},{title.width:0},{title.height:0}"),
+                FormattableString.Invariant($"titleRect={titleRect.x:0},{Screen.height - (titleRect.y + titleRect.height):0},{titleRect.width:0},{titleRect.height:0}"),
                 $"systemFont={host.UsingSystemFont}",
                 $"clicks={gallery.clicks}",
                 "summary=" + host.Summary(),

@@ -87,7 +87,7 @@ public sealed class GalleryScene : SceneDefinition
             go.AddComponent<Spinner>().degreesPerSecond = 25f + i * 10f;
         }
         var plane = new GameObject("Primitive Plane");
-        plane.transform.position = new Vector3(0f, 0.05f, -3.5f);
+        plane.transform.position = new Vector3(0f, 0.35f, -3.5f);
         plane.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Plane(new Vector2(5f, 2.5f), new Color(0.85f, 0.8f, 0.7f));
         plane.AddComponent<MeshRenderer>().sharedMaterial = new Material("Plane", Color.white) { doubleSided = true };
 
