@@ -52,6 +52,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     static readonly FarthestFirst farthestFirst = new();
+    /// <summary>Meshes with at least this many vertices are drawn once per instance (see <see cref="DrawMesh"/>).</summary>
+    public const int SplitInstancesFrom = 256;
     readonly GpuResources gpu;
     readonly ShaderProgram lit, shadowProgram, sky;
     readonly Dictionary<(Mesh, Material), Batch> batchMap = new();
@@ -623,8 +625,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (gm.vertexCount == 0 || count == 0) return;
         Rlgl.EnableVertexArray(gm.vao);
-        BindInstances(start);
-        Rlgl.DrawVertexArrayInstanced(0, gm.vertexCount, count);
+        if (count > 1 && gm.vertexCount >= SplitInstancesFrom)
+        {
+            // Mesa's software rasteriser shades big meshes faster one instance per draw; small ones
+            // (trees, rocks, grass) gain far more from a single instanced draw.
+            for (int i = 0; i < count; i++) { BindInstances(start + i); Rlgl.DrawVertexArrayInstanced(0, gm.vertexCount, 1); }
+            if (shadowPass) counts.shadowDrawCalls += count - 1; else counts.drawCalls += count - 1;
+        }
+        else
+        {
+            BindInstances(start);
+            Rlgl.DrawVertexArrayInstanced(0, gm.vertexCount, count);
+        }
         if (shadowPass) { counts.shadowDrawCalls++; counts.shadowVertices += gm.vertexCount * count; }
         else { counts.drawCalls++; counts.vertices += gm.vertexCount * count; counts.instances += count; }
     }
