@@ -16,6 +16,7 @@ public static class Program
             Engine.EngineFrameBudget.Report();
             Rendering.RenderFrameBudget.Report();
             Engine.UIFrameBudget.Report();
+            Navigation.NavigationFrameBudget.Report();
             return 0;
         }
         if (args.Length > 0 && args[0] == "window") return Desktop.WindowRenderBenchmark.Run(args[1..]);
