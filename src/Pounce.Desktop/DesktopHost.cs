@@ -200,8 +200,27 @@ public sealed class DesktopHost : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) showReport = !showReport;
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
         {
+            RemoveRaylibCapture();
             if (DataFolder == null) Debug.LogWarning("No data folder this session, so the screenshot was not saved.");
             else pendingScreenshot = Path.Combine(DataFolder, "screenshots", $"pounce-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        }
+    }
+
+    /// <summary>
+    /// raylib's own F12 capture (built into the library) already wrote screenshotNNN.png into the
+    /// working folder at the end of the last frame; ours goes to the data folder, so that copy goes.
+    /// </summary>
+    static void RemoveRaylibCapture()
+    {
+        var since = DateTime.UtcNow.AddSeconds(-5);
+        foreach (var dir in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+        {
+            try
+            {
+                foreach (var f in Directory.EnumerateFiles(dir, "screenshot???.png"))
+                    if (File.GetLastWriteTimeUtc(f) >= since) File.Delete(f);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 

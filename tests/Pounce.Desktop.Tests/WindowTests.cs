@@ -102,6 +102,28 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(0, p.WaitForExit(Timeout));
     }
 
+    [PointerFact]
+    public void F12_saves_a_screenshot_into_the_data_folder_and_nowhere_else()
+    {
+        var data = Path.Combine(dir, "data");
+        var cwd = Path.Combine(dir, "cwd");
+        Directory.CreateDirectory(cwd);
+        using var p = ChildProcess.In(cwd, ChildProcess.GalleryDll, "gallery", "--wait-click", "6", "--data-dir", data);
+        var ready = p.WaitForLine("READY ", Timeout);
+        Assert.True(ready != null, "the gallery never became ready:\n" + p.Output + p.Errors);
+        string window = Xdotool("search", "--name", "^" + ready.Split(' ', 4)[3] + "$").Split('\n')[0].Trim();
+        Xdotool("keydown", "--window", window, "F12");
+        Thread.Sleep(200);
+        Xdotool("keyup", "--window", window, "F12");
+        Assert.NotNull(p.WaitForLine("Screenshot saved: ", TimeSpan.FromSeconds(30)));
+        Assert.Equal(0, p.WaitForExit(Timeout));
+
+        var saved = Directory.GetFiles(Path.Combine(data, "screenshots"), "*.png");
+        Assert.Single(saved);
+        Assert.Equal((1280, 720), (Png.Load(saved[0]).width, Png.Load(saved[0]).height));
+        Assert.Empty(Directory.GetFiles(cwd, "*.png"));
+    }
+
     [DisplayFact]
     public void The_game_runs_in_a_window_and_saves_its_last_frame()
     {

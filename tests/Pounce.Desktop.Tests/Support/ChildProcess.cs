@@ -16,9 +16,15 @@ public sealed class ChildProcess : IDisposable
     /// <summary>The game's executable, built beside the tests.</summary>
     public static string AppDll => Path.Combine(AppContext.BaseDirectory, "Pounce.dll");
 
-    public ChildProcess(string dll, params string[] args)
+    public ChildProcess(string dll, params string[] args) : this(dll, args, null) { }
+
+    /// <summary>Started in <paramref name="workingDirectory"/>.</summary>
+    public static ChildProcess In(string workingDirectory, string dll, params string[] args) => new(dll, args, workingDirectory);
+
+    ChildProcess(string dll, string[] args, string workingDirectory)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (VirtualDisplay.Display != null) psi.Environment["DISPLAY"] = VirtualDisplay.Display;
