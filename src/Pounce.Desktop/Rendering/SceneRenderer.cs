@@ -46,12 +46,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float distance;
     }
 
-    sealed class FarthestFirst : IComparer<Draw>
-    {
-        public int Compare(Draw a, Draw b) => b.distance.CompareTo(a.distance);
-    }
-
-    static readonly FarthestFirst farthestFirst = new();
     /// <summary>Meshes with at least this many vertices are drawn once per instance (see <see cref="DrawMesh"/>).</summary>
     public const int SplitInstancesFrom = 256;
     readonly GpuResources gpu;
@@ -278,7 +272,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         CollectParticles();
         CollectLines();
-        blended.Sort(farthestFirst);
+        SortFarthestFirst(blended);
+    }
+
+    /// <summary>Insertion sort: the blended list is short and mostly in last frame's order, and List.Sort would allocate a comparison each call.</summary>
+    static void SortFarthestFirst(List<Draw> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var d = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].distance < d.distance) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = d;
+        }
     }
 
     static bool IsBlended(Material m) => m.transparent || m.additive;
