@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Configuration;
 using Pounce.Game.platform.services;
 
 namespace Pounce.Game;
@@ -12,8 +11,7 @@ public class Initialize : Behaviour
         Screen.sleepTimeout = SleepTimeout.NeverSleep;
         Application.targetFrameRate = 60;
         PrefsManager.SetComeFromSplash(1);
-        // Release builds keep the debug chatter out of the log; warnings and errors still reach it so a
-        // player's log can explain a failure. The "Host:VerboseLog" setting keeps everything.
-        if (!GameBoot.Configuration.GetValue("Host:VerboseLog", false)) Debug.minimumLevel = LogType.Warning;
+        // How much the log says is the operator's choice (--log-level, the Host settings), so start-up
+        // leaves the log switch as the host set it.
     }
 }
