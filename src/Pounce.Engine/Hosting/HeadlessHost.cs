@@ -12,7 +12,8 @@ public sealed class HeadlessHost : IDisposable
     public const float DefaultDelta = 1f / 60f;
 
     public string DataFolder { get; }
-    public List<LogEntry> Log { get; }
+    /// <summary>Every log line since the host started (a snapshot; background threads may log too).</summary>
+    public IReadOnlyList<LogEntry> Log => Debug.Captured;
     public InputFeed InputFeed => Input.Feed;
 
     public HeadlessHost(HostOptions options = null)
@@ -23,9 +24,9 @@ public sealed class HeadlessHost : IDisposable
             options.DataFolder = Path.Combine(Path.GetTempPath(), "pounce-test-" + Guid.NewGuid().ToString("N")[..12]);
             ownsFolder = true;
         }
+        options.CaptureLog = true;
         HostCore.Start(options);
         DataFolder = HostCore.DataFolder;
-        Log = Debug.StartCapture();
     }
 
     /// <summary>Registers a scene of the build list.</summary>

@@ -13,6 +13,8 @@ public sealed class HostOptions
     /// <summary>Null: ask the network interfaces. NotReachable: the offline switch.</summary>
     public NetworkReachability? Reachability;
     public RuntimePlatform Platform = RuntimePlatform.Headless;
+    /// <summary>Record every log line from the very start (tests).</summary>
+    public bool CaptureLog;
 }
 
 /// <summary>Start-up and shut-down shared by the desktop and the headless hosts.</summary>
@@ -24,6 +26,7 @@ public static class HostCore
     public static void Start(HostOptions o)
     {
         EngineLoop.ResetAll();
+        if (o.CaptureLog) Debug.StartCapture();
         Debug.logEnabled = o.LogEnabled;
         Debug.minimumLevel = o.MinimumLogLevel;
         Debug.toConsole = o.LogToConsole;
