@@ -165,7 +165,7 @@ public static class AnimalArt
     // ---------------- gazelle ----------------
     static QuadSpec Gazelle() => new()
     {
-        name = "Gazelle", bodyHeight = 0.82f, bodyRadii = new(0.13f, 0.16f, 0.4f), chestScale = 1.05f,
+        name = "Gazelle", bodyHeight = 0.68f, bodyRadii = new(0.13f, 0.16f, 0.4f), chestScale = 1.05f,
         legSpread = 0.08f, frontZ = 0.27f, hindZ = -0.3f, legRadius = 0.028f, hindLegRadius = 0.036f, footRadius = 0.028f,
         neckLength = 0.32f, neckPitch = 55f, neckRadius = 0.055f, headRadii = new(0.06f, 0.065f, 0.09f),
         muzzleLength = 0.1f, muzzleWidth = 0.06f, muzzleHeight = 0.06f, jawLength = 0.09f, headPitch = 30f,
@@ -183,8 +183,8 @@ public static class AnimalArt
         var stripe = C(0.3f, 0.2f, 0.12f);
         foreach (int side in new[] { -1, 1 })
         {
-            r.Box(Body, new Vector3(side * 0.118f, -0.04f, -0.1f), new Vector3(0.012f, 0.03f, 0.36f), stripe);
-            r.Box(Chest, new Vector3(side * 0.13f, -0.05f, 0.18f), new Vector3(0.012f, 0.03f, 0.3f), stripe);
+            r.Box(Body, new Vector3(side * 0.122f, -0.05f, -0.12f), new Vector3(0.012f, 0.03f, 0.3f), stripe);
+            r.Box(Chest, new Vector3(side * 0.13f, -0.06f, 0.16f), new Vector3(0.012f, 0.03f, 0.26f), stripe);
             // Long ringed horns sweeping back.
             r.Cone(Head, new Vector3(side * 0.025f, 0.06f, 0.01f), 0.014f, 0.2f, C(0.18f, 0.15f, 0.12f), new Vector3(-30f, 0, side * -6f), 4);
         }
@@ -321,7 +321,7 @@ public static class AnimalArt
         muzzleLength = 0.12f, muzzleWidth = 0.3f, muzzleHeight = 0.25f, jawLength = 0.2f, headPitch = 5f,
         earLength = 0.02f, earWidth = 0.02f, earEuler = Vector3.Zero,
         tailSegments = 3, tailSegment = 0.28f, tailRadius = 0.04f, tailPitch = -80f, tailCurl = -3f, tailTuft = true,
-        coat = C(0.46f, 0.48f, 0.51f), belly = C(0.42f, 0.44f, 0.47f), legs = C(0.44f, 0.46f, 0.49f), feet = C(0.62f, 0.62f, 0.6f),
+        coat = C(0.46f, 0.48f, 0.51f), belly = C(0.42f, 0.44f, 0.47f), legs = C(0.44f, 0.46f, 0.49f), feet = C(0.52f, 0.53f, 0.55f),
         muzzle = C(0.44f, 0.46f, 0.49f), nose = C(0.4f, 0.42f, 0.45f), earInner = C(0.5f, 0.42f, 0.43f), tailTip = C(0.15f, 0.15f, 0.16f),
         walkStride = 16f, runStride = 26f, kneeFlex = 25f, walkLength = 1.8f, runLength = 1.0f, walkSpeed = 1.5f, runSpeed = 5f, trots = false,
         runPattern = GaitPattern.Walk, reachDown = 12f,

@@ -53,7 +53,7 @@ public static class BipedArt
         {
             // The lab coat hangs below the waist; glasses and a bow tie.
             r.Tapered(Hips, new Vector3(0, -0.16f, 0), new Vector3(0.4f, 0.36f, 0.24f), 0.95f, s.shirt, new Vector3(180f, 0, 0));
-            r.Box(Head, new Vector3(0, 0.02f, s.headRadius * 0.92f), new Vector3(0.16f, 0.035f, 0.015f), C(0.12f, 0.12f, 0.14f));
+            r.Box(Head, new Vector3(0, s.headRadius * 1.15f, s.headRadius * 0.92f), new Vector3(0.17f, 0.035f, 0.015f), C(0.12f, 0.12f, 0.14f));
             r.Box(Spine, new Vector3(0, s.torsoHeight * 0.93f, s.torsoDepth * 0.5f), new Vector3(0.1f, 0.04f, 0.02f), C(0.6f, 0.1f, 0.12f));
         }, false);
 
@@ -65,8 +65,8 @@ public static class BipedArt
         {
             // Striped jumper, an eye mask, a beanie and the loot sack on the back.
             for (int i = 0; i < 3; i++) r.Box(Spine, new Vector3(0, s.torsoHeight * (0.25f + 0.25f * i), 0), new Vector3(s.torsoWidth * 1.04f, 0.05f, s.torsoDepth * 1.05f), C(0.85f, 0.85f, 0.82f));
-            r.Box(Head, new Vector3(0, 0.02f, s.headRadius * 0.8f), new Vector3(0.2f, 0.05f, 0.06f), C(0.05f, 0.05f, 0.05f));
-            r.Ellipsoid(Head, new Vector3(0, 0.06f, 0), new Vector3(0.12f, 0.08f, 0.12f), C(0.5f, 0.1f, 0.1f), segments: 7, rings: 4);
+            r.Box(Head, new Vector3(0, s.headRadius * 1.15f, s.headRadius * 0.8f), new Vector3(0.2f, 0.05f, 0.06f), C(0.05f, 0.05f, 0.05f));
+            r.Ellipsoid(Head, new Vector3(0, s.headRadius * 1.55f, -0.01f), new Vector3(0.11f, 0.09f, 0.115f), C(0.5f, 0.1f, 0.1f), segments: 7, rings: 4);
             r.Ellipsoid(Spine, new Vector3(0, s.torsoHeight * 0.55f, -s.torsoDepth * 1.1f), new Vector3(0.17f, 0.22f, 0.14f), C(0.62f, 0.5f, 0.32f), segments: 6, rings: 4);
         }, false);
 
@@ -77,8 +77,8 @@ public static class BipedArt
         }, (r, s) =>
         {
             // Peaked cap, badge and belt.
-            r.Limb(Head, new Vector3(0, s.headRadius * 0.75f, 0), s.headRadius * 1.05f, s.headRadius * 1.12f, 0.08f, s.shirt, segments: 7);
-            r.Box(Head, new Vector3(0, s.headRadius * 0.6f, s.headRadius * 0.95f), new Vector3(0.16f, 0.015f, 0.09f), C(0.05f, 0.05f, 0.06f));
+            r.Limb(Head, new Vector3(0, s.headRadius * 1.75f, 0), s.headRadius * 0.98f, s.headRadius * 1.12f, 0.09f, s.shirt, segments: 7);
+            r.Box(Head, new Vector3(0, s.headRadius * 1.55f, s.headRadius * 0.95f), new Vector3(0.16f, 0.015f, 0.09f), C(0.05f, 0.05f, 0.06f));
             r.Box(Spine, new Vector3(0.09f, s.torsoHeight * 0.72f, s.torsoDepth * 0.52f), new Vector3(0.05f, 0.06f, 0.01f), C(0.95f, 0.8f, 0.2f));
             r.Box(Hips, new Vector3(0, 0.06f, 0), new Vector3(s.torsoWidth * 1.02f, 0.05f, s.torsoDepth * 1.08f), C(0.05f, 0.05f, 0.05f));
         }, true);
@@ -102,7 +102,7 @@ public static class BipedArt
         r.Bone(Head, Spine, new Vector3(0, s.torsoHeight + s.neck, 0), new Vector3(-leanDeg, 0, 0));
         r.Limb(Head, new Vector3(0, -s.neck * 0.6f, 0), s.headRadius * 0.45f, s.headRadius * 0.42f, s.neck * 1.6f, s.skin, segments: 5);
         r.Ellipsoid(Head, new Vector3(0, s.headRadius, 0), new Vector3(s.headRadius * 0.9f, s.headRadius * 1.05f, s.headRadius), s.skin, segments: 7, rings: 5);
-        r.Ellipsoid(Head, new Vector3(0, s.headRadius * 1.35f, -s.headRadius * 0.12f), new Vector3(s.headRadius * 0.95f, s.headRadius * 0.65f, s.headRadius * 0.98f), s.hair, segments: 7, rings: 4);
+        r.Ellipsoid(Head, new Vector3(0, s.headRadius * 1.3f, -s.headRadius * 0.16f), new Vector3(s.headRadius * 0.97f, s.headRadius * 0.82f, s.headRadius * 0.98f), s.hair, segments: 7, rings: 4);
         r.Box(Head, new Vector3(0, s.headRadius * 0.95f, s.headRadius * 0.95f), new Vector3(0.03f, 0.05f, 0.04f), Color.Lerp(s.skin, Color.black, 0.1f));
         foreach (int side in new[] { -1, 1 })
             r.Box(Head, new Vector3(side * s.headRadius * 0.38f, s.headRadius * 1.15f, s.headRadius * 0.86f), new Vector3(0.025f, 0.025f, 0.02f), C(0.08f, 0.08f, 0.1f));
@@ -216,8 +216,8 @@ public static class BipedArt
         name = "Gorilla", hipHeight = 0.62f, thigh = 0.3f, hipWidth = 0.16f,
         torsoHeight = 0.62f, torsoWidth = 0.55f, torsoDepth = 0.4f, shoulderScale = 1.3f,
         limbRadius = 0.1f, legRadius = 0.1f, headRadius = 0.15f, neck = 0.02f,
-        skin = C(0.22f, 0.2f, 0.2f), hair = C(0.1f, 0.09f, 0.09f), shirt = C(0.12f, 0.11f, 0.11f), sleeve = C(0.12f, 0.11f, 0.11f),
-        trousers = C(0.12f, 0.11f, 0.11f), shoes = C(0.2f, 0.18f, 0.18f), walkSpeed = 1.2f, runSpeed = 5f, walkLength = 1.2f, runLength = 0.6f,
+        skin = C(0.34f, 0.3f, 0.29f), hair = C(0.14f, 0.13f, 0.13f), shirt = C(0.17f, 0.16f, 0.16f), sleeve = C(0.17f, 0.16f, 0.16f),
+        trousers = C(0.17f, 0.16f, 0.16f), shoes = C(0.3f, 0.27f, 0.26f), walkSpeed = 1.2f, runSpeed = 5f, walkLength = 1.2f, runLength = 0.6f,
     };
 
     static CreatureRigBuilder GorillaRig(BipedSpec s)
@@ -226,7 +226,7 @@ public static class BipedArt
         float shoulderY = s.hipHeight + 0.08f + s.torsoHeight * 0.9f * MathF.Cos(GorillaLean * Mathf.Deg2Rad);
         var r = Frame(s, GorillaLean, armLength: shoulderY - s.limbRadius * 2.2f);
         r.Ellipsoid(Spine, new Vector3(0, s.torsoHeight * 0.45f, s.torsoDepth * 0.35f), new Vector3(0.2f, 0.2f, 0.1f), C(0.25f, 0.23f, 0.23f), segments: 6, rings: 4);   // chest
-        r.Ellipsoid(Spine, new Vector3(0, s.torsoHeight * 0.35f, -s.torsoDepth * 0.4f), new Vector3(0.22f, 0.3f, 0.12f), C(0.55f, 0.55f, 0.57f), segments: 6, rings: 4);   // silver back
+        r.Ellipsoid(Spine, new Vector3(0, s.torsoHeight * 0.35f, -s.torsoDepth * 0.4f), new Vector3(0.24f, 0.3f, 0.14f), C(0.62f, 0.62f, 0.64f), segments: 6, rings: 4);   // silver back
         r.Box(Head, new Vector3(0, s.headRadius * 1.25f, s.headRadius * 0.7f), new Vector3(0.22f, 0.05f, 0.08f), s.hair);   // brow
         r.Bone(Jaw, Head, new Vector3(0, s.headRadius * 0.55f, s.headRadius * 0.6f));
         r.Tapered(Jaw, new Vector3(0, -0.02f, 0.06f), new Vector3(0.16f, 0.08f, 0.12f), 1.1f, s.skin);
@@ -339,7 +339,7 @@ public static class BipedArt
         for (int i = 0; i < DinoTail; i++)
         {
             var at = i == 0 ? new Vector3(0, 0.1f, -0.75f) : new Vector3(0, 0, -0.5f);
-            r.Bone(Tail(i), parent, at, new Vector3(i == 0 ? 12f : -2f, 0, 0));
+            r.Bone(Tail(i), parent, at, new Vector3(i == 0 ? -6f : 2f, 0, 0));
             float r0 = 0.36f * (1f - 0.18f * i), r1 = 0.36f * (1f - 0.18f * (i + 1));
             r.Limb(Tail(i), new Vector3(0, 0, -0.25f), r0, MathF.Max(0.03f, r1), 0.56f, skin, new Vector3(-90, 0, 0), 6);
             parent = Tail(i);

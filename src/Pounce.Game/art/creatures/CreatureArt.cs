@@ -132,6 +132,8 @@ public static class CreatureArt
         if (templates.TryGetValue((kind, key), out var t)) return t;
         t = Get(kind).rig(key).Bake(kind == CreatureKind.Lion ? "Lion " + LionLooks.Get(key).name : Get(kind).name);
         templates[(kind, key)] = t;
+        // Culling bounds that hold every pose the controller can reach.
+        t.FitBounds(Controller(kind));
         return t;
     }
 
@@ -234,7 +236,17 @@ public sealed class CreatureAnimation : Behaviour
     public void Jump() => animator.SetTrigger(CreatureParams.Jump);
     public void Hit() => animator.SetTrigger(CreatureParams.Hit);
     public void Die() => animator.SetBool(CreatureParams.Dead, true);
-    public void Revive() => animator.SetBool(CreatureParams.Dead, false);
+
+    /// <summary>Back on its feet; moves asked for while it lay dead are dropped, not replayed.</summary>
+    public void Revive()
+    {
+        animator.ResetTrigger(CreatureParams.Attack);
+        animator.ResetTrigger(CreatureParams.Jump);
+        animator.ResetTrigger(CreatureParams.Hit);
+        animator.SetInteger(CreatureParams.Action, CreatureActions.None);
+        animator.SetInteger(CreatureParams.AnimId, 0);
+        animator.SetBool(CreatureParams.Dead, false);
+    }
     /// <summary>Drink (7), eat (2), lie down (11) or the hit reaction (−2).</summary>
     public void PerformAction(int actionId) => animator.SetInteger(CreatureParams.Action, actionId);
     public void SetAnimationId(int id) => animator.SetInteger(CreatureParams.AnimId, id);

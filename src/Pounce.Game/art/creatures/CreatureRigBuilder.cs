@@ -90,13 +90,11 @@ public sealed class CreatureRigBuilder
         m.boneIndices ??= new byte[m.vertexCount];
         var binds = new Matrix4x4[bones.Count];
         for (int i = 0; i < bones.Count; i++) Matrix4x4.Invert(bones[i].bind, out binds[i]);
-        // Poses swing limbs, tails and trunks past the rest silhouette, and a dying animal rolls
-        // onto its side: pad the box so culling never clips a pose.
+        // Until the clips are sampled (FitBounds), a generous box: limbs swing past the rest silhouette.
         var b = m.bounds;
         float reach = MathF.Max(b.size.X, MathF.Max(b.size.Y, b.size.Z));
         var pad = new Vector3(reach * boundsPadding);
         var local = new Bounds(b.center, b.size + pad * 2f);
-        local.Encapsulate(new Vector3(b.center.X, 0f, b.center.Z));
         return new CreatureTemplate(name, m, bones.ToArray(), binds, local, points.ToArray());
     }
 }
@@ -108,7 +106,7 @@ public sealed class CreatureTemplate
     public readonly Mesh mesh;
     internal readonly CreatureRigBuilder.BoneDef[] bones;
     public readonly Matrix4x4[] bindPoses;
-    public readonly Bounds localBounds;
+    public Bounds localBounds { get; private set; }
     internal readonly (string name, int bone, Vector3 position, Quaternion rotation)[] points;
 
     internal CreatureTemplate(string name, Mesh mesh, CreatureRigBuilder.BoneDef[] bones, Matrix4x4[] bindPoses, Bounds localBounds,
@@ -116,6 +114,55 @@ public sealed class CreatureTemplate
     { this.name = name; this.mesh = mesh; this.bones = bones; this.bindPoses = bindPoses; this.localBounds = localBounds; this.points = points; }
 
     public int BoneCount => bones.Length;
+
+    /// <summary>
+    /// Sets <see cref="localBounds"/> to hold the mesh in every pose of every state of the controller
+    /// (each clip sampled through its length), with a margin for blends between them.
+    /// </summary>
+    public void FitBounds(AnimatorController controller, int samplesPerClip = 16)
+    {
+        var pose = new AnimatorPose(controller.boneNames);
+        // Pose index of each rig bone (−1: not posed).
+        var map = new int[bones.Length];
+        for (int i = 0; i < bones.Length; i++) map[i] = Array.IndexOf(controller.boneNames, bones[i].name);
+        var world = new Matrix4x4[bones.Length];
+        var skin = new Matrix4x4[bones.Length];
+        var mn = new Vector3(float.MaxValue); var mx = new Vector3(float.MinValue);
+        void Cover()
+        {
+            for (int i = 0; i < bones.Length; i++)
+            {
+                var b = bones[i]; int p = map[i];
+                var rot = p >= 0 ? b.rotation * pose.rotations[p] : b.rotation;
+                var pos = p >= 0 ? b.position + pose.offsets[p] : b.position;
+                var local = Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(pos);
+                world[i] = b.parent < 0 ? local : local * world[b.parent];
+                skin[i] = bindPoses[i] * world[i];
+            }
+            var v = mesh.vertices; var bi = mesh.boneIndices;
+            for (int k = 0; k < v.Length; k++)
+            {
+                var w = Vector3.Transform(v[k], skin[bi[k]]);
+                mn = Vector3.Min(mn, w); mx = Vector3.Max(mx, w);
+            }
+        }
+        pose.Clear();
+        Cover();
+        foreach (var state in controller.states)
+        {
+            var clip = state.clip;
+            if (clip == null) continue;
+            for (int s = 0; s <= samplesPerClip; s++)
+            {
+                pose.Clear();
+                clip.Sample(pose, clip.length * s / samplesPerClip);
+                Cover();
+            }
+        }
+        var size = mx - mn;
+        var margin = new Vector3(MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * 0.08f);
+        localBounds = new Bounds((mn + mx) * 0.5f, size + margin * 2f);
+    }
     public string BoneName(int i) => bones[i].name;
     public string[] BoneNames() { var n = new string[bones.Length]; for (int i = 0; i < n.Length; i++) n[i] = bones[i].name; return n; }
 

@@ -38,19 +38,19 @@ public static class LionArt
     public static QuadSpec Spec(LionLook look) => new()
     {
         name = "Lion",
-        bodyHeight = 0.9f, bodyRadii = new Vector3(0.26f, 0.3f, 0.85f), chestScale = 1.12f,
-        legSpread = 0.16f, frontZ = 0.55f, hindZ = -0.62f,
-        legRadius = 0.085f, hindLegRadius = 0.1f, footRadius = 0.085f, upperShare = 0.52f,
+        bodyHeight = 0.8f, bodyRadii = new Vector3(0.27f, 0.31f, 0.85f), chestScale = 1.1f,
+        legSpread = 0.16f, frontZ = 0.55f, hindZ = -0.6f,
+        legRadius = 0.115f, hindLegRadius = 0.12f, footRadius = 0.09f, upperShare = 0.5f,
         neckLength = 0.3f, neckPitch = 28f, neckRadius = 0.15f,
         headRadii = new Vector3(0.16f, 0.16f, 0.19f), muzzleLength = 0.17f, muzzleWidth = 0.17f, muzzleHeight = 0.13f,
         jawLength = 0.17f, headPitch = 8f,
-        earLength = 0.08f, earWidth = 0.05f, earEuler = new Vector3(-10f, 0f, 30f),
-        tailSegments = 4, tailSegment = 0.22f, tailRadius = 0.04f, tailPitch = -55f, tailCurl = 10f, tailTuft = true,
+        earLength = 0.09f, earWidth = 0.055f, earEuler = new Vector3(-10f, 0f, 25f),
+        tailSegments = 4, tailSegment = 0.22f, tailRadius = 0.045f, tailPitch = -45f, tailCurl = 12f, tailTuft = true,
         coat = look.coat, belly = look.belly, legs = look.coat, feet = Color.Lerp(look.coat, look.belly, 0.5f),
         muzzle = look.muzzle, nose = new Color(0.3f, 0.14f, 0.1f, 1f), eyes = look.eyes, earInner = look.maneTip, tailTip = look.maneTip,
         walkStride = 24f, runStride = 42f, kneeFlex = 50f,
-        walkLength = 1.2f, trotLength = 0.75f, runLength = 0.55f,
-        walkSpeed = 1.6f, trotSpeed = 4f, runSpeed = 9f, trots = true, runPattern = GaitPattern.Gallop,
+        walkLength = 0.9f, trotLength = 0.55f, runLength = 0.45f,
+        walkSpeed = 2.5f, trotSpeed = 5.5f, runSpeed = 11f, trots = true, runPattern = GaitPattern.Gallop,
         reachDown = 55f,
     };
 
@@ -60,18 +60,18 @@ public static class LionArt
         var r = Quadruped.Rig(s);
         float m = look.maneSize;
         // The mane: a ruff around the neck and a fringe framing the face, with jagged tufts for the low-poly look.
-        r.Ellipsoid(Quadruped.Neck, new Vector3(0, 0.02f, 0.12f), new Vector3(0.24f, 0.25f, 0.24f) * m, look.mane, segments: 8, rings: 5);
-        r.Ellipsoid(Quadruped.Head, new Vector3(0, 0.02f, -0.05f), new Vector3(0.27f, 0.28f, 0.15f) * m, look.mane, segments: 8, rings: 5);
-        for (int i = 0; i < 8; i++)
+        r.Ellipsoid(Quadruped.Neck, new Vector3(0, 0.03f, 0.1f), new Vector3(0.25f, 0.27f, 0.25f) * m, look.mane, segments: 8, rings: 5);
+        r.Ellipsoid(Quadruped.Head, new Vector3(0, 0.01f, -0.1f), new Vector3(0.28f, 0.3f, 0.14f) * m, look.mane, segments: 8, rings: 5);
+        for (int i = 0; i < 9; i++)
         {
-            float a = i * MathF.PI * 2f / 8f;
+            float a = i * MathF.PI * 2f / 9f + 0.35f;
             var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
-            var tilt = new Vector3(0, 0, a * Mathf.Rad2Deg - 90f);
-            r.Cone(Quadruped.Head, dir * 0.24f * m + new Vector3(0, 0.02f, -0.08f), 0.07f * m, 0.12f * m, look.maneTip, tilt, segments: 3);
+            var tilt = new Vector3(-25f, 0, a * Mathf.Rad2Deg - 90f);
+            r.Cone(Quadruped.Head, dir * 0.25f * m + new Vector3(0, 0.01f, -0.12f), 0.075f * m, 0.13f * m, look.maneTip, tilt, segments: 3);
         }
-        r.Ellipsoid(Quadruped.Chest, new Vector3(0, -0.08f, 0.62f), new Vector3(0.2f, 0.22f, 0.18f) * m, look.mane, segments: 6, rings: 4);
-        // Brow and cheek blocks give the face its heavy look.
-        r.Box(Quadruped.Head, new Vector3(0, 0.1f, 0.12f), new Vector3(0.22f, 0.05f, 0.1f), look.coat);
+        r.Ellipsoid(Quadruped.Chest, new Vector3(0, -0.06f, 0.6f), new Vector3(0.18f, 0.2f, 0.16f) * m, look.mane, segments: 6, rings: 4);
+        // A broad, flat-topped face in front of the mane.
+        r.Ellipsoid(Quadruped.Head, new Vector3(0, 0.02f, 0.08f), new Vector3(0.15f, 0.13f, 0.12f), look.coat, segments: 7, rings: 4);
         r.Point("CarryPoint", Quadruped.Jaw, new Vector3(0, 0.02f, 0.18f));
         r.Point("ContactPoint", Quadruped.Head, new Vector3(0, -0.05f, 0.34f));
         return r;

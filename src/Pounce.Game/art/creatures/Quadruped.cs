@@ -80,7 +80,9 @@ public static class Quadruped
         var br = s.bodyRadii;
         r.Bone(Body, null, new Vector3(0, s.bodyHeight, 0));
         // Hips and belly on the body; the chest half carries the forelegs and neck, so the spine can flex.
-        r.Ellipsoid(Body, new Vector3(0, 0, -br.Z * 0.35f), new Vector3(br.X, br.Y, br.Z * 0.7f), s.coat);
+        // Hips, the waist and the chest overlap so the back reads as one line.
+        r.Ellipsoid(Body, new Vector3(0, 0, -br.Z * 0.38f), new Vector3(br.X, br.Y, br.Z * 0.64f), s.coat);
+        r.Ellipsoid(Body, new Vector3(0, br.Y * 0.02f, br.Z * 0.08f), new Vector3(br.X * 1.0f, br.Y * 0.98f, br.Z * 0.5f), s.coat, segments: 7, rings: 4);
         r.Ellipsoid(Body, new Vector3(0, -br.Y * 0.35f, -br.Z * 0.2f), new Vector3(br.X * 0.85f, br.Y * 0.6f, br.Z * 0.6f), s.belly, segments: 6, rings: 4);
         r.Bone(Chest, Body, new Vector3(0, 0, br.Z * 0.2f));
         r.Ellipsoid(Chest, new Vector3(0, br.Y * 0.05f, br.Z * 0.25f), new Vector3(br.X * s.chestScale, br.Y * s.chestScale, br.Z * 0.62f), s.coat);
@@ -149,11 +151,11 @@ public static class Quadruped
         float side = MathF.Sign(at.X);
         r.Bone(u, parent, at, new Vector3(0, 0, s.sprawl * side));
         // A thick thigh or shoulder on top, then the shank.
-        r.Ellipsoid(u, new Vector3(0, -up * 0.35f, 0), new Vector3(radius * 1.35f, up * 0.6f, radius * (front ? 1.5f : 1.9f)), s.coat, segments: 6, rings: 4);
+        r.Ellipsoid(u, new Vector3(0, -up * 0.22f, 0), new Vector3(radius * 1.3f, up * 0.58f, radius * (front ? 1.5f : 2.0f)), s.coat, segments: 6, rings: 4);
         r.Limb(u, new Vector3(0, -up * 0.55f, 0), radius * 0.85f, radius * 1.1f, up * 0.9f, s.coat, segments: 5);
         r.Bone(l, u, new Vector3(0, -up, 0), new Vector3(0, 0, -s.sprawl * side));
         r.Limb(l, new Vector3(0, -low * 0.5f, 0), radius * 0.7f, radius * 0.9f, low, s.legs, segments: 5);
-        r.Box(l, new Vector3(0, -low + s.footRadius * 0.45f, s.footRadius * 0.35f), new Vector3(s.footRadius * 1.9f, s.footRadius * 0.9f, s.footRadius * 2.4f), s.feet);
+        r.Tapered(l, new Vector3(0, -low + s.footRadius * 0.4f, s.footRadius * 0.3f), new Vector3(s.footRadius * 1.7f, s.footRadius * 0.8f, s.footRadius * 2.1f), 0.8f, s.feet);
     }
 
     public static string[] Legs(bool front) => front ? new[] { FLU, FRU } : new[] { HLU, HRU };
