@@ -3,17 +3,24 @@ using BenchmarkDotNet.Running;
 namespace Pounce.Bench;
 
 /// <summary>
-/// `dotnet run -c Release --project bench/Pounce.Bench -- frame` runs the frame-budget harnesses;
+/// `dotnet run -c Release --project bench/Pounce.Bench -- frame` runs the frame-budget harnesses
+/// (`frame animation` only the animation one);
 /// any other arguments go to BenchmarkDotNet (e.g. `--filter *`).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 1 && args[0] == "frame" && args[1] == "animation")
+        {
+            Animation.AnimationFrameBudget.Report();
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "frame")
         {
             Engine.EngineFrameBudget.Report();
             Rendering.RenderFrameBudget.Report();
+            Animation.AnimationFrameBudget.Report();
             return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
