@@ -280,6 +280,7 @@ public sealed class Animator : Behaviour
     public void Rebind()
     {
         restCache.Clear();
+        Array.Clear(posedLastFrame);   // keep the bones where they stand
         bound = null;
         EnsureBound();
     }
@@ -309,6 +310,10 @@ public sealed class Animator : Behaviour
 
     void Bind(AnimatorController c)
     {
+        // Bones the old controller posed go back to rest; the new one may not pose them at all.
+        for (int i = 0; i < boneTransforms.Length; i++)
+            if (posedLastFrame[i] && boneTransforms[i] != null && !boneTransforms[i].destroyed)
+                boneTransforms[i].SetLocalPositionAndRotation(restPositions[i], restRotations[i]);
         bound = c;
         stateByName = new Dictionary<string, AnimatorState>(c.states.Count);
         foreach (var s in c.states) stateByName[s.name] = s;

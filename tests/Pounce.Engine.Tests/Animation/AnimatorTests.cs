@@ -343,6 +343,22 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void SwappingTheControllerKeepsTheRestPoseAndReleasesBonesTheNewOneDoesNotPose()
+    {
+        var (anim, arm, _) = Rig(Controller(State("Turn", length: 10f, degreesPerSecond: 40f)));
+        host.Steps(2, Dt);
+        Assert.Equal(20f, YawOffRest(arm), 2);
+        var other = Controller(State("Still", length: 1f));
+        other.boneNames = new[] { "Elsewhere" };
+        anim.runtimeAnimatorController = other;
+        host.Step(Dt);
+        Assert.True(Quat.Angle(ArmRest, arm.localRotation) < 0.01f);
+        anim.runtimeAnimatorController = Controller(State("Turn", length: 10f, degreesPerSecond: 40f));
+        host.Step(Dt);                     // rest is still the authored pose, not the posed one
+        Assert.Equal(10f, YawOffRest(arm), 2);
+    }
+
+    [Fact]
     public void StatesFollowTheirSpeedParameter()
     {
         var walk = State("Walk", length: 1f);

@@ -65,7 +65,7 @@ public static class AnimalArt
         coat = C(0.9f, 0.9f, 0.88f), belly = C(0.97f, 0.97f, 0.95f), legs = C(0.78f, 0.78f, 0.76f), feet = C(0.28f, 0.27f, 0.26f),
         muzzle = C(0.84f, 0.82f, 0.79f), nose = C(0.25f, 0.22f, 0.22f), earInner = C(0.85f, 0.72f, 0.7f), tailTip = C(0.8f, 0.8f, 0.78f),
         walkStride = 22f, runStride = 36f, walkLength = 0.9f, runLength = 0.5f, walkSpeed = 1.2f, runSpeed = 6f, trots = false,
-        reachDown = 62f,
+        reachDown = 100f,
     };
 
     static CreatureRigBuilder GoatRig(QuadSpec s)
@@ -96,7 +96,7 @@ public static class AnimalArt
         coat = C(0.6f, 0.5f, 0.4f), belly = C(0.93f, 0.9f, 0.85f), legs = C(0.58f, 0.48f, 0.38f), feet = C(0.85f, 0.8f, 0.74f),
         muzzle = C(0.85f, 0.8f, 0.74f), nose = C(0.75f, 0.45f, 0.45f), earInner = C(0.9f, 0.68f, 0.66f), tailTip = C(0.97f, 0.96f, 0.94f),
         walkStride = 20f, runStride = 45f, kneeFlex = 40f, walkLength = 0.6f, runLength = 0.35f, walkSpeed = 0.8f, runSpeed = 6f, trots = false,
-        walkPattern = GaitPattern.Bound, runPattern = GaitPattern.Bound, reachDown = 30f,
+        walkPattern = GaitPattern.Bound, runPattern = GaitPattern.Bound, reachDown = 45f,
     };
 
     // ---------------- sheep ----------------
@@ -111,7 +111,7 @@ public static class AnimalArt
         coat = C(0.95f, 0.94f, 0.89f), belly = C(0.9f, 0.88f, 0.82f), legs = C(0.22f, 0.2f, 0.19f), feet = C(0.12f, 0.11f, 0.1f),
         muzzle = C(0.24f, 0.22f, 0.2f), nose = C(0.1f, 0.09f, 0.09f), eyes = C(0.02f, 0.02f, 0.02f), tailTip = C(0.95f, 0.94f, 0.89f),
         walkStride = 18f, runStride = 32f, walkLength = 1.0f, runLength = 0.55f, walkSpeed = 1.0f, runSpeed = 5f, trots = false,
-        reachDown = 58f,
+        reachDown = 92f,
     };
 
     static CreatureRigBuilder SheepRig(QuadSpec s)
@@ -140,7 +140,7 @@ public static class AnimalArt
         coat = C(0.86f, 0.85f, 0.8f), belly = C(0.97f, 0.97f, 0.95f), legs = C(0.84f, 0.83f, 0.78f), feet = C(0.9f, 0.89f, 0.86f),
         muzzle = C(0.95f, 0.94f, 0.92f), nose = C(0.6f, 0.45f, 0.45f), eyes = C(0.45f, 0.6f, 0.5f), earInner = C(0.6f, 0.6f, 0.58f), tailTip = C(0.25f, 0.25f, 0.27f),
         walkStride = 24f, runStride = 44f, kneeFlex = 50f, walkLength = 1.0f, runLength = 0.5f, walkSpeed = 1.4f, runSpeed = 9f, trots = false,
-        reachDown = 45f,
+        reachDown = 62f,
     };
 
     static CreatureRigBuilder SnowLeopardRig(QuadSpec s)
@@ -174,7 +174,7 @@ public static class AnimalArt
         coat = C(0.8f, 0.58f, 0.33f), belly = C(0.97f, 0.95f, 0.9f), legs = C(0.78f, 0.6f, 0.4f), feet = C(0.2f, 0.17f, 0.14f),
         muzzle = C(0.9f, 0.82f, 0.7f), nose = C(0.15f, 0.12f, 0.1f), earInner = C(0.95f, 0.9f, 0.85f), tailTip = C(0.12f, 0.1f, 0.09f),
         walkStride = 24f, runStride = 48f, kneeFlex = 60f, walkLength = 0.95f, runLength = 0.45f, walkSpeed = 1.5f, runSpeed = 11f, trots = false,
-        reachDown = 75f,
+        reachDown = 108f,
     };
 
     static CreatureRigBuilder GazelleRig(QuadSpec s)
@@ -250,7 +250,7 @@ public static class AnimalArt
         coat = C(0.5f, 0.5f, 0.52f), belly = C(0.8f, 0.8f, 0.78f), legs = C(0.6f, 0.6f, 0.6f), feet = C(0.4f, 0.4f, 0.41f),
         muzzle = C(0.78f, 0.78f, 0.76f), nose = C(0.08f, 0.08f, 0.08f), eyes = C(0.85f, 0.7f, 0.2f), earInner = C(0.35f, 0.35f, 0.36f), tailTip = C(0.2f, 0.2f, 0.21f),
         walkStride = 22f, runStride = 42f, walkLength = 0.9f, trotLength = 0.55f, runLength = 0.45f,
-        walkSpeed = 1.5f, trotSpeed = 3.5f, runSpeed = 9f, trots = true, reachDown = 50f,
+        walkSpeed = 1.5f, trotSpeed = 3.5f, runSpeed = 9f, trots = true, reachDown = 72f,
     };
 
     static CreatureRigBuilder WolfRig(QuadSpec s)
@@ -276,7 +276,7 @@ public static class AnimalArt
         coat = C(0.19f, 0.15f, 0.13f), belly = C(0.26f, 0.21f, 0.18f), legs = C(0.16f, 0.13f, 0.11f), feet = C(0.08f, 0.07f, 0.06f),
         muzzle = C(0.3f, 0.25f, 0.22f), nose = C(0.06f, 0.05f, 0.05f), earInner = C(0.35f, 0.28f, 0.25f), tailTip = C(0.08f, 0.07f, 0.06f),
         walkStride = 20f, runStride = 34f, walkLength = 1.3f, runLength = 0.65f, walkSpeed = 1.4f, runSpeed = 7f, trots = false,
-        reachDown = 50f,
+        reachDown = 62f,
     };
 
     static CreatureRigBuilder BuffaloRig(QuadSpec s)
@@ -306,7 +306,7 @@ public static class AnimalArt
         coat = C(0.42f, 0.27f, 0.15f), belly = C(0.36f, 0.23f, 0.13f), legs = C(0.32f, 0.2f, 0.11f), feet = C(0.18f, 0.12f, 0.08f),
         muzzle = C(0.62f, 0.47f, 0.31f), nose = C(0.06f, 0.05f, 0.05f), earInner = C(0.3f, 0.2f, 0.12f), tailTip = C(0.4f, 0.26f, 0.15f),
         walkStride = 20f, runStride = 36f, kneeFlex = 40f, walkLength = 1.3f, runLength = 0.6f, walkSpeed = 1.3f, runSpeed = 7f, trots = false,
-        runPattern = GaitPattern.Bound, reachDown = 45f,
+        runPattern = GaitPattern.Bound, reachDown = 60f,
     };
 
     // ---------------- elephant ----------------

@@ -23,15 +23,23 @@ public static class BipedArt
 {
     public const string Hips = "Hips", Spine = "Spine", Head = "Head", Jaw = "Jaw";
     public const string UpperArmL = "UpperArmL", ForearmL = "ForearmL", UpperArmR = "UpperArmR", ForearmR = "ForearmR";
-    public const string ThighL = "ThighL", ShinL = "ShinL", ThighR = "ThighR", ShinR = "ShinR";
+    public const string ThighL = "ThighL", ShinL = "ShinL", ThighR = "ThighR", ShinR = "ShinR", FootL = "FootL", FootR = "FootR";
+
+    /// <summary>Feet the IK pass can pin (an AnimatorIK on the object sets the goals).</summary>
+    static AnimatorController WithFootIK(AnimatorController c)
+    {
+        c.ikChains.Add(new AnimatorIKChain(AvatarIKGoal.LeftFoot, ThighL, ShinL, FootL));
+        c.ikChains.Add(new AnimatorIKChain(AvatarIKGoal.RightFoot, ThighR, ShinR, FootR));
+        return c;
+    }
     static Color C(float r, float g, float b) => new(r, g, b, 1f);
 
     internal static IEnumerable<(CreatureKind, string, Func<CreatureRigBuilder>, Func<string[], AnimatorController>, float, float, bool)> All()
     {
         foreach (var (kind, s, extras, fighter) in People())
-            yield return (kind, s.name, () => PersonRig(s, extras), bones => PersonController(s, bones, kind), s.walkSpeed, s.runSpeed, fighter);
+            yield return (kind, s.name, () => PersonRig(s, extras), bones => WithFootIK(PersonController(s, bones, kind)), s.walkSpeed, s.runSpeed, fighter);
         var g = GorillaSpec();
-        yield return (CreatureKind.Gorilla, g.name, () => GorillaRig(g), bones => GorillaController(g, bones), g.walkSpeed, g.runSpeed, true);
+        yield return (CreatureKind.Gorilla, g.name, () => GorillaRig(g), bones => WithFootIK(GorillaController(g, bones)), g.walkSpeed, g.runSpeed, true);
         yield return (CreatureKind.DinoSar, "DinoSar", DinoRig, DinoController, 2f, 7f, true);
     }
 
@@ -126,7 +134,9 @@ public static class BipedArt
             r.Limb(th, new Vector3(0, -s.thigh * 0.5f, 0), s.legRadius * 0.85f, s.legRadius * 1.1f, s.thigh, s.trousers, segments: 6);
             r.Bone(sh, th, new Vector3(0, -s.thigh, 0));
             r.Limb(sh, new Vector3(0, -shin * 0.5f, 0), s.legRadius * 0.7f, s.legRadius * 0.85f, shin, s.trousers, segments: 6);
-            r.Box(sh, new Vector3(0, -shin + 0.03f, 0.05f), new Vector3(s.legRadius * 1.6f, 0.07f, 0.26f), s.shoes);
+            string ft = side < 0 ? FootL : FootR;
+            r.Bone(ft, sh, new Vector3(0, -shin + 0.03f, 0));
+            r.Box(ft, new Vector3(0, 0, 0.05f), new Vector3(s.legRadius * 1.6f, 0.07f, 0.26f), s.shoes);
         }
         r.Point("CarryPoint", ForearmR, new Vector3(0, -fore - s.limbRadius, 0.04f));
         r.Point("ContactPoint", ForearmR, new Vector3(0, -fore - s.limbRadius, 0));

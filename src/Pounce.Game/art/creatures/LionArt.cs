@@ -51,7 +51,7 @@ public static class LionArt
         walkStride = 24f, runStride = 42f, kneeFlex = 50f,
         walkLength = 0.9f, trotLength = 0.55f, runLength = 0.45f,
         walkSpeed = 2.5f, trotSpeed = 5.5f, runSpeed = 11f, trots = true, runPattern = GaitPattern.Gallop,
-        reachDown = 55f,
+        reachDown = 70f,
     };
 
     public static CreatureRigBuilder Rig(LionLook look)
