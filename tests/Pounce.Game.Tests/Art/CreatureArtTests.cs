@@ -2,6 +2,18 @@ using Pounce.Game.art;
 
 namespace Pounce.Game.Tests.Art;
 
+/// <summary>Pins the left foot to a point, as a foot-placement component would.</summary>
+public sealed class PinLeftFoot : Behaviour, IAnimatorIKReceiver
+{
+    public Vector3 goal;
+    public void OnAnimatorIK(int layerIndex)
+    {
+        var a = GetComponent<Animator>();
+        a.SetIKPosition(AvatarIKGoal.LeftFoot, goal);
+        a.SetIKPositionWeight(AvatarIKGoal.LeftFoot, 1f);
+    }
+}
+
 /// <summary>Records the animation-event entry points the lion's component offers.</summary>
 public sealed class LionEventRecorder : Behaviour
 {
@@ -259,6 +271,19 @@ public sealed class CreatureArtTests : IDisposable
         double lion = Warmth(CreatureArt.Template(CreatureKind.Lion, 0).mesh);
         foreach (var k in Enum.GetValues<CreatureKind>())
             if (k != CreatureKind.Lion) Assert.True(Warmth(CreatureArt.Template(k).mesh) < lion, $"{k} is warmer than the lion");
+    }
+
+    [Fact]
+    public void APersonsFootCanBePinnedByTheIKPass()
+    {
+        var man = CreatureArt.Build(CreatureKind.CivilianMan);
+        var foot = man.Bone(BipedArt.FootL);
+        host.Step(Dt);
+        var pin = man.gameObject.AddComponent<PinLeftFoot>();
+        pin.goal = foot.position + new Vector3(0f, 0.25f, 0.2f);   // a step up onto a stone
+        man.animator.ikPass = true;
+        host.Steps(3, Dt);
+        Assert.True(Vector3.Distance(foot.position, pin.goal) < 0.01f, $"foot at {foot.position}, goal {pin.goal}");
     }
 
     [Fact]
