@@ -234,6 +234,7 @@ public sealed class Animator : Behaviour
 
     Playhead current, next;
     bool fading, sourceFrozen, poseDirty;
+    int generation;   // bumped whenever a playhead is replaced, so an event that switches states stops the old pass
     float fadeElapsed, fadeDuration;
 
     /// <summary>Name of the state playing (the source while a crossfade runs); null before the animator first runs.</summary>
@@ -358,8 +359,9 @@ public sealed class Animator : Behaviour
         poseDirty = true;
     }
 
-    static void Enter(ref Playhead p, AnimatorState s, float normalizedTime)
+    void Enter(ref Playhead p, AnimatorState s, float normalizedTime)
     {
+        generation++;
         p.state = s;
         float n = MathF.Max(0f, normalizedTime);
         float len = p.Length;
@@ -390,15 +392,9 @@ public sealed class Animator : Behaviour
         if (!EnsureBound() || current.state == null) return;
         if (dt > 0f)
         {
-            if (fading)
-            {
-                if (!sourceFrozen && !Advance(ref current, dt)) return;
-                if (!Advance(ref next, dt)) return;
-                fadeElapsed += dt;
-                if (fadeElapsed >= fadeDuration) { current = next; fading = false; sourceFrozen = false; }
-            }
-            else if (!Advance(ref current, dt)) return;
-            EvaluateTransitions();
+            if (AdvanceAll(dt)) EvaluateTransitions();
+            else if (!StillRunning) return;   // an event switched the animator off
+            // else an event played another state: show it without advancing further
             poseDirty = true;
         }
         if (!poseDirty) return;
@@ -406,6 +402,19 @@ public sealed class Animator : Behaviour
         Sample();
         ApplyPose();
         if (ikPass) RunIK();
+    }
+
+    bool StillRunning => !destroyed && isActiveAndEnabled && runtimeAnimatorController == bound;
+
+    /// <summary>False when an event interrupted the frame (switched the animator off or played another state).</summary>
+    bool AdvanceAll(float dt)
+    {
+        if (!fading) return Advance(ref current, dt);
+        if (!sourceFrozen && !Advance(ref current, dt)) return false;
+        if (!Advance(ref next, dt)) return false;
+        fadeElapsed += dt;
+        if (fadeElapsed >= fadeDuration) { current = next; fading = false; sourceFrozen = false; }
+        return true;
     }
 
     float StateSpeed(AnimatorState s)
@@ -444,7 +453,12 @@ public sealed class Animator : Behaviour
             inclusive = false;
             // An event at 0 belongs to the start of the next loop, so a loop's end is fired as its own start.
             if (k > 0) incl = true;
-            if (!FireRange(clip, segStart, segEnd, incl, excludeEnd: k < wraps, wrapLength: len)) { ApplyWrap(ref p, total, wraps, len); return false; }
+            int gen = generation;
+            if (!FireRange(clip, segStart, segEnd, incl, excludeEnd: k < wraps, wrapLength: len))
+            {
+                if (generation == gen) ApplyWrap(ref p, total, wraps, len);   // else the playhead was replaced
+                return false;
+            }
             segStart = 0f;
         }
         ApplyWrap(ref p, total, wraps, len);
@@ -462,6 +476,7 @@ public sealed class Animator : Behaviour
     bool FireRange(AnimationClip clip, float from, float to, bool inclusive, bool excludeEnd = false, float wrapLength = 0f)
     {
         var evs = clip.events;
+        int gen = generation;
         for (int i = 0; i < evs.Count; i++)
         {
             var e = evs[i];
@@ -476,7 +491,7 @@ public sealed class Animator : Behaviour
                 else gameObject.SendMessage(e.functionName);
             }
             catch (Exception ex) { Debug.LogException(ex, $"Animation event {e.functionName} on {name}"); }
-            if (destroyed || !isActiveAndEnabled || runtimeAnimatorController != bound) return false;
+            if (!StillRunning || generation != gen) return false;
         }
         return true;
     }

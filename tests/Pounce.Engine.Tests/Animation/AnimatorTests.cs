@@ -359,6 +359,21 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void AnEventThatPlaysAnotherStateEndsTheOldClipsPass()
+    {
+        var loop = State("Loop", length: 1f);
+        loop.clip.AddEvent(0.2f, "Step");
+        loop.clip.AddEvent(0.6f, "Hit");
+        var (anim, _, probe) = Rig(Controller(loop, State("Other", length: 1f, degreesPerSecond: 40f)));
+        probe.onStep = () => anim.Play("Other");
+        anim.speed = 8f;                   // two whole loops in one frame
+        host.Step(Dt);
+        Assert.Equal(new[] { "Step" }, probe.calls);
+        Assert.Equal("Other", anim.currentStateName);
+        Assert.Equal(0f, anim.normalizedTime);
+    }
+
+    [Fact]
     public void StatesFollowTheirSpeedParameter()
     {
         var walk = State("Walk", length: 1f);
