@@ -173,14 +173,15 @@ public static class Quadruped
     {
         var (fl, fr, hl, hr) = Phases(p);
         if (hindStride < 0f) hindStride = stride;
-        void One(string upper, string lower, float phase, float amp)
+        void One(string upper, string lower, float phase, float amp, float fold)
         {
-            // Negative X swings a hanging leg forward.
+            // Negative X swings a hanging leg forward; the lower leg folds back on the way.
             c.Wave(upper, CreatureChannel.RotX, -amp, phase);
-            c.Wave(lower, CreatureChannel.RotX, flex, phase + 0.25f, shape: WaveShape.HalfSine);
+            c.Wave(lower, CreatureChannel.RotX, fold, phase + 0.25f, shape: WaveShape.HalfSine);
         }
-        One(FLU, FLL, fl, stride); One(FRU, FRL, fr, stride);
-        One(HLU, HLL, hl, hindStride); One(HRU, HRL, hr, hindStride);
+        // A hind leg lifts its foot with the hock, which folds less than a foreleg's wrist.
+        One(FLU, FLL, fl, stride, flex); One(FRU, FRL, fr, stride, flex);
+        One(HLU, HLL, hl, hindStride, flex * 0.6f); One(HRU, HRL, hr, hindStride, flex * 0.6f);
         return c;
     }
 
