@@ -20,6 +20,8 @@ public static class Program
         {
             Engine.EngineFrameBudget.Report();
             Rendering.RenderFrameBudget.Report();
+            Engine.UIFrameBudget.Report();
+            Navigation.NavigationFrameBudget.Report();
             Animation.AnimationFrameBudget.Report();
             return 0;
         }
