@@ -72,6 +72,14 @@ public static class LionArt
         r.Ellipsoid(Quadruped.Chest, new Vector3(0, -0.06f, 0.6f), new Vector3(0.18f, 0.2f, 0.16f) * m, look.mane, segments: 6, rings: 4);
         // A broad, flat-topped face in front of the mane.
         r.Ellipsoid(Quadruped.Head, new Vector3(0, 0.02f, 0.08f), new Vector3(0.15f, 0.13f, 0.12f), look.coat, segments: 7, rings: 4);
+        // Whisker pads either side of the nose, and dark lids that make the eyes read from afar.
+        var hr = s.headRadii;
+        float front = hr.Z * 0.55f + s.muzzleLength * 0.85f;
+        foreach (int side in new[] { -1, 1 })
+        {
+            r.Ellipsoid(Quadruped.Head, new Vector3(side * 0.045f, -hr.Y * 0.3f, front), new Vector3(0.05f, 0.045f, 0.045f), look.muzzle, segments: 5, rings: 3);
+            r.Box(Quadruped.Head, new Vector3(side * hr.X * 0.62f, hr.Y * 0.42f, hr.Z * 0.72f), new Vector3(0.06f, 0.018f, 0.03f), look.maneTip, new Vector3(0, 0, side * -12f));
+        }
         r.Point("CarryPoint", Quadruped.Jaw, new Vector3(0, 0.02f, 0.18f));
         r.Point("ContactPoint", Quadruped.Head, new Vector3(0, -0.05f, 0.34f));
         return r;
