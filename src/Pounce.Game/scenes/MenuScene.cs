@@ -12,32 +12,13 @@ public sealed class MenuScene : SceneDefinition
 {
     public override IEnumerator Build()
     {
-        var cam = SceneBasics.MainCamera(new Vector3(0, 2.2f, -9f), new Color(0.95f, 0.6f, 0.3f));
-        cam.clearFlags = CameraClearFlags.Skybox;
-        cam.transform.rotation = Quat.Euler(6f, 8f, 0f);
-        var sky = new Material("Menu Sky", Color.white) { unlit = true };
-        sky.SetColor("_TopColor", new Color(0.2f, 0.35f, 0.62f));
-        sky.SetColor("_HorizonColor", new Color(0.98f, 0.78f, 0.48f));
-        sky.SetColor("_BottomColor", new Color(0.5f, 0.35f, 0.2f));
-        cam.gameObject.AddComponent<Skybox>().material = sky;
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = new Color(0.96f, 0.8f, 0.55f);
-        RenderSettings.fogStartDistance = 25f;
-        RenderSettings.fogEndDistance = 150f;
-        var sun = new GameObject("Sun");
-        sun.transform.rotation = Quat.Euler(30f, -40f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.color = new Color(1f, 0.88f, 0.7f);
-        RenderSettings.sun = light;
-
-        var ground = new GameObject("Ground");
-        ground.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Plane(new Vector2(400, 400), new Color(0.66f, 0.52f, 0.26f), 8);
-        ground.AddComponent<MeshRenderer>().sharedMaterial = new Material("Ground", Color.white);
+        FrontendBackdrop.Build(new Vector3(0, 2.2f, -9f), new Vector3(6f, 8f, 0f),
+            new Color(0.2f, 0.35f, 0.62f), new Color(0.98f, 0.78f, 0.48f), new Color(0.5f, 0.35f, 0.2f), new Color(0.96f, 0.8f, 0.55f),
+            25f, 150f, new Vector3(30f, -40f, 0f), new Color(1f, 0.88f, 0.7f));
+        FrontendBackdrop.Solid("Ground", MeshBuilder.Plane(new Vector2(400, 400), new Color(0.66f, 0.52f, 0.26f), 8), Vector3.Zero);
         var rocks = new MeshBuilder().Color(new Color(0.5f, 0.44f, 0.38f));
         for (int i = 0; i < 7; i++) rocks.AddSphere(new Vector3(-12 + i * 4.5f, 0.3f, 10 + (i * 7 % 5)), 0.9f + i % 3 * 0.5f, 6, 4);
-        var rockGo = new GameObject("Rocks");
-        rockGo.AddComponent<MeshFilter>().sharedMesh = rocks.Build("Rocks");
-        rockGo.AddComponent<MeshRenderer>().sharedMaterial = new Material("Rocks", Color.white);
+        FrontendBackdrop.Solid("Rocks", rocks.Build("Rocks"), Vector3.Zero);
         yield return null;
 
         var canvasGo = new GameObject("Canvas", typeof(RectTransform));

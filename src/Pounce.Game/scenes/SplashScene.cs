@@ -18,38 +18,22 @@ public sealed class SplashScene : SceneDefinition
         var dataVek = new GameObject("Data_Vek").AddComponent<Data_Vek>();
         yield return null;
 
-        var cam = SceneBasics.MainCamera(new Vector3(0, 3.2f, -14f), new Color(0.95f, 0.6f, 0.3f));
-        cam.clearFlags = CameraClearFlags.Skybox;
-        cam.transform.rotation = Quat.Euler(4f, 0f, 0f);
-        var sky = new Material("Splash Sky", Color.white) { unlit = true };
-        sky.SetColor("_TopColor", new Color(0.28f, 0.2f, 0.45f));
-        sky.SetColor("_HorizonColor", new Color(1f, 0.62f, 0.3f));
-        sky.SetColor("_BottomColor", new Color(0.55f, 0.3f, 0.15f));
-        cam.gameObject.AddComponent<Skybox>().material = sky;
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = new Color(0.98f, 0.62f, 0.34f);
-        RenderSettings.fogStartDistance = 20f;
-        RenderSettings.fogEndDistance = 120f;
+        FrontendBackdrop.Build(new Vector3(0, 3.2f, -14f), new Vector3(4f, 0f, 0f),
+            new Color(0.28f, 0.2f, 0.45f), new Color(1f, 0.62f, 0.3f), new Color(0.55f, 0.3f, 0.15f), new Color(0.98f, 0.62f, 0.34f),
+            20f, 120f, new Vector3(18f, -30f, 0f), new Color(1f, 0.78f, 0.55f));
         RenderSettings.ambientSkyColor = new Color(0.75f, 0.55f, 0.5f);
         RenderSettings.ambientGroundColor = new Color(0.35f, 0.22f, 0.12f);
 
-        var sun = new GameObject("Sun");
-        sun.transform.rotation = Quat.Euler(18f, -30f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.color = new Color(1f, 0.78f, 0.55f);
-        light.intensity = 1.1f;
-        RenderSettings.sun = light;
-
         // Savanna: ochre ground, a lone acacia, rolling hills on the horizon.
-        Solid("Ground", MeshBuilder.Plane(new Vector2(400, 400), new Color(0.72f, 0.5f, 0.25f), 8), Vector3.Zero);
+        FrontendBackdrop.Solid("Ground", MeshBuilder.Plane(new Vector2(400, 400), new Color(0.72f, 0.5f, 0.25f), 8), Vector3.Zero);
         var acacia = new MeshBuilder();
         acacia.Color(new Color(0.32f, 0.2f, 0.12f)).AddFrustum(new Vector3(0, 2.5f, 0), 0.35f, 0.2f, 5f, 6);
         acacia.Color(new Color(0.22f, 0.3f, 0.12f)).AddEllipsoid(new Vector3(0, 5.6f, 0), new Vector3(4.5f, 1f, 3.5f), 9, 4);
-        Solid("Acacia", acacia.Build("Acacia"), new Vector3(-15f, 0, 16f));
+        FrontendBackdrop.Solid("Acacia", acacia.Build("Acacia"), new Vector3(-15f, 0, 16f));
         var hills = new MeshBuilder().Color(new Color(0.55f, 0.34f, 0.2f));
         for (int i = 0; i < 9; i++)
             hills.AddEllipsoid(new Vector3(-80 + i * 20, 0, 90 + (i % 3) * 12), new Vector3(18 + i % 4 * 4, 6 + i % 3 * 3, 10), 8, 4);
-        Solid("Hills", hills.Build("Hills"), Vector3.Zero);
+        FrontendBackdrop.Solid("Hills", hills.Build("Hills"), Vector3.Zero);
 
         var canvasGo = new GameObject("Canvas", typeof(RectTransform));
         canvasGo.AddComponent<Canvas>();
@@ -61,14 +45,6 @@ public sealed class SplashScene : SceneDefinition
         var splash = new GameObject("SplashManager").AddComponent<SplashManager>();
         splash.m_Text = loading;
         yield return null;
-    }
-
-    static void Solid(string name, Mesh mesh, Vector3 position)
-    {
-        var go = new GameObject(name);
-        go.transform.position = position;
-        go.AddComponent<MeshFilter>().sharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().sharedMaterial = new Material(name, Color.white);
     }
 
     static Text Label(Transform parent, string name, string text, int size, Vector2 anchor, Color color)
