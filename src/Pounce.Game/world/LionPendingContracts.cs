@@ -50,6 +50,12 @@ namespace Pounce.Game
     {
         public LineRenderer line;
         public List<Transform> visibleTargets = new();
+        public List<GameObject> FreeModeAnimals = new();
+        public void EnableFreeModeEnemy(int value)
+        {
+            foreach (var a in FreeModeAnimals) a?.SetActive(true);
+            if ((uint)value < (uint)FreeModeAnimals.Count) FreeModeAnimals[value]?.SetActive(false);
+        }
     }
 
     public class ObjectiveHandler : GenericInstance<ObjectiveHandler>
