@@ -1,1 +1,21 @@
-﻿Console.WriteLine("Hello, World!");
+using BenchmarkDotNet.Running;
+
+namespace Pounce.Bench;
+
+/// <summary>
+/// `dotnet run -c Release --project bench/Pounce.Bench -- frame` runs the frame-budget harnesses;
+/// any other arguments go to BenchmarkDotNet (e.g. `--filter *`).
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "frame")
+        {
+            Engine.EngineFrameBudget.Report();
+            return 0;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+}
