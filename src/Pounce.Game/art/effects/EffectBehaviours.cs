@@ -13,9 +13,9 @@ public sealed class EnvSpin : Behaviour
     float angle;
     Quaternion baseRotation;
 
-    protected internal override void OnEnable() { basePosition = transform.localPosition; baseRotation = transform.localRotation; }
+    protected override void OnEnable() { basePosition = transform.localPosition; baseRotation = transform.localRotation; }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         angle = (angle + degreesPerSecond * Time.deltaTime) % 360f;
         transform.localRotation = baseRotation * Quaternion.CreateFromAxisAngle(axis, angle * Mathf.Deg2Rad);
@@ -30,8 +30,8 @@ public sealed class EnvPulse : Behaviour
     public float amount = 0.08f;
     public float speed = 3f;
     Vector3 baseScale;
-    protected internal override void OnEnable() => baseScale = transform.localScale;
-    protected internal override void Update() => transform.localScale = baseScale * (1f + MathF.Sin(Time.time * speed) * amount);
+    protected override void OnEnable() => baseScale = transform.localScale;
+    protected override void Update() => transform.localScale = baseScale * (1f + MathF.Sin(Time.time * speed) * amount);
 }
 
 /// <summary>
@@ -46,7 +46,7 @@ public sealed class EffectPlayer : Behaviour
 
     public IReadOnlyList<ParticleSystem> Systems => systems ??= GetComponentsInChildren<ParticleSystem>(true);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Play();
         if (destroyAfter > 0f) Destroy(gameObject, destroyAfter);
@@ -72,7 +72,7 @@ public sealed class EffectFlight : Behaviour
     public float lifetime = 3f;
     float age;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         transform.position += transform.forward * (speed * Time.deltaTime);
         age += Time.deltaTime;

@@ -8,7 +8,7 @@ public static class FoliageArt
 {
     static readonly Color Bark = Color.Hex("6B4A2E"), BarkDark = Color.Hex("4E3522"), PalmBark = Color.Hex("8A6A42"),
         LeafDeep = Color.Hex("2E6A2A"), LeafOlive = Color.Hex("6E8C2E"), LeafBright = Color.Hex("8FAE3A"),
-        PalmLeaf = Color.Hex("4E8E32"), Pine = Color.Hex("1E3F33"), PineLight = Color.Hex("2C5544"),
+        PalmLeaf = Color.Hex("4E8E32"), Needles = Color.Hex("1E3F33"), PineLight = Color.Hex("2C5544"),
         SnowCap = Color.Hex("F2F6FC"), RockJ = Color.Hex("8A7A66"), RockS = Color.Hex("6C7480"), Coconut = Color.Hex("5A4326"),
         DeadWood = Color.Hex("7A6C60");
 
@@ -93,7 +93,7 @@ public static class FoliageArt
         {
             float k = 1f - t / (float)(tiers + 0.5f);
             float r = 2.3f * k + 0.4f, h = (height - 1f) / tiers * 1.45f;
-            mb.color = t % 2 == 0 ? Pine : PineLight;
+            mb.color = t % 2 == 0 ? Needles : PineLight;
             mb.AddCone(new Vector3(0, y, 0), r, h, 7);
             // Snow lies on the upper part of each tier, a shade wider than the needles beneath it.
             mb.color = SnowCap;
@@ -142,7 +142,7 @@ public static class FoliageArt
         {
             var c = new Vector3(rng.Range(-0.6f, 0.6f), 0.45f + rng.Range(0f, 0.25f), rng.Range(-0.6f, 0.6f));
             var radii = new Vector3(rng.Range(0.7f, 1.0f), rng.Range(0.55f, 0.8f), rng.Range(0.7f, 1.0f));
-            var tint = environment == 1 ? Color.Lerp(Pine, PineLight, rng.Value) : Color.Lerp(LeafOlive, LeafDeep, rng.Value);
+            var tint = environment == 1 ? Color.Lerp(Needles, PineLight, rng.Value) : Color.Lerp(LeafOlive, LeafDeep, rng.Value);
             EnvShapes.Blob(mb, c, radii, 5, 3, rng, 0.18f, n =>
             {
                 var col = environment == 1 && n.Y > 0.35f ? SnowCap : Color.Lerp(tint, LeafBright, Mathf.Clamp01(n.Y) * (environment == 1 ? 0f : 0.4f));

@@ -146,8 +146,10 @@ public static class TerrainArt
                 {
                     c = Color.Lerp(SSnow, SShade, Smooth(0.45f, 0.7f, patch) * 0.8f);
                     c = Color.Lerp(c, SGrass, Smooth(0.72f, 0.85f, n.Fbm(p.X / 14f, p.Y / 14f + 30f, 2)) * (1f - rim) * 0.5f);
-                    c = Color.Lerp(c, SRock, Smooth(0.45f, 0.8f, steep));
-                    c = Color.Lerp(c, SRockDark, Smooth(0.8f, 1f, steep) * rim);
+                    // Rock shows through on the steepest faces only, broken up so the rim is not one grey band.
+                    float crag = (1f - normal.Y) * 2.6f + (n.Fbm(p.X / 12f, p.Y / 12f, 2) - 0.5f) * 0.9f;
+                    c = Color.Lerp(c, SRock, Smooth(0.72f, 0.95f, crag));
+                    c = Color.Lerp(c, SRockDark, Smooth(0.95f, 1.2f, crag) * rim);
                     c = Color.Lerp(c, SPath, 1f - Smooth(WorldLayout.PathHalfWidth - 1f, WorldLayout.PathHalfWidth + 1.5f, dp));
                     foreach (var pool in layout.pools)
                     {

@@ -7,7 +7,7 @@ public sealed class EnvFollowCamera : Behaviour
     /// <summary>How far ahead of the camera, along its flattened view, the emitter sits.</summary>
     public float ahead = 12f;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var cam = Camera.main;
         if (cam == null) return;
