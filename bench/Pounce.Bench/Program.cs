@@ -13,6 +13,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "frame")
         {
             Engine.EngineFrameBudget.Report();
+            Rendering.RenderFrameBudget.Report();
             return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -88,6 +88,20 @@ public sealed class Camera : Behaviour
         return new Ray(transform.position, transform.rotation.Rotate(dirView));
     }
 
+    public Ray ViewportPointToRay(Vector2 viewport) => ScreenPointToRay(new Vector2(viewport.X * pixelWidth, viewport.Y * pixelHeight));
+
+    /// <summary>The world point at screen (x, y) and <c>z</c> units along the view direction; inverse of <see cref="WorldToScreenPoint"/>.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        float t = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+        float nx = screen.X / pixelWidth * 2f - 1f, ny = screen.Y / pixelHeight * 2f - 1f;
+        var view = new Vector3(nx * t * aspect * screen.Z, ny * t * screen.Z, screen.Z);
+        return transform.position + transform.rotation.Rotate(view);
+    }
+
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+        => ScreenToWorldPoint(new Vector3(viewport.X * pixelWidth, viewport.Y * pixelHeight, viewport.Z));
+
     /// <summary>The six frustum planes (normals inward): left, right, bottom, top, near, far.</summary>
     public void GetFrustumPlanes(PlaneF[] planes)
     {

@@ -32,6 +32,14 @@ public abstract class Renderer : Behaviour
 
     /// <summary>World-space bounds.</summary>
     public abstract Bounds bounds { get; }
+
+    /// <summary>Index in its kind's render list while registered, else -1.</summary>
+    internal int renderSlot = -1;
+
+    // Registered while active and enabled, so the hosts and the visibility pass never walk the scene.
+    internal override void EngineEnable() => RenderSystem.Register(this);
+    internal override void EngineDisable() { RenderSystem.Unregister(this); isVisible = false; }
+    internal override void EngineDestroy() { RenderSystem.Unregister(this); isVisible = false; }
 }
 
 /// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>
@@ -79,11 +87,20 @@ public sealed class SkinnedMeshRenderer : Renderer
     }
 }
 
-/// <summary>Many copies of one mesh in one draw (grass, trees, rocks): a list of world matrices.</summary>
+/// <summary>
+/// Many copies of one mesh in one draw (grass, trees, rocks): a list of world matrices. Call
+/// <see cref="RecalculateBounds"/> after editing <see cref="instances"/>. The visibility pass culls each
+/// copy against the camera and leaves the ones in view in <see cref="visibleInstances"/>, which is
+/// what a host should draw.
+/// </summary>
 public sealed class InstancedMeshRenderer : Renderer
 {
     public Mesh mesh;
     public readonly List<Matrix4x4> instances = new();
+    /// <summary>The copies in view this frame (filled by the visibility pass; empty when not visible).</summary>
+    public readonly List<Matrix4x4> visibleInstances = new();
+    /// <summary>Copies are culled one by one; switch off for a few large copies that are always in view.</summary>
+    public bool cullInstances = true;
     public Bounds worldBounds;
     public override Bounds bounds => worldBounds;
     public void RecalculateBounds()
@@ -93,4 +110,7 @@ public sealed class InstancedMeshRenderer : Renderer
         for (int i = 1; i < instances.Count; i++) b.Encapsulate(mesh.bounds.Transformed(instances[i]));
         worldBounds = b;
     }
+
+    internal override void EngineDisable() { base.EngineDisable(); visibleInstances.Clear(); }
+    internal override void EngineDestroy() { base.EngineDestroy(); visibleInstances.Clear(); }
 }
