@@ -10,6 +10,7 @@ namespace Pounce.Game.art;
 public static class SoundArt
 {
     static readonly Dictionary<string, AudioClip> clips = new();
+    static readonly Dictionary<string, Func<float[]>> makers = new();
 
     static AudioClip Clip(string name, Func<float[]> make)
     {
@@ -18,8 +19,17 @@ public static class SoundArt
             if (clips.TryGetValue(name, out var c)) return c;
             c = new AudioClip(name, make(), Rate);
             clips[name] = c;
+            makers[name] = make;
             return c;
         }
+    }
+
+    /// <summary>Synthesizes a clip that was built before afresh, bypassing the cache (to check that it repeats).</summary>
+    internal static float[] Render(string name)
+    {
+        Func<float[]> make;
+        lock (clips) make = makers[name];
+        return make();
     }
 
     // ---------- the lion ----------

@@ -97,7 +97,7 @@ public static class PropArt
         var col = root.AddComponent<BoxCollider>();
         col.center = new Vector3(0, 4.2f, 0); col.size = new Vector3(3.2f, 8.4f, 3.2f);
         var anim = root.AddComponent<Animator>();
-        anim.runtimeAnimatorController = ShakeController;
+        anim.runtimeAnimatorController = TowerShake;
         anim.enabled = false;
         var fx = EffectArt.HitDust.Instantiate(root.transform);
         fx.transform.localPosition = new Vector3(0, 3f, 0);
@@ -116,7 +116,8 @@ public static class PropArt
         }
     }
 
-    static AnimatorController ShakeController => EnvAssets.Get("anim.shake", () =>
+    /// <summary>The tower's shake: one looping state that rocks the "Body" child.</summary>
+    public static AnimatorController TowerShake => EnvAssets.Get("anim.shake", () =>
     {
         var c = new AnimatorController { name = "TowerShake", defaultState = "Shake", boneNames = new[] { "Body" } };
         c.states.Add(new AnimatorState { name = "Shake", clip = new ShakeClip() });

@@ -67,13 +67,19 @@ public sealed class WorldDressing
     /// <summary>No water at the point nor within <paramref name="margin"/> of it (frozen lakes count as dry).</summary>
     public bool IsDry(float x, float z, float margin)
     {
-        float dry = waterLevel + 0.2f;
-        if (GroundHeight(x, z) < dry) return false;
-        for (int i = 0; i < 8; i++)
-        {
-            float a = i * MathF.Tau / 8f;
-            if (GroundHeight(x + MathF.Cos(a) * margin, z + MathF.Sin(a) * margin) < dry) return false;
-        }
+        if (GroundHeight(x, z) < waterLevel + 0.2f) return false;
+        var d = terrainData;
+        float lx = x - TerrainArt.Origin.X, lz = z - TerrainArt.Origin.Z;
+        int x0 = Math.Max(0, (int)MathF.Floor((lx - margin) / d.CellSizeX)), x1 = Math.Min(d.resolution - 1, (int)MathF.Ceiling((lx + margin) / d.CellSizeX));
+        int z0 = Math.Max(0, (int)MathF.Floor((lz - margin) / d.CellSizeZ)), z1 = Math.Min(d.resolution - 1, (int)MathF.Ceiling((lz + margin) / d.CellSizeZ));
+        float m2 = margin * margin;
+        for (int sz = z0; sz <= z1; sz++)
+            for (int sx = x0; sx <= x1; sx++)
+            {
+                if (!d.water[sz * d.resolution + sx]) continue;
+                float dx = sx * d.CellSizeX - lx, dz = sz * d.CellSizeZ - lz;
+                if (dx * dx + dz * dz <= m2) return false;
+            }
         return true;
     }
 
@@ -111,7 +117,7 @@ public sealed class WorldBuilder
 
     public WorldDressing Result => w;
     /// <summary>About how many times <see cref="Steps"/> yields.</summary>
-    public int EstimatedSteps => 16;
+    public int EstimatedSteps => 20;
 
     public WorldDressing Build()
     {
@@ -133,6 +139,8 @@ public sealed class WorldBuilder
         TerrainArt.Paint(w.terrainData, w.layout, seed);
         MakeGround();
         yield return null;
+        // The ground's chunk meshes, a few at a time.
+        foreach (var _ in w.terrain.BuildSteps(4)) yield return null;
 
         if (w.layout.hasCity)
         {
@@ -456,7 +464,6 @@ public sealed class WorldBuilder
     {
         foreach (var mr in w.root.GetComponentsInChildren<MeshRenderer>(true)) { w.rendererCount++; w.vertexCount += mr.Mesh?.vertexCount ?? 0; }
         foreach (var ir in w.root.GetComponentsInChildren<InstancedMeshRenderer>(true)) { w.rendererCount++; w.instanceCount += ir.instances.Count; w.vertexCount += ir.instances.Count * (ir.mesh?.vertexCount ?? 0); }
-        w.vertexCount += (w.terrainData.resolution - 1) * (w.terrainData.resolution - 1) * 6;
     }
 }
 
