@@ -356,11 +356,12 @@ public static class PropArt
     public static Mesh ParkingMesh => EnvAssets.Get("prop.parking", () =>
     {
         var mb = new MeshBuilder { color = Paint };
-        const float w = 3.2f, l = 5.4f, t = 0.18f, y = 0.04f;
+        // Raised a little so uneven ground does not swallow the paint.
+        const float w = 3.2f, l = 5.4f, t = 0.18f, y = 0.16f;
         mb.AddBox(new Vector3(-w / 2, y, 0), new Vector3(t, 0.06f, l));
         mb.AddBox(new Vector3(w / 2, y, 0), new Vector3(t, 0.06f, l));
         mb.AddBox(new Vector3(0, y, -l / 2), new Vector3(w + t, 0.06f, t));
-        mb.color = Color.Hex("4A4E55"); mb.AddBox(new Vector3(0, 0.01f, 0), new Vector3(w, 0.04f, l));
+        mb.color = Color.Hex("4A4E55"); mb.AddBox(new Vector3(0, 0.06f, 0), new Vector3(w, 0.16f, l));
         // A "P" sign on a post at the head of the bay.
         mb.color = Metal; mb.AddCylinder(new Vector3(w / 2 + 0.5f, 1.2f, l / 2), 0.06f, 2.4f, 5);
         mb.color = Sign; mb.AddBox(new Vector3(w / 2 + 0.5f, 2.35f, l / 2), new Vector3(0.9f, 0.9f, 0.06f));

@@ -19,14 +19,14 @@ public sealed class EnvAtmosphere
     public static EnvAtmosphere Jungle => new()
     {
         sunColor = new Color(1.0f, 0.84f, 0.6f), sunIntensity = 1.15f, sunEuler = new Vector3(40f, -35f, 0f),
-        fogColor = new Color(0.80f, 0.74f, 0.56f), fogStart = 55f, fogEnd = 230f,
+        fogColor = new Color(0.74f, 0.76f, 0.6f), fogStart = 70f, fogEnd = 300f, fogFromHorizon = 0.45f,
         ambientSky = new Color(0.56f, 0.63f, 0.62f), ambientEquator = new Color(0.52f, 0.48f, 0.36f), ambientGround = new Color(0.33f, 0.27f, 0.17f),
     };
 
     public static EnvAtmosphere Snow => new()
     {
         sunColor = new Color(0.86f, 0.95f, 1.0f), sunIntensity = 1.0f, sunEuler = new Vector3(28f, 150f, 0f),
-        fogColor = new Color(0.80f, 0.87f, 0.94f), fogStart = 40f, fogEnd = 200f,
+        fogColor = new Color(0.80f, 0.87f, 0.94f), fogStart = 50f, fogEnd = 260f,
         ambientSky = new Color(0.64f, 0.74f, 0.88f), ambientEquator = new Color(0.62f, 0.68f, 0.76f), ambientGround = new Color(0.5f, 0.53f, 0.6f),
     };
 
@@ -40,8 +40,10 @@ public sealed class EnvAtmosphere
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.Linear;
         RenderSettings.fogColor = Color.Lerp(fogColor, horizon, fogFromHorizon).WithAlpha(1f);
-        RenderSettings.fogStartDistance = fogStart;
-        RenderSettings.fogEndDistance = fogEnd;
+        // The fog must swallow everything before the quality level's draw distance cuts it off.
+        float end = MathF.Min(fogEnd, QualitySettings.drawDistance * 0.95f);
+        RenderSettings.fogStartDistance = MathF.Min(fogStart, end * 0.4f);
+        RenderSettings.fogEndDistance = end;
         RenderSettings.ambientSkyColor = ambientSky;
         RenderSettings.ambientEquatorColor = ambientEquator;
         RenderSettings.ambientGroundColor = ambientGround;

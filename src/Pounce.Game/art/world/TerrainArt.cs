@@ -132,9 +132,11 @@ public static class TerrainArt
                 {
                     c = Color.Lerp(JOlive, JDeep, Smooth(0.42f, 0.62f, patch));
                     c = Color.Lerp(c, JOliveDry, Smooth(0.55f, 0.75f, n.Fbm(p.X / 18f + 9f, p.Y / 18f, 2)) * 0.7f);
-                    c = Color.Lerp(c, JEarth, Smooth(0.25f, 0.65f, steep));
-                    c = Color.Lerp(c, JMoss, rim * 0.6f);
-                    c = Color.Lerp(c, JRock, Smooth(0.6f, 0.95f, steep) * (0.5f + rim * 0.5f));
+                    // Bare earth on the steeper banks, broken up by patches, moss up the rim, rock on the crags.
+                    float bare = (1f - normal.Y) * 3f + (patch - 0.5f) * 0.6f;
+                    c = Color.Lerp(c, JEarth, Smooth(0.45f, 0.85f, bare));
+                    c = Color.Lerp(c, JMoss, rim * 0.55f * (1f - Smooth(0.7f, 1f, bare)));
+                    c = Color.Lerp(c, JRock, Smooth(0.85f, 1.15f, bare) * (0.4f + rim * 0.6f));
                     c = Color.Lerp(c, JPath, 1f - Smooth(WorldLayout.PathHalfWidth - 1f, WorldLayout.PathHalfWidth + 1.5f, dp));
                     // Mud banks and a teal bed under the water.
                     if (h < WaterLevel + 0.9f) c = Color.Lerp(c, JMud, Smooth(WaterLevel + 0.9f, WaterLevel + 0.1f, h));

@@ -7,8 +7,8 @@ public sealed class WorldOptions
 {
     /// <summary>Dress a village (jungle) or a small town (snow) in the world: houses, a ring road, parking spots, props that burst.</summary>
     public bool city;
-    /// <summary>Grass tufts as a share of the full amount (lower for slow machines).</summary>
-    public float grassDensity = 1f;
+    /// <summary>Grass tufts as a share of the full amount; null follows the quality level (fewer on low).</summary>
+    public float? grassDensity;
     /// <summary>Falling snow in the snow world.</summary>
     public bool snowfall = true;
     /// <summary>Which sky of the environment's list; null picks one from the seed.</summary>
@@ -299,7 +299,15 @@ public sealed class WorldBuilder
         if (p.Length() < WorldLayout.ClearRadius + 4f + footprint) return false;
         if (w.layout.DistanceToPaths(p) < WorldLayout.PathHalfWidth + 2f + footprint) return false;
         if (w.layout.InCity(p, 6f + footprint)) return false;
+        if (OnLake(p, 2f + footprint)) return false;
         return w.IsDry(p.X, p.Y, waterClear + footprint * 0.5f);
+    }
+
+    /// <summary>On a pond or frozen lake (the ice is dry but nothing grows on it).</summary>
+    bool OnLake(Vector2 p, float margin)
+    {
+        foreach (var pool in w.layout.pools) if (Vector2.Distance(p, pool.center) < pool.radius + margin) return true;
+        return false;
     }
 
     IEnumerable Scatter(Kind k)
@@ -355,7 +363,8 @@ public sealed class WorldBuilder
     {
         const float cell = 48f;
         int cells = (int)MathF.Ceiling(WorldLayout.WorldSize / cell);
-        int total = (int)((environment == 1 ? 700 : 1600) * Math.Clamp(options.grassDensity, 0f, 4f));
+        float density = options.grassDensity ?? (QualitySettings.level <= 1 ? 0.35f : QualitySettings.level <= 3 ? 0.7f : 1f);
+        int total = (int)((environment == 1 ? 700 : 1600) * Math.Clamp(density, 0f, 4f));
         var mesh = FoliageArt.GrassTuft(environment);
         var perCell = new List<Matrix4x4>[cells * cells];
         var d = w.terrainData;
@@ -370,7 +379,7 @@ public sealed class WorldBuilder
                 var p = c + new Vector2(rng.Signed, rng.Signed) * 2.2f;
                 float s = rng.Range(0.7f, 1.4f), yaw = rng.Range(0f, MathF.Tau);
                 if (w.layout.DistanceToPaths(p) < WorldLayout.PathHalfWidth + 0.5f) continue;
-                if (w.layout.InCity(p, 2f) || !w.IsDry(p.X, p.Y, 0.8f)) continue;
+                if (w.layout.InCity(p, 2f) || OnLake(p, 0.5f) || !w.IsDry(p.X, p.Y, 0.8f)) continue;
                 if (d.GetNormal(p.X - TerrainArt.Origin.X, p.Y - TerrainArt.Origin.Z).Y < 0.85f) continue;
                 var pos = new Vector3(p.X, w.GroundHeight(p.X, p.Y) - 0.05f, p.Y);
                 var m = Matrix4x4.CreateScale(s) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(pos);
