@@ -14,6 +14,8 @@ public static class Program
         {
             Engine.EngineFrameBudget.Report();
             Rendering.RenderFrameBudget.Report();
+            Engine.UIFrameBudget.Report();
+            Navigation.NavigationFrameBudget.Report();
             return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

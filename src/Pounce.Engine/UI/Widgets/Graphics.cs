@@ -13,6 +13,12 @@ public abstract class Graphic : Behaviour
     public bool raycastTarget = true;
     public RectTransform rectTransform => transform as RectTransform;
     public Canvas canvas => GetComponentInParent<Canvas>();
+    // The selectable whose state tints this graphic, as found for the current draw list.
+    internal Selectable tintOwner;
+    internal int tintStamp;
+
+    internal override void EngineEnable() { if (transform is RectTransform rt) RectTransform.Enlist(ref rt.graphics, this); }
+    internal override void EngineDisable() { if (transform is RectTransform rt) RectTransform.Discharge(rt.graphics, this); }
 }
 
 public enum ImageType { Simple, Sliced, Filled }
@@ -29,8 +35,8 @@ public sealed class Image : Graphic
     public int fillOrigin;
     public bool fillClockwise = true;
     public bool preserveAspect;
-    /// <summary>The shown fraction, kept within 0..1 (a value above 1 is a full image).</summary>
-    public float fillAmount { get => fill; set => fill = Math.Clamp(value, 0f, 1f); }
+    /// <summary>The shown fraction, kept within 0..1 (a value above 1 is a full image, NaN an empty one).</summary>
+    public float fillAmount { get => fill; set => fill = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
 }
 
 /// <summary>Text in the UI font; drawn with an outline when <see cref="outline"/>.</summary>

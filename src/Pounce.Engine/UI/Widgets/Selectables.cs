@@ -58,13 +58,29 @@ public abstract class Selectable : Behaviour
     public ColorBlock colors = ColorBlock.defaultColorBlock;
     internal bool hovered, pressed;
 
+    // Going away clears the hover and press, as the pointer's events will not reach it any more.
+    internal override void EngineDisable()
+    {
+        hovered = pressed = false;
+        if (transform is RectTransform rt) RectTransform.Discharge(rt.selectables, this);
+    }
+    internal override void EngineEnable() { if (transform is RectTransform rt) RectTransform.Enlist(ref rt.selectables, this); }
+
     /// <summary>Interactable and not switched off by a canvas group above it.</summary>
     public bool IsInteractable() => interactable && UISystem.GroupsAllowInteraction(this);
 
-    public SelectionState currentSelectionState
-        => !IsInteractable() ? SelectionState.Disabled : pressed ? SelectionState.Pressed : hovered ? SelectionState.Highlighted : SelectionState.Normal;
+    // What the last layout pass found the canvas groups allow here (for the draw list's tints).
+    internal bool layoutInteractable;
+    internal int layoutStamp;
 
-    public Color CurrentTint => currentSelectionState switch
+    public SelectionState currentSelectionState => StateFor(!interactable || UISystem.GroupsAllowInteraction(this));
+
+    internal SelectionState StateFor(bool groupsAllow)
+        => !(interactable && groupsAllow) ? SelectionState.Disabled : pressed ? SelectionState.Pressed : hovered ? SelectionState.Highlighted : SelectionState.Normal;
+
+    public Color CurrentTint => TintOf(currentSelectionState);
+
+    internal Color TintOf(SelectionState state) => state switch
     {
         SelectionState.Disabled => colors.disabledColor,
         SelectionState.Pressed => colors.pressedColor,
@@ -106,6 +122,7 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler
 
     void Set(float v, bool notify)
     {
+        if (float.IsNaN(v)) return;
         v = Math.Clamp(v, Math.Min(minValue, maxValue), Math.Max(minValue, maxValue));
         if (wholeNumbers) v = MathF.Round(v);
         if (v == valueField) return;
@@ -133,4 +150,10 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         if (notify) onValueChanged.Invoke(v);
     }
     public void OnPointerClick(PointerEventData e) { if (IsInteractable() && isActiveAndEnabled) isOn = !isOn; }
+    // The mark shows the state it starts in, even when the graphic was set after isOn.
+    internal override void EngineEnable()
+    {
+        base.EngineEnable();
+        if (graphic != null && !graphic.destroyed && graphic.enabled != on) graphic.enabled = on;
+    }
 }
