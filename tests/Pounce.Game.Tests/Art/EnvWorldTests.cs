@@ -67,6 +67,26 @@ public class EnvWorldTests : IClassFixture<EnvWorldFixture>
         }
     }
 
+    [Theory]
+    [InlineData("jungle")]
+    [InlineData("snow")]
+    [InlineData("village")]
+    public void EverySpawnPointAndWaterPointCanBeWalkedToFromTheMiddle(string world)
+    {
+        var w = f.Get(world);
+        var settings = new NavMeshBakeSettings { terrain = w.terrain, cellSize = 1.5f, maxSlope = 40f, agentRadius = 0.5f };
+        settings.obstacleRoots.Add(w.root);
+        Assert.True(NavMesh.Bake(settings));
+        var path = new NavMeshPath();
+        var targets = w.spawnPoints.Concat(w.waterPoints.Select(p => p.shore)).ToList();
+        foreach (var t in targets)
+        {
+            Assert.True(NavMesh.SamplePosition(t, out var hit, 2.5f, NavMesh.AllAreas), $"{t} is off the walkable ground");
+            Assert.True(NavMesh.CalculatePath(w.spawnPoints[0], hit.position, NavMesh.AllAreas, path) && path.status == NavMeshPathStatus.PathComplete,
+                $"no way from the middle to {t} ({path.status})");
+        }
+    }
+
     [Fact]
     public void TheMiddleAndThePathsAreLeftOpen()
     {

@@ -12,6 +12,8 @@ public static class TerrainArt
     public const float BaseHeight = 9f;
     /// <summary>Jungle rivers and ponds, and the open holes in the snow world's ice.</summary>
     public const float WaterLevel = 6.6f;
+    /// <summary>Top of the sand bars where paths ford the river: just above the water.</summary>
+    public const float FordLevel = WaterLevel + 0.3f;
     /// <summary>Surface of the snow world's frozen lakes (walkable, just above the water under it).</summary>
     public const float IceLevel = 6.9f;
     /// <summary>Where the terrain object sits so the world is centred on the origin.</summary>
@@ -81,6 +83,9 @@ public static class TerrainArt
                     h = Mathf.Lerp(h, MathF.Min(h, BaseHeight), valley);
                     float bank = Smooth(WorldLayout.RiverHalfWidth - 1.5f, WorldLayout.RiverHalfWidth + 5f, dr);
                     h = MathF.Min(h, Mathf.Lerp(WaterLevel - 2f, h, bank));
+                    // Where a path meets the river a shallow ford keeps the two banks joined.
+                    float ford = 1f - Smooth(WorldLayout.PathHalfWidth + 1.5f, WorldLayout.PathHalfWidth + 5f, dp);
+                    if (ford > 0f) h = Mathf.Lerp(h, MathF.Max(h, FordLevel), ford);
                 }
 
                 foreach (var pool in layout.pools)
@@ -138,6 +143,8 @@ public static class TerrainArt
                     c = Color.Lerp(c, JMoss, rim * 0.55f * (1f - Smooth(0.7f, 1f, bare)));
                     c = Color.Lerp(c, JRock, Smooth(0.85f, 1.15f, bare) * (0.4f + rim * 0.6f));
                     c = Color.Lerp(c, JPath, 1f - Smooth(WorldLayout.PathHalfWidth - 1f, WorldLayout.PathHalfWidth + 1.5f, dp));
+                    if (layout.river.Length > 0 && dp < WorldLayout.PathHalfWidth + 4f && layout.DistanceToRiver(p) < WorldLayout.RiverHalfWidth + 4f)
+                        c = Color.Lerp(JPath, JMud, 0.35f);
                     // Mud banks and a teal bed under the water.
                     if (h < WaterLevel + 0.9f) c = Color.Lerp(c, JMud, Smooth(WaterLevel + 0.9f, WaterLevel + 0.1f, h));
                     if (h < WaterLevel) c = Color.Lerp(JMud, JBed, Smooth(WaterLevel, WaterLevel - 1.2f, h));
