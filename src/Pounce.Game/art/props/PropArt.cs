@@ -79,8 +79,8 @@ public static class PropArt
     /// <summary>The three looks of a tower, shared by every tower: whole, cracked with embers, nearly down.</summary>
     public static Material[] TowerLooks => EnvAssets.Get("prop.tower.looks", () => new[]
     {
-        EnvAssets.Tinted("TowerCrumbling", new Color(0.55f, 0.46f, 0.42f), new Color(0.42f, 0.09f, 0.02f)),
-        EnvAssets.Tinted("TowerCracked", new Color(0.86f, 0.77f, 0.68f), new Color(0.2f, 0.06f, 0.0f)),
+        EnvAssets.Tinted("TowerCrumbling", new Color(0.46f, 0.38f, 0.35f), new Color(0.24f, 0.05f, 0.01f)),
+        EnvAssets.Tinted("TowerCracked", new Color(0.8f, 0.72f, 0.64f), new Color(0.12f, 0.03f, 0.0f)),
         EnvAssets.Tinted("TowerWhole", Color.white),
     });
 
