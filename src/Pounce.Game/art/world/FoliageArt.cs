@@ -7,7 +7,7 @@ namespace Pounce.Game.art;
 public static class FoliageArt
 {
     static readonly Color Bark = Color.Hex("6B4A2E"), BarkDark = Color.Hex("4E3522"), PalmBark = Color.Hex("8A6A42"),
-        LeafDeep = Color.Hex("2E6A2A"), LeafOlive = Color.Hex("6E8C2E"), LeafBright = Color.Hex("8FAE3A"),
+        LeafDeep = Color.Hex("2E6A2A"), LeafOlive = Color.Hex("62802C"), LeafBright = Color.Hex("7E9E38"),
         PalmLeaf = Color.Hex("4E8E32"), Needles = Color.Hex("1E3F33"), PineLight = Color.Hex("2C5544"),
         SnowCap = Color.Hex("F2F6FC"), RockJ = Color.Hex("8A7A66"), RockS = Color.Hex("6C7480"), Coconut = Color.Hex("5A4326"),
         DeadWood = Color.Hex("7A6C60");

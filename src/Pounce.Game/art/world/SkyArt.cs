@@ -18,16 +18,16 @@ public sealed class EnvAtmosphere
 
     public static EnvAtmosphere Jungle => new()
     {
-        sunColor = new Color(1.0f, 0.84f, 0.6f), sunIntensity = 1.15f, sunEuler = new Vector3(40f, -35f, 0f),
+        sunColor = new Color(1.0f, 0.84f, 0.6f), sunIntensity = 1.05f, sunEuler = new Vector3(40f, -35f, 0f),
         fogColor = new Color(0.74f, 0.76f, 0.6f), fogStart = 70f, fogEnd = 300f, fogFromHorizon = 0.45f,
-        ambientSky = new Color(0.56f, 0.63f, 0.62f), ambientEquator = new Color(0.52f, 0.48f, 0.36f), ambientGround = new Color(0.33f, 0.27f, 0.17f),
+        ambientSky = new Color(0.5f, 0.57f, 0.58f), ambientEquator = new Color(0.48f, 0.44f, 0.34f), ambientGround = new Color(0.33f, 0.27f, 0.17f),
     };
 
     public static EnvAtmosphere Snow => new()
     {
-        sunColor = new Color(0.86f, 0.95f, 1.0f), sunIntensity = 1.0f, sunEuler = new Vector3(28f, 150f, 0f),
+        sunColor = new Color(0.86f, 0.95f, 1.0f), sunIntensity = 0.9f, sunEuler = new Vector3(28f, 150f, 0f),
         fogColor = new Color(0.80f, 0.87f, 0.94f), fogStart = 50f, fogEnd = 260f,
-        ambientSky = new Color(0.64f, 0.74f, 0.88f), ambientEquator = new Color(0.62f, 0.68f, 0.76f), ambientGround = new Color(0.5f, 0.53f, 0.6f),
+        ambientSky = new Color(0.58f, 0.68f, 0.82f), ambientEquator = new Color(0.56f, 0.62f, 0.7f), ambientGround = new Color(0.44f, 0.48f, 0.56f),
     };
 
     /// <summary>
@@ -72,9 +72,9 @@ public static class SkyArt
 {
     static readonly (string name, string top, string horizon, string bottom)[] JungleSkies =
     {
-        ("Jungle Noon", "3F8FD0", "CFE3D6", "9C8A5E"),
-        ("Jungle Golden", "4C7DB8", "F2CA8C", "8F6B3E"),
-        ("Jungle Haze", "6A9EC0", "E6DCB0", "7E7450"),
+        ("Jungle Noon", "2F7FD0", "D8ECEE", "9C8A5E"),
+        ("Jungle Golden", "3A70C0", "F6E2B8", "8F6B3E"),
+        ("Jungle Haze", "5D96C8", "E8E6C8", "7E7450"),
         ("Jungle Dusk", "3B4F8C", "F0A372", "5C4030"),
     };
     static readonly (string name, string top, string horizon, string bottom)[] SnowSkies =

@@ -20,12 +20,12 @@ public static class TerrainArt
     public static Vector3 Origin => new(-WorldLayout.Half, 0f, -WorldLayout.Half);
 
     // Jungle palette: ochre earth, olive and deep greens, teal water.
-    static readonly Color JEarth = Color.Hex("A8743A"), JOlive = Color.Hex("7C8A30"), JOliveDry = Color.Hex("9A8E3C"),
-        JDeep = Color.Hex("2F5E26"), JPath = Color.Hex("C0904E"), JMud = Color.Hex("8E6E3E"), JBed = Color.Hex("2B5E58"),
+    static readonly Color JEarth = Color.Hex("A8743A"), JOlive = Color.Hex("687A2A"), JOliveDry = Color.Hex("8A7C3A"),
+        JDeep = Color.Hex("2A5424"), JPath = Color.Hex("C0904E"), JMud = Color.Hex("8E6E3E"), JBed = Color.Hex("2B5E58"),
         JRock = Color.Hex("7D6A52"), JMoss = Color.Hex("3F5A2A");
     // Snow palette: blue-white ground, grey rock, pale ice.
-    static readonly Color SSnow = Color.Hex("E8EFF8"), SShade = Color.Hex("C8D6EA"), SRock = Color.Hex("6A707B"),
-        SRockDark = Color.Hex("4C525D"), SIce = Color.Hex("A6D2E6"), SIceDeep = Color.Hex("8EC0DA"), SBed = Color.Hex("20405C"),
+    static readonly Color SSnow = Color.Hex("D4DEEC"), SShade = Color.Hex("B6C6DC"), SRock = Color.Hex("6A707B"),
+        SRockDark = Color.Hex("4C525D"), SIce = Color.Hex("9CC2D6"), SIceDeep = Color.Hex("86B0CA"), SBed = Color.Hex("20405C"),
         SPath = Color.Hex("C4CDD8"), SGrass = Color.Hex("AEB9B4");
 
     public static TerrainData Generate(WorldLayout layout, int seed)
@@ -135,7 +135,7 @@ public static class TerrainArt
                 Color c;
                 if (!snow)
                 {
-                    c = Color.Lerp(JOlive, JDeep, Smooth(0.42f, 0.62f, patch));
+                    c = Color.Lerp(JOlive, JDeep, Smooth(0.38f, 0.6f, patch));
                     c = Color.Lerp(c, JOliveDry, Smooth(0.55f, 0.75f, n.Fbm(p.X / 18f + 9f, p.Y / 18f, 2)) * 0.7f);
                     // Bare earth on the steeper banks, broken up by patches, moss up the rim, rock on the crags.
                     float bare = (1f - normal.Y) * 3f + (patch - 0.5f) * 0.6f;

@@ -35,7 +35,7 @@ public static class WeatherArt
         ps.maxParticles = 1400;
         ps.startLifetime = 8f; ps.startLifetimeRandom = 2f;
         ps.startSpeed = 0.4f; ps.startSpeedRandom = 0.3f;
-        ps.startSize = 0.13f; ps.startSizeRandom = 0.06f;
+        ps.startSize = 0.2f; ps.startSizeRandom = 0.07f;
         ps.startColor = new Color(1f, 1f, 1f, 0.95f);
         ps.endColor = new Color(0.95f, 0.98f, 1f, 0.0f);
         // A light pull against strong drag: flakes settle to a slow drift.

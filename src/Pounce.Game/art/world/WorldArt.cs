@@ -162,7 +162,8 @@ public sealed class WorldBuilder
         yield return null;
 
         w.skies = SkyArt.Skies(environment);
-        w.sky = SkyArt.Pick(environment, options.sky ?? (int)(rng.Next() % 1024));
+        // Its own draw, so the sky of a seed stays put when the scatter changes.
+        w.sky = SkyArt.Pick(environment, options.sky ?? new EnvRandom(seed + 17).Range(0, 1024));
         w.atmosphere = EnvAtmosphere.For(environment);
         var sunGo = new GameObject("Sun");
         sunGo.transform.SetParent(w.root.transform, false);
@@ -199,8 +200,8 @@ public sealed class WorldBuilder
             wgo.AddComponent<MeshFilter>().sharedMesh = water;
             var mr = wgo.AddComponent<MeshRenderer>();
             mr.sharedMaterial = environment == 1
-                ? EnvAssets.Transparent("WaterIceHole", new Color(0.16f, 0.36f, 0.5f, 0.9f))
-                : EnvAssets.Transparent("WaterJungle", new Color(0.2f, 0.58f, 0.56f, 0.82f));
+                ? EnvAssets.Transparent("WaterIceHole", new Color(0.24f, 0.48f, 0.6f, 0.9f))
+                : EnvAssets.Transparent("WaterJungle", new Color(0.22f, 0.6f, 0.58f, 0.85f));
             mr.castShadows = false;
         }
     }
@@ -210,7 +211,8 @@ public sealed class WorldBuilder
     {
         var d = w.terrainData;
         int res = d.resolution;
-        var mb = new MeshBuilder { color = environment == 1 ? Color.Hex("3E7E9A") : Color.Hex("3FA7A0") };
+        // White vertices: the water material carries the colour.
+        var mb = new MeshBuilder { color = Color.white };
         float y = w.waterLevel;
         bool Wet(int x, int z)
         {
@@ -265,11 +267,11 @@ public sealed class WorldBuilder
     {
         if (environment == 0)
         {
-            yield return new Kind { name = "Broadleaf", group = "Trees", mesh = FoliageArt.Broadleaf, variants = 3, count = 150, minScale = 0.85f, maxScale = 1.35f, footprint = 2.6f, shape = Shape.Capsule, capsuleRadius = 0.4f, capsuleHeight = 4.5f, minNormalY = 0.82f };
-            yield return new Kind { name = "Palm", group = "Trees", mesh = FoliageArt.Palm, variants = 2, count = 60, minScale = 0.9f, maxScale = 1.3f, footprint = 1.8f, shape = Shape.Capsule, capsuleRadius = 0.32f, capsuleHeight = 6f, minNormalY = 0.85f, farFromWaterKeep = 0.3f, waterClear = 2f };
+            yield return new Kind { name = "Broadleaf", group = "Trees", mesh = FoliageArt.Broadleaf, variants = 3, count = 190, minScale = 0.85f, maxScale = 1.35f, footprint = 2.6f, shape = Shape.Capsule, capsuleRadius = 0.4f, capsuleHeight = 4.5f, minNormalY = 0.82f };
+            yield return new Kind { name = "Palm", group = "Trees", mesh = FoliageArt.Palm, variants = 2, count = 70, minScale = 0.9f, maxScale = 1.3f, footprint = 1.8f, shape = Shape.Capsule, capsuleRadius = 0.32f, capsuleHeight = 6f, minNormalY = 0.85f, farFromWaterKeep = 0.3f, waterClear = 2f };
             yield return new Kind { name = "Rock", group = "Rocks", mesh = v => FoliageArt.Rock(0, v), variants = 3, count = 55, minScale = 0.6f, maxScale = 1.9f, footprint = 1.4f, shape = Shape.Box, minNormalY = 0.7f, tilt = true, sink = 0.25f };
             yield return new Kind { name = "Log", group = "Logs", mesh = _ => FoliageArt.Log(0), count = 12, minScale = 0.9f, maxScale = 1.2f, footprint = 2.3f, shape = Shape.Box, minNormalY = 0.92f, rim = false };
-            yield return new Kind { name = "Bush", group = "Bushes", mesh = v => FoliageArt.Bush(0, v), variants = 2, count = 140, minScale = 0.7f, maxScale = 1.4f, footprint = 1.1f, minNormalY = 0.78f, waterClear = 1.5f };
+            yield return new Kind { name = "Bush", group = "Bushes", mesh = v => FoliageArt.Bush(0, v), variants = 2, count = 170, minScale = 0.7f, maxScale = 1.4f, footprint = 1.1f, minNormalY = 0.78f, waterClear = 1.5f };
         }
         else
         {
