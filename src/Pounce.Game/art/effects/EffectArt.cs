@@ -159,9 +159,9 @@ public static class EffectArt
             float a = MathF.Tau * i / n;
             var p = new Vector3(MathF.Cos(a) * 2.2f, 0, MathF.Sin(a) * 2.2f);
             float h = 1.0f + (i % 3) * 0.35f;
-            mb.color = new Color(1f, 0.72f - (i % 3) * 0.12f, 0.2f, 0.85f);
+            mb.color = new Color(1f, 0.42f - (i % 3) * 0.1f, 0.08f, 0.8f);
             mb.AddCone(p, 0.32f, h, 5);
-            mb.color = new Color(1f, 0.95f, 0.55f, 0.9f);
+            mb.color = new Color(1f, 0.78f, 0.3f, 0.95f);
             mb.AddCone(p, 0.16f, h * 0.6f, 4);
         }
         return mb.Build("FlameCrown");
@@ -171,7 +171,8 @@ public static class EffectArt
     public static Prefab FireRing => Cached("Fire Ring", () =>
     {
         var root = Root("Fire Ring");
-        var crown = MeshChild(root, "Flames", FlameCrownMesh, EnvAssets.Transparent("FxFlameMesh", new Color(1f, 0.75f, 0.4f, 0.9f), unlit: true, additive: true, doubleSided: true));
+        // Blended, not added: added flames wash out to yellow over bright grass and snow.
+        var crown = MeshChild(root, "Flames", FlameCrownMesh, EnvAssets.Transparent("FxFlameMesh", new Color(1f, 0.8f, 0.7f, 0.85f), unlit: true, doubleSided: true));
         var spin = crown.AddComponent<EnvSpin>(); spin.degreesPerSecond = 70f;
         crown.AddComponent<EnvPulse>().amount = 0.06f;
         var fire = Ps(root, "Fire", Additive, Up, 51);
@@ -206,7 +207,7 @@ public static class EffectArt
                 }
                 var a0 = P(s, r); var b0 = P(s + 1, r); var c0 = P(s + 1, r + 1); var d0 = P(s, r + 1);
                 float t = r / (float)rings;
-                mb.color = Color.Lerp(new Color(1f, 0.55f, 0.15f, 0.85f), new Color(0.55f, 0.5f, 0.45f, 0.35f), t);
+                mb.color = Color.Lerp(new Color(1f, 0.45f, 0.1f, 0.75f), new Color(0.5f, 0.42f, 0.36f, 0.3f), t);
                 mb.AddTriangle(a0, b0, c0); mb.AddTriangle(a0, c0, b0);
                 mb.AddTriangle(a0, c0, d0); mb.AddTriangle(a0, d0, c0);
             }
@@ -217,9 +218,9 @@ public static class EffectArt
     public static Prefab AirFireTornado => Cached("Air Fire Tornado", () =>
     {
         var root = Root("Air Fire Tornado");
-        var funnel = MeshChild(root, "Funnel", FunnelMesh, EnvAssets.Transparent("FxFunnel", new Color(1f, 0.85f, 0.7f, 0.8f), unlit: true, additive: true, doubleSided: true));
+        var funnel = MeshChild(root, "Funnel", FunnelMesh, EnvAssets.Transparent("FxFunnel", Color.white, unlit: true, doubleSided: true));
         funnel.AddComponent<EnvSpin>().degreesPerSecond = 320f;
-        var inner = MeshChild(root, "Inner Funnel", FunnelMesh, EnvAssets.Transparent("FxFunnel", new Color(1f, 0.85f, 0.7f, 0.8f), unlit: true, additive: true, doubleSided: true));
+        var inner = MeshChild(root, "Inner Funnel", FunnelMesh, EnvAssets.Transparent("FxFunnel", Color.white, unlit: true, doubleSided: true));
         inner.transform.localScale = new Vector3(0.6f, 0.85f, 0.6f);
         inner.AddComponent<EnvSpin>().degreesPerSecond = -420f;
         var swirl = Ps(root, "Swirl", Additive, Up, 61);

@@ -414,7 +414,8 @@ public static class PropArt
         go.AddComponent<MeshRenderer>().sharedMaterial = EnvAssets.Lit;
         var paw = new GameObject("Paw");
         paw.transform.SetParent(go.transform, false);
-        paw.transform.localPosition = new Vector3(0, 2.3f, 0);
+        paw.transform.localPosition = new Vector3(0, 2.5f, 0);
+        paw.transform.localScale = new Vector3(1.7f);
         paw.AddComponent<MeshFilter>().sharedMesh = PawMesh;
         paw.AddComponent<MeshRenderer>().sharedMaterial = GoldMaterial;
         var spin = paw.AddComponent<EnvSpin>();
