@@ -1,4 +1,5 @@
 using Pounce.Engine.UI;
+using Pounce.Game.art;
 
 namespace Pounce.Game;
 
@@ -24,6 +25,26 @@ public static class LionSetup
         public int obstacleMask = Physics.DefaultRaycastLayers;
         public AudioClip[] attackSounds = Array.Empty<AudioClip>(), jumpSounds = Array.Empty<AudioClip>();
         public AudioClip dieSound, injuredSound;
+    }
+
+    /// <summary>The game's blood, effects and voice for the lion in an environment (0 jungle, 1 snow).</summary>
+    public static Options GameOptions(int environment, Transform controlsParent = null)
+    {
+        var growls = new AudioClip[SoundArt.AttackGrowls.Count];
+        for (int i = 0; i < growls.Length; i++) growls[i] = SoundArt.AttackGrowls[i];
+        var effects = new Prefab[2];
+        effects[LionEffects.Dust] = EffectArt.PouncePuff(environment);
+        effects[LionEffects.CastGlow] = EffectArt.HitSparks;
+        return new Options
+        {
+            blood = EffectArt.BloodBurst,
+            effects = effects,
+            controlsParent = controlsParent,
+            attackSounds = growls,
+            jumpSounds = new[] { SoundArt.JumpWhoosh },
+            dieSound = SoundArt.DeathGroan,
+            injuredSound = SoundArt.InjuredYelp,
+        };
     }
 
     public static StartElesticAttack Build(GameObject lion, FreeLookCamera rig, Options options = null)
@@ -95,6 +116,8 @@ public static class LionSetup
         if (rig != null) SetUpRig(rig, lion.transform, options.obstacleMask & ~IgnoredLayers);
         attack.lookCamera = rig;
 
+        if (lion.GetComponent<MaterialChanger>() == null) lion.AddComponent<MaterialChanger>();
+        if (lion.GetComponent<DrawMapPath>() == null) lion.AddComponent<DrawMapPath>();
         if (options.controlsParent != null) BuildControls(options.controlsParent);
         return attack;
     }

@@ -17,7 +17,7 @@ public class LionArtTests : IDisposable
         var cam = camGo.AddComponent<Camera>();
         var freeLook = new GameObject("FreeLookCameraRig").AddComponent<FreeLookCamera>();
         freeLook.cam = cam;
-        var attack = LionSetup.Build(lion, freeLook);
+        var attack = LionSetup.Build(lion, freeLook, LionSetup.GameOptions(0));
         return (lion, attack);
     }
 
@@ -28,7 +28,7 @@ public class LionArtTests : IDisposable
         var level = new GameObject("LevelManager").AddComponent<LevelManger>();
         for (int i = 0; i < 6; i++) level.FreeModeAnimals.Add(new GameObject("Free " + i));
         var (lion, _) = PlayableLion();
-        var changer = lion.AddComponent<MaterialChanger>();
+        var changer = lion.GetComponent<MaterialChanger>();
         host.Step();
         Assert.Equal(3, lion.GetComponent<CreatureRig>().look);
 
