@@ -65,11 +65,9 @@ namespace Pounce.Game
         public void Progressed() => progressed++;
     }
 
-    public partial class RewardedAdsController : Behaviour
-    {
-        public static RewardedAdsController Instance => FindObjectOfType<RewardedAdsController>();
-        public string lastPlacement;
-        public void ShowRewardedAd(string placement) => lastPlacement = placement;
-    }
 
+    public partial class AdsManager : Behaviour
+    {
+        public static AdsManager Instance;
+    }
 }
