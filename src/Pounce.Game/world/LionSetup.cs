@@ -158,12 +158,18 @@ public static class LionSetup
     /// </summary>
     public static void BuildControls(Transform controlsParent)
     {
-        if (controlsParent.Find("Controls") == null) OnScreenControls.Build(controlsParent);
+        if (controlsParent.Find("TouchControls") == null) OnScreenControls.Build(controlsParent);
         var hud = UIManagerObject.Instance;
         if (hud == null) return;
-        ControlButton.Bind(hud.DrinkWater, ControlFreak.DrinkWater);
-        ControlButton.Bind(hud.EatButton, ControlFreak.EatAnimal);
-        ControlButton.Bind(hud.LieDown, ControlFreak.LieDown);
-        if (hud.runbutton != null) ControlButton.Bind(hud.runbutton.gameObject, ControlFreak.Run);
+        BindUnwired(hud.DrinkWater, ControlFreak.DrinkWater);
+        BindUnwired(hud.EatButton, ControlFreak.EatAnimal);
+        BindUnwired(hud.LieDown, ControlFreak.LieDown);
+        if (hud.runbutton != null) BindUnwired(hud.runbutton.gameObject, ControlFreak.Run);
+    }
+
+    // A HUD button that already presses its control on click must not press it a second time.
+    static void BindUnwired(GameObject go, string control)
+    {
+        if (go != null && go.GetComponentInParent<Button>() == null) ControlButton.Bind(go, control);
     }
 }

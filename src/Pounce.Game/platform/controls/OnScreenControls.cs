@@ -126,7 +126,7 @@ public static class OnScreenControls
     /// </summary>
     public static GameObject Build(Transform canvas, bool withReveal = true)
     {
-        var root = Rect("Controls", canvas, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var root = Rect("TouchControls", canvas, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         // Behind the rest of the HUD, so its own buttons stay clickable over the look pad.
         root.transform.SetAsFirstSibling();
 
@@ -135,22 +135,29 @@ public static class OnScreenControls
         pad.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0f);
         pad.AddComponent<ControlLookPad>();
 
-        var stickBase = Round("Stick", root.transform, new Vector2(0f, 0f), new Vector2(150f, 150f), 190f, Panel);
+        // Clear of the mini-map in the lower left and the ability arc in the lower right.
+        var stickBase = Round("Stick", root.transform, new Vector2(0f, 0f), new Vector2(125f, 345f), 170f, Panel);
         var knob = Round("Knob", stickBase.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, 84f, Rim);
         knob.GetComponent<Image>().raycastTarget = false;
         var stick = stickBase.AddComponent<ControlStick>();
         stick.knob = knob.transform as RectTransform;
 
-        Button(root.transform, "RandomAttack", ControlFreak.RandomAttack, new Vector2(-130f, 130f), 130f, Attack, "BITE");
-        Button(root.transform, "Jump", ControlFreak.Jump, new Vector2(-270f, 95f), 92f, Panel, "JUMP");
+        Button(root.transform, "RandomAttack", ControlFreak.RandomAttack, new Vector2(-175f, 175f), 120f, Attack, "BITE");
+        Button(root.transform, "Jump", ControlFreak.Jump, new Vector2(-70f, 255f), 90f, Panel, "JUMP");
         if (withReveal)
-            Button(root.transform, "DynamicPlayer", ControlFreak.DynamicPlayer, new Vector2(-95f, 285f), 92f, new Color(0.95f, 0.72f, 0.15f, 0.85f), "HUNT");
+        {
+            Button(new Vector2(0f, 0f), root.transform, "DynamicPlayer", ControlFreak.DynamicPlayer, new Vector2(305f, 80f), 100f, new Color(0.95f, 0.72f, 0.15f, 0.9f), "HUNT [F]");
+            root.AddComponent<ControlKeys>();
+        }
         return root;
     }
 
     static GameObject Button(Transform parent, string objName, string button, Vector2 fromLowerRight, float size, Color color, string label)
+        => Button(new Vector2(1f, 0f), parent, objName, button, fromLowerRight, size, color, label);
+
+    static GameObject Button(Vector2 anchor, Transform parent, string objName, string button, Vector2 position, float size, Color color, string label)
     {
-        var go = Round(objName, parent, new Vector2(1f, 0f), fromLowerRight, size, color);
+        var go = Round(objName, parent, anchor, position, size, color);
         go.AddComponent<ControlButton>().buttonName = button;
         var t = new GameObject(objName + "Label", typeof(RectTransform));
         t.transform.SetParent(go.transform, false);
@@ -190,5 +197,23 @@ public static class OnScreenControls
     {
         rt.anchorMin = Vector2.Zero; rt.anchorMax = Vector2.One;
         rt.offsetMin = Vector2.Zero; rt.offsetMax = Vector2.Zero;
+    }
+}
+
+/// <summary>
+/// Desktop shortcuts for on-screen buttons that have no key of their own (F reveals the prey). The
+/// key is fed as a device button, so every reader sees the press on the same frame.
+/// </summary>
+public sealed class ControlKeys : Behaviour
+{
+    public KeyCode revealKey = KeyCode.F;
+    bool wasHeld;
+
+    protected override void Update()
+    {
+        bool held = Input.GetKey(revealKey);
+        if (held == wasHeld) return;
+        wasHeld = held;
+        Input.Feed.SetVirtualButton(ControlFreak.DynamicPlayer, held);
     }
 }
