@@ -15,6 +15,7 @@ public static class Program
             Engine.EngineFrameBudget.Report();
             Rendering.RenderFrameBudget.Report();
             Engine.UIFrameBudget.Report();
+            Navigation.NavigationFrameBudget.Report();
             return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -80,6 +80,13 @@ public static class SceneManager
     public static Scene GetActiveScene() => active.Handle;
     public static bool IsLoading => loading != null || requested >= 0;
 
+    /// <summary>The scene whose builder is running right now, if any.</summary>
+    internal static bool TryGetBuildingScene(out Scene scene)
+    {
+        scene = building?.Handle ?? default;
+        return building != null;
+    }
+
     public static int IndexOf(string name)
     {
         foreach (var kv in buildList) if (kv.Value.name == name) return kv.Key;
@@ -192,6 +199,7 @@ public static class SceneManager
     {
         var old = active;
         active = data;
+        NavigationSystem.OnSceneActivated(data.Handle);
         // Unload the old scene: everything that is not persistent goes, now.
         for (int i = old.roots.Count - 1; i >= 0; i--)
         {
