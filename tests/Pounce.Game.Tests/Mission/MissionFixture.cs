@@ -73,6 +73,13 @@ public sealed class MissionFixture : IDisposable
         return this;
     }
 
+    /// <summary>As the player does: waits for the objective panel after the typed statement, then presses its button.</summary>
+    public void DismissObjectivePanel()
+    {
+        Host.WaitFor(() => Ui.ObjectivePanelMain.activeSelf, "the objective panel", 30f);
+        Ui.DisableObjectivePanel();
+    }
+
     /// <summary>An objective whose associated objects are fresh inactive objects under the level.</summary>
     public static Objective Objective(ObjectiveTypes type, Transform level, int objects = 0, bool disableOnNext = true)
     {
@@ -134,6 +141,8 @@ public sealed class MissionFixture : IDisposable
                 var intro = level.AddComponent<LevelIntro>();
                 intro.position = start;
                 intro.LevelStatment = "Level " + n;
+                intro.DisableCutSceneDelay = 0.2f;
+                intro.time = 600;
                 intro.All = new[] { Objective(ObjectiveTypes.Secure, level.transform) };
                 f.DescribeLevel?.Invoke(n, intro, level.transform);
                 f.Levels.Add(level);
