@@ -1,0 +1,2 @@
+// The game keeps process-wide statics (instances, flags, the reward context); tests share them.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
