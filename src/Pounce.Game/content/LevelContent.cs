@@ -29,7 +29,8 @@ public sealed class LevelSpec
 {
     public int level;
     public string statement = "";
-    public int time;
+    /// <summary>Seconds allowed; a level whose value is unusable still gets a fair five minutes.</summary>
+    public int time = FallbackTime;
     public int coins;
     /// <summary>Index into the world's open spawn spots (wrapped), where the lion starts.</summary>
     public int startSpot;
@@ -40,6 +41,8 @@ public sealed class LevelSpec
     public float cutSceneDelay = 2f;
     public float disableThingDelay;
     public readonly List<ObjectiveSpec> objectives = new();
+
+    public const int FallbackTime = 300;
 
     /// <summary>Levels 1–20 are in the jungle (0), 21–40 in the snow (1).</summary>
     public int Environment => level > 20 ? 1 : 0;
@@ -79,8 +82,19 @@ public static class LevelContent
     static LevelCatalog cached;
     static LevelContent() => StaticResets.Register(() => cached = null);
 
-    /// <summary>The shipped levels, read once per run.</summary>
-    public static LevelCatalog Shipped => cached ??= Load(DefaultPath);
+    /// <summary>The setting that points the game at another levels file (for trying out level designs).</summary>
+    public const string PathSetting = "Content:Levels";
+
+    /// <summary>The levels of this run, read once: the file the setting names, else the shipped one.</summary>
+    public static LevelCatalog Shipped
+    {
+        get
+        {
+            if (cached != null) return cached;
+            var path = GameBoot.Configuration[PathSetting];
+            return cached = Load(string.IsNullOrWhiteSpace(path) ? DefaultPath : path);
+        }
+    }
 
     public static LevelCatalog Load(string path)
     {
