@@ -2,7 +2,7 @@ namespace Pounce.Game.scenes;
 
 /// <summary>
 /// Keyboard and gamepad for the HUD's panels: Enter (or the gamepad's "Submit") starts the level from
-/// the objective panel, Escape opens and closes the pause menu during play.
+/// the objective panel once it is in view, Escape opens and closes the pause menu during play.
 /// </summary>
 public sealed class HudKeys : Behaviour
 {
@@ -14,6 +14,9 @@ public sealed class HudKeys : Behaviour
         if (m == null) return;
         if (m.ObjectivePanelMain != null && m.ObjectivePanelMain.activeInHierarchy)
         {
+            // As with the pointer, the panel takes no answer while the fade still covers it: starting
+            // then would stop the fade routine and leave the screen dark.
+            if (Active(m.fadeImage)) return;
             if (Input.GetKeyDown(KeyCode.Return) || Input.GetButtonDown("Submit"))
                 m.DisableObjectivePanel();
             return;
