@@ -3,13 +3,20 @@ using BenchmarkDotNet.Running;
 namespace Pounce.Bench;
 
 /// <summary>
-/// `dotnet run -c Release --project bench/Pounce.Bench -- frame` runs the frame-budget harnesses;
+/// `dotnet run -c Release --project bench/Pounce.Bench -- frame` runs the frame-budget harnesses
+/// (`frame animation` only the animation one);
+/// `-- window` the render benchmark in a real window (needs a display: wrap it in `xvfb-run -a`);
 /// any other arguments go to BenchmarkDotNet (e.g. `--filter *`).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 1 && args[0] == "frame" && args[1] == "animation")
+        {
+            Animation.AnimationFrameBudget.Report();
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "frame")
         {
             Engine.EngineFrameBudget.Report();
@@ -17,9 +24,11 @@ public static class Program
             Rendering.RenderFrameBudget.Report();
             Engine.UIFrameBudget.Report();
             Navigation.NavigationFrameBudget.Report();
+            Animation.AnimationFrameBudget.Report();
             GamePlayFrameBudget.Report();
             return 0;
         }
+        if (args.Length > 0 && args[0] == "window") return Desktop.WindowRenderBenchmark.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

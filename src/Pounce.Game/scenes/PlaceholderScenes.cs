@@ -15,21 +15,3 @@ internal static class SceneBasics
         return cam;
     }
 }
-
-public sealed class SplashScene : SceneDefinition
-{
-    public override IEnumerator Build()
-    {
-        SceneBasics.MainCamera(new Vector3(0, 2, -10), new Color(0.12f, 0.08f, 0.05f));
-        yield break;
-    }
-}
-
-public sealed class MenuScene : SceneDefinition
-{
-    public override IEnumerator Build()
-    {
-        SceneBasics.MainCamera(new Vector3(0, 2, -10), new Color(0.2f, 0.14f, 0.08f));
-        yield break;
-    }
-}

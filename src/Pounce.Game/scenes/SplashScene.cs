@@ -1,0 +1,59 @@
+using System.Collections;
+using Pounce.Engine.UI;
+
+namespace Pounce.Game.scenes;
+
+/// <summary>
+/// The splash scene: the persistent services are born here, then the splash controller loads the
+/// menu behind a percentage. A sunset savanna with the title sets the mood while it waits.
+/// </summary>
+public sealed class SplashScene : SceneDefinition
+{
+    public override int EstimatedSteps => 2;
+
+    public override IEnumerator Build()
+    {
+        new GameObject("Initialize").AddComponent<Initialize>();
+        AnalyticsObjects.CreatePersistent();
+        var dataVek = new GameObject("Data_Vek").AddComponent<Data_Vek>();
+        yield return null;
+
+        FrontendBackdrop.Build(new Vector3(0, 3.2f, -14f), new Vector3(4f, 0f, 0f),
+            new Color(0.28f, 0.2f, 0.45f), new Color(1f, 0.62f, 0.3f), new Color(0.55f, 0.3f, 0.15f), new Color(0.98f, 0.62f, 0.34f),
+            20f, 120f, new Vector3(18f, -30f, 0f), new Color(1f, 0.78f, 0.55f));
+        RenderSettings.ambientSkyColor = new Color(0.75f, 0.55f, 0.5f);
+        RenderSettings.ambientGroundColor = new Color(0.35f, 0.22f, 0.12f);
+
+        // Savanna: ochre ground, a lone acacia, rolling hills on the horizon.
+        FrontendBackdrop.Solid("Ground", MeshBuilder.Plane(new Vector2(400, 400), new Color(0.72f, 0.5f, 0.25f), 8), Vector3.Zero);
+        var acacia = new MeshBuilder();
+        acacia.Color(new Color(0.32f, 0.2f, 0.12f)).AddFrustum(new Vector3(0, 2.5f, 0), 0.35f, 0.2f, 5f, 6);
+        acacia.Color(new Color(0.22f, 0.3f, 0.12f)).AddEllipsoid(new Vector3(0, 5.6f, 0), new Vector3(4.5f, 1f, 3.5f), 9, 4);
+        FrontendBackdrop.Solid("Acacia", acacia.Build("Acacia"), new Vector3(-15f, 0, 16f));
+        var hills = new MeshBuilder().Color(new Color(0.55f, 0.34f, 0.2f));
+        for (int i = 0; i < 9; i++)
+            hills.AddEllipsoid(new Vector3(-80 + i * 20, 0, 90 + (i % 3) * 12), new Vector3(18 + i % 4 * 4, 6 + i % 3 * 3, 10), 8, 4);
+        FrontendBackdrop.Solid("Hills", hills.Build("Hills"), Vector3.Zero);
+
+        var canvasGo = new GameObject("Canvas", typeof(RectTransform));
+        canvasGo.AddComponent<Canvas>();
+        var title = Label(canvasGo.transform, "Title", "POUNCE", 120, new Vector2(0.5f, 0.62f), new Color(1f, 0.86f, 0.45f));
+        title.fontStyle = FontStyle.Bold;
+        Label(canvasGo.transform, "Tagline", "Stalk. Pounce. Rule the wild.", 34, new Vector2(0.5f, 0.5f), Color.white);
+        var loading = Label(canvasGo.transform, "Loading", "Loading 0%", 30, new Vector2(0.5f, 0.12f), new Color(1f, 0.95f, 0.85f));
+
+        var splash = new GameObject("SplashManager").AddComponent<SplashManager>();
+        splash.m_Text = loading;
+        yield return null;
+    }
+
+    static Text Label(Transform parent, string name, string text, int size, Vector2 anchor, Color color)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        go.transform.SetParent(parent, false);
+        ((RectTransform)go.transform).Place(anchor, Vector2.Zero, new Vector2(1200, size * 1.6f), new Vector2(0.5f, 0.5f));
+        var t = go.AddComponent<Text>();
+        t.text = text; t.fontSize = size; t.color = color; t.alignment = TextAnchor.MiddleCenter;
+        return t;
+    }
+}
