@@ -56,17 +56,30 @@ public sealed class GamePlayHud
 
     // ---------- minimap ----------
 
+    /// <summary>The minimap's moving parts, wired to the lion and the world by the scene.</summary>
+    public MiniMap miniMap;
+    public Image mapGround;
+
     void BuildMap(Transform root)
     {
-        var map = Rect("Map", root, BottomLeft, new Vector2(24f, 24f), new Vector2(190f, 190f));
+        var map = Rect("Map", root, BottomLeft, new Vector2(22f, 22f), new Vector2(200f, 200f));
         map.gameObject.AddComponent<CanvasGroup>();
-        Image(Stretch("Rim", map, -6, -6, -6, -6), new Color(1f, 1f, 1f, 0.75f), HudArt.Disc);
-        Image(Stretch("Ground", map), new Color(0.23f, 0.34f, 0.22f, 0.92f), HudArt.Disc);
-        Image(Stretch("Range", map, 34, 34, 34, 34), new Color(1f, 1f, 1f, 0.22f), HudArt.RingGauge);
-        var north = Panel("North", map, TopCenter, new Vector2(0f, 10f), new Vector2(32f, 32f), HudTheme.Danger, HudArt.Disc, Center);
-        Label("N", north.transform, "N", 18);
-        var lion = Panel("Lion", map, Center, Vector2.Zero, new Vector2(24f, 24f), HudTheme.Primary, HudArt.Disc);
-        Image(Stretch("Outline", lion.transform, -4, -4, -4, -4), Color.white, HudArt.RingGauge);
+        Image(map, Color.white, HudArt.PanelFramed);
+        var inner = Stretch("Area", map, 8, 8, 8, 8);
+        mapGround = Image(inner, new Color(0.3f, 0.4f, 0.26f, 1f), null);
+        var target = Panel("Target", inner, Center, Vector2.Zero, new Vector2(22f, 22f), HudTheme.Danger, HudArt.Disc);
+        Image(Stretch("Ring", target.transform, -4, -4, -4, -4), Color.white, HudArt.RingGauge);
+        target.gameObject.SetActive(false);
+        var lion = Rect("Lion", inner, Center, Vector2.Zero, new Vector2(26f, 26f));
+        Image(lion, Color.white, HudArt.Disc);
+        Image(Stretch("Dot", lion, 4, 4, 4, 4), HudTheme.Primary, HudArt.Disc);
+        Image(Rect("Nose", lion, TopCenter, new Vector2(0f, 4f), new Vector2(10f, 10f), Center), Color.white, HudArt.Disc);
+        var north = Panel("North", map, TopCenter, new Vector2(0f, 6f), new Vector2(30f, 30f), HudTheme.Danger, HudArt.Disc, Center);
+        Label("N", north.transform, "N", 17);
+        miniMap = map.gameObject.AddComponent<MiniMap>();
+        miniMap.area = inner;
+        miniMap.lionMarker = lion;
+        miniMap.targetMarker = (RectTransform)target.transform;
         manager.map = map.gameObject;
     }
 
@@ -132,17 +145,22 @@ public sealed class GamePlayHud
 
     void BuildAbilities(Transform rcc)
     {
-        var area = Rect("Abilities", rcc, BottomRight, new Vector2(-20f, 20f), new Vector2(620f, 330f), BottomRight);
+        var area = Rect("Abilities", rcc, BottomRight, new Vector2(-34f, 22f), new Vector2(620f, 380f), BottomRight);
         // Slot order of the charge counts: 0 fire ring, 1 snow ring, 2 fireball, 3 venom, 4 air-fire tornado.
         string[] names = { "FireRing", "SnowRing", "FireBall", "Venom", "Tornado" };
         string[] captions = { "FIRE RING", "SNOW RING", "FIREBALL", "VENOM", "TORNADO" };
-        // An arc round the corner, the way thumbs reach.
-        Vector2[] at = { new(-520f, 22f), new(-410f, 40f), new(-306f, 78f), new(-222f, 150f), new(-176f, 240f) };
+        // An arc round the corner, the way thumbs reach: a quarter circle about the corner.
+        var at = new Vector2[5];
+        for (int i = 0; i < 5; i++)
+        {
+            float a = (180f - i * 21.25f) * Mathf.Deg2Rad;
+            at[i] = new Vector2(MathF.Cos(a) * 318f, MathF.Sin(a) * 318f + 60f);
+        }
         var buttons = new GameObject[5];
         var counts = new List<Text>();
         for (int i = 0; i < 5; i++)
         {
-            buttons[i] = RoundButton(names[i], area, BottomRight, at[i], 92f, HudTheme.Ability[i], AbilityIconOf(i), null, true, out var count, 1f, new Vector2(0.5f, 0f));
+            buttons[i] = RoundButton(names[i], area, BottomRight, at[i], 92f, HudTheme.Ability[i], AbilityIconOf(i), null, true, out var count, 1f, Center);
             Label(Rect("Caption", buttons[i].transform, BottomCenter, new Vector2(0f, -14f), new Vector2(130f, 22f), Center), captions[i], 14);
             counts.Add(count);
             abilityButtons.Add(buttons[i].GetComponent<Button>());
@@ -155,7 +173,7 @@ public sealed class GamePlayHud
         manager.AllAbilityCount = counts;
 
         // The run / walk toggle, in the corner of the arc.
-        var run = RoundButton("Run", area, BottomRight, new Vector2(-56f, 30f), 104f, HudTheme.Secondary, HudIcon.Walk, () => Input.TapButton("Run"), false, out _, 1f, new Vector2(0.5f, 0f));
+        var run = RoundButton("Run", area, BottomRight, new Vector2(-40f, 20f), 112f, HudTheme.Secondary, HudIcon.Walk, () => Input.TapButton("Run"), false, out _, 1f, new Vector2(0.5f, 0f));
         Label(Rect("Caption", run.transform, BottomCenter, new Vector2(0f, -14f), new Vector2(120f, 22f), Center), "RUN  [Z]", 14);
         var runIcon = run.transform.Find("Icon").GetComponent<Image>();
         manager.runbutton = runIcon;
@@ -170,11 +188,12 @@ public sealed class GamePlayHud
 
     void BuildActions(Transform rcc)
     {
-        var column = Rect("Actions", rcc, MiddleRight, new Vector2(-36f, 70f), new Vector2(110f, 330f), MiddleRight);
+        // Context buttons come up one at a time, right of the middle, clear of the abilities.
+        var row = Rect("Actions", rcc, MiddleRight, new Vector2(-150f, 96f), new Vector2(360f, 120f), MiddleRight);
         // The eat button's first child is the eating gauge; it starts empty and fills while the lion eats.
-        var eat = ActionButton(column, "Eat", new Vector2(0f, 110f), HudTheme.Eating, HudIcon.Eat, "EAT", "EatAnimal", 0f);
-        var drink = ActionButton(column, "Drink", new Vector2(0f, 0f), HudTheme.Secondary, HudIcon.Drink, "DRINK", "DrinkWater", 1f);
-        var lie = ActionButton(column, "LieDown", new Vector2(0f, -110f), new Color(0.58f, 0.46f, 0.8f, 1f), HudIcon.LieDown, "REST", "LieDown", 1f);
+        var eat = ActionButton(row, "Eat", new Vector2(120f, 0f), HudTheme.Eating, HudIcon.Eat, "EAT", "EatAnimal", 0f);
+        var drink = ActionButton(row, "Drink", new Vector2(0f, 0f), HudTheme.Secondary, HudIcon.Drink, "DRINK", "DrinkWater", 1f);
+        var lie = ActionButton(row, "LieDown", new Vector2(-120f, 0f), new Color(0.58f, 0.46f, 0.8f, 1f), HudIcon.LieDown, "REST", "LieDown", 1f);
         manager.EatButton = eat;
         manager.DrinkWater = drink;
         manager.LieDown = lie;

@@ -80,6 +80,9 @@ public sealed class GamePlayScene : SceneDefinition
         lion.SetActive(false);
         parts.lion = lion;
         hud.manager.counterUp = lion.GetComponent<CounterUp>();
+        hud.miniMap.lion = lion.transform;
+        hud.mapGround.sprite = MiniMap.GroundSprite(world.terrainData, hud.miniMap.worldHalf);
+        hud.mapGround.color = Color.white;
 
         var rigGo = new GameObject("FreeLookCameraRig");
         var rig = rigGo.AddComponent<FreeLookCamera>();
