@@ -75,6 +75,8 @@ public sealed class LevelCatalog
 public static class LevelContent
 {
     public const string FileName = "levels.json";
+    /// <summary>The first level whose countdown runs.</summary>
+    public const int FirstTimedLevel = 6;
 
     /// <summary>Where the shipped file sits beside the game's assembly.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FileName);
@@ -161,7 +163,12 @@ public static class LevelContent
     {
         var spec = new LevelSpec { level = level };
         if (r.Text("statement", out var statement, required: true)) spec.statement = statement;
-        if (r.Int("time", out int time, 0, 24 * 3600, required: true)) spec.time = time;
+        if (r.Int("time", out int time, 0, 24 * 3600, required: true))
+        {
+            // From level 6 on the countdown runs, and a level with no time would fail at once.
+            if (level >= FirstTimedLevel && time < 1) r.Fail("time", $"must be at least 1 on timed levels ({FirstTimedLevel} and up), not {time}");
+            else spec.time = time;
+        }
         if (r.Int("coins", out int coins, 0, 1_000_000, required: true)) spec.coins = coins;
         if (r.Int("startSpot", out int spot, 0, 1000, required: false)) spec.startSpot = spot;
         if (r.Number("startYaw", out float yaw, -360f, 360f, required: false)) spec.startYaw = yaw;

@@ -44,7 +44,8 @@ public sealed class GamePlayHud
         BuildMap(root);
         BuildControls(root);
         BuildTimer(root);
-        BuildCounterBars(root);
+        // The counter bars belong to play: hidden with the controls during the intro and the panels.
+        BuildCounterBars(manager.rcc_canvas.transform);
         BuildBanner(root);
         BuildEffects(root);
         BuildObjectivePanels(root);
@@ -67,13 +68,14 @@ public sealed class GamePlayHud
         Image(map, Color.white, HudArt.PanelFramed);
         var inner = Stretch("Area", map, 8, 8, 8, 8);
         mapGround = Image(inner, new Color(0.3f, 0.4f, 0.26f, 1f), null);
-        var target = Panel("Target", inner, Center, Vector2.Zero, new Vector2(22f, 22f), HudTheme.Danger, HudArt.Disc);
+        var lion = Rect("Lion", inner, Center, Vector2.Zero, new Vector2(20f, 20f));
+        Image(lion, Color.white, HudArt.Disc);
+        Image(Stretch("Dot", lion, 3, 3, 3, 3), HudTheme.Primary, HudArt.Disc);
+        Image(Rect("Nose", lion, TopCenter, new Vector2(0f, 3f), new Vector2(8f, 8f), Center), Color.white, HudArt.Disc);
+        // Drawn over the lion's marker: the quarry is often only a few map pixels away.
+        var target = Panel("Target", inner, Center, Vector2.Zero, new Vector2(16f, 16f), HudTheme.Danger, HudArt.Disc);
         Image(Stretch("Ring", target.transform, -4, -4, -4, -4), Color.white, HudArt.RingGauge);
         target.gameObject.SetActive(false);
-        var lion = Rect("Lion", inner, Center, Vector2.Zero, new Vector2(26f, 26f));
-        Image(lion, Color.white, HudArt.Disc);
-        Image(Stretch("Dot", lion, 4, 4, 4, 4), HudTheme.Primary, HudArt.Disc);
-        Image(Rect("Nose", lion, TopCenter, new Vector2(0f, 4f), new Vector2(10f, 10f), Center), Color.white, HudArt.Disc);
         var north = Panel("North", map, TopCenter, new Vector2(0f, 6f), new Vector2(30f, 30f), HudTheme.Danger, HudArt.Disc, Center);
         Label("N", north.transform, "N", 17);
         miniMap = map.gameObject.AddComponent<MiniMap>();
@@ -145,23 +147,21 @@ public sealed class GamePlayHud
 
     void BuildAbilities(Transform rcc)
     {
-        var area = Rect("Abilities", rcc, BottomRight, new Vector2(-34f, 22f), new Vector2(620f, 380f), BottomRight);
+        var area = Rect("Abilities", rcc, BottomRight, new Vector2(-44f, 22f), new Vector2(620f, 440f), BottomRight);
         // Slot order of the charge counts: 0 fire ring, 1 snow ring, 2 fireball, 3 venom, 4 air-fire tornado.
         string[] names = { "FireRing", "SnowRing", "FireBall", "Venom", "Tornado" };
-        string[] captions = { "FIRE RING", "SNOW RING", "FIREBALL", "VENOM", "TORNADO" };
         // An arc round the corner, the way thumbs reach: a quarter circle about the corner.
         var at = new Vector2[5];
         for (int i = 0; i < 5; i++)
         {
             float a = (180f - i * 21.25f) * Mathf.Deg2Rad;
-            at[i] = new Vector2(MathF.Cos(a) * 318f, MathF.Sin(a) * 318f + 60f);
+            at[i] = new Vector2(MathF.Cos(a) * 330f, MathF.Sin(a) * 330f + 60f);
         }
         var buttons = new GameObject[5];
         var counts = new List<Text>();
         for (int i = 0; i < 5; i++)
         {
             buttons[i] = RoundButton(names[i], area, BottomRight, at[i], 92f, HudTheme.Ability[i], AbilityIconOf(i), null, true, out var count, 1f, Center);
-            Label(Rect("Caption", buttons[i].transform, BottomCenter, new Vector2(0f, -14f), new Vector2(130f, 22f), Center), captions[i], 14);
             counts.Add(count);
             abilityButtons.Add(buttons[i].GetComponent<Button>());
         }
@@ -189,7 +189,7 @@ public sealed class GamePlayHud
     void BuildActions(Transform rcc)
     {
         // Context buttons come up one at a time, right of the middle, clear of the abilities.
-        var row = Rect("Actions", rcc, MiddleRight, new Vector2(-150f, 96f), new Vector2(360f, 120f), MiddleRight);
+        var row = Rect("Actions", rcc, Center, new Vector2(320f, 150f), new Vector2(360f, 120f));
         // The eat button's first child is the eating gauge; it starts empty and fills while the lion eats.
         var eat = ActionButton(row, "Eat", new Vector2(120f, 0f), HudTheme.Eating, HudIcon.Eat, "EAT", "EatAnimal", 0f);
         var drink = ActionButton(row, "Drink", new Vector2(0f, 0f), HudTheme.Secondary, HudIcon.Drink, "DRINK", "DrinkWater", 1f);
@@ -234,8 +234,9 @@ public sealed class GamePlayHud
         var panel = FramedPanel(name, root, TopCenter, new Vector2(0f, -88f), new Vector2(300f, 52f), TopCenter);
         var badge = Panel("Accent", panel.transform, MiddleLeft, new Vector2(8f, 0f), new Vector2(38f, 38f), accent, HudArt.Disc, MiddleLeft);
         Icon("Icon", badge.transform, icon, Center, Vector2.Zero, 26f);
-        Label(Rect("Caption", panel.transform, MiddleLeft, new Vector2(56f, 0f), new Vector2(180f, 44f), MiddleLeft), caption, 17, HudTheme.TextMuted, TextAnchor.MiddleLeft);
+        // The count is the first text under the bar: the one the objective tracker writes.
         Label(Rect("Count", panel.transform, MiddleRight, new Vector2(-16f, 0f), new Vector2(70f, 44f), MiddleRight), " 0", 30, HudTheme.Text, TextAnchor.MiddleRight);
+        Label(Rect("Caption", panel.transform, MiddleLeft, new Vector2(56f, 0f), new Vector2(180f, 44f), MiddleLeft), caption, 17, HudTheme.TextMuted, TextAnchor.MiddleLeft);
         panel.gameObject.SetActive(false);
         return panel.gameObject;
     }

@@ -58,6 +58,10 @@ public sealed class GamePlayScene : SceneDefinition
         parts.hud = hud;
         hud.levelTitle.text = free ? "FREE ROAM" : (env == 1 ? "SNOW" : "JUNGLE") + "  -  LEVEL " + (savedLevel > 20 ? savedLevel - 20 : savedLevel);
 
+        // The objectives-left bar is part of the levels that count their steps; the tracker writes it.
+        if (!free && savedLevel >= 1 && savedLevel <= LevelCatalog.LevelCount)
+            hud.manager.TraioteryCounterBar.SetActive(catalog[savedLevel].pointsBar == PointsBar.TratioryCounter);
+
         var objectivesGo = new GameObject("ObjectiveHandler");
         var objectives = objectivesGo.AddComponent<ObjectiveHandler>();
         objectives.toFade = hud.banner;

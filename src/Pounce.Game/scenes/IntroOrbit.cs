@@ -6,6 +6,8 @@ public sealed class IntroOrbit : Behaviour
     public Vector3 center;
     public float radius = 10f, height = 4f, degreesPerSecond = 10f, startAngle;
     float angle;
+    // The lion and the prey do not push the camera in.
+    const int BlockersIgnored = (1 << GamePlayCreatures.PlayerLayer) | (1 << GamePlayCreatures.PreyLayer);
 
     protected override void OnEnable()
     {
@@ -23,7 +25,17 @@ public sealed class IntroOrbit : Behaviour
     void Place()
     {
         float a = angle * Mathf.Deg2Rad;
-        transform.position = center + new Vector3(MathF.Sin(a) * radius, height, MathF.Cos(a) * radius);
+        var p = center + new Vector3(MathF.Sin(a) * radius, height, MathF.Cos(a) * radius);
+        // Over a hill the circle would dip into the ground: keep above it.
+        var ground = Terrain.activeTerrain;
+        if (ground != null) p.Y = MathF.Max(p.Y, ground.SampleHeight(p) + 1.8f);
+        // A tree or rock between the camera and the lion: come in front of it.
+        var eye = center + new Vector3(0f, 1.2f, 0f);
+        var toCamera = p - eye;
+        float dist = toCamera.Length();
+        if (dist > 0.01f && Physics.Raycast(eye, toCamera, out var hit, dist, ~BlockersIgnored, QueryTriggerInteraction.Ignore))
+            p = eye + toCamera * (MathF.Max(hit.distance - 0.6f, 1.5f) / dist);
+        transform.position = p;
         transform.LookAt(center + new Vector3(0f, 0.8f, 0f));
     }
 }

@@ -126,7 +126,7 @@ public static class UiBuilder
 
     /// <summary>
     /// A round button: its own image is the face; its first child the radial gauge ring drawn over the
-    /// face's rim; then the icon and a charge-count badge (left out when <paramref name="count"/> is not wanted).
+    /// face's rim; then the icon and a charge-count badge (top left) (left out when <paramref name="count"/> is not wanted).
     /// </summary>
     public static GameObject RoundButton(string name, Transform parent, Vector2 anchor, Vector2 position, float diameter, Color color, HudIcon icon, Action onClick, bool withCount, out Text count, float gaugeFill = 1f, Vector2? pivot = null)
     {
@@ -146,7 +146,7 @@ public static class UiBuilder
         count = null;
         if (withCount)
         {
-            var badge = Image(Rect("Badge", rt, TopRight, new Vector2(4f, 4f), new Vector2(36f, 36f), TopRight), HudTheme.Coin, HudArt.Disc);
+            var badge = Image(Rect("Badge", rt, TopLeft, new Vector2(-4f, 4f), new Vector2(36f, 36f), TopLeft), HudTheme.Coin, HudArt.Disc);
             count = Label("Count", badge.transform, "1", 19, new Color(0.16f, 0.1f, 0.02f, 1f));
             count.outline = false;
         }

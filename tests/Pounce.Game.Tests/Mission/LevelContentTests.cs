@@ -44,6 +44,7 @@ public class LevelContentTests
         { "bad prey", WithLevel(2, o => o["objectives"]![0]!["prey"] = "SimpleKill"), "levels.json: level 2: field \"objectives[0].prey\" must be an animal or a person, not SimpleKill" },
         { "no objectives", WithLevel(30, o => o["objectives"] = new JsonArray()), "levels.json: level 30: field \"objectives\" must be a list of at least one objective" },
         { "kill without hunt", WithLevel(5, o => o["objectives"]![0]!["goal"] = "Drink"), "levels.json: level 5: field \"objectives[0].type\" Kill goes with the goal Hunt" },
+        { "no time on a timed level", WithLevel(21, o => o["time"] = 0), "levels.json: level 21: field \"time\" must be at least 1 on timed levels (6 and up), not 0" },
         { "autoAttack as number", WithLevel(9, o => o["autoAttack"] = 1), "levels.json: level 9: field \"autoAttack\" must be true or false, not 1" },
     };
 
