@@ -12,6 +12,8 @@ public sealed class GamePlayLevels
 {
     readonly WorldDressing world;
     readonly Transform parent;
+    /// <summary>The camera of play, switched off while a level's intro camera shows the start.</summary>
+    public Camera gameplayCamera;
     public readonly List<GameObject> levels = new();
 
     public GamePlayLevels(WorldDressing world, Transform parent)
@@ -81,6 +83,7 @@ public sealed class GamePlayLevels
         cam.fieldOfView = 50f;
         cam.farClipPlane = 420f;
         cam.clearFlags = CameraClearFlags.Skybox;
+        go.AddComponent<ViewCamera>().gameplayCamera = gameplayCamera;
         var orbit = go.AddComponent<IntroOrbit>();
         orbit.center = start;
         orbit.radius = 9f;

@@ -114,7 +114,7 @@ public sealed class GamePlayScene : SceneDefinition
 
         // ---- the 40 level objects ----
         var levelsRoot = new GameObject("Levels");
-        var levels = new GamePlayLevels(world, levelsRoot.transform);
+        var levels = new GamePlayLevels(world, levelsRoot.transform) { gameplayCamera = cam };
         for (int n = 1; n <= LevelCatalog.LevelCount; n++)
         {
             var spec = catalog[n];
@@ -162,7 +162,7 @@ public sealed class GamePlayScene : SceneDefinition
         yield return null;
 
         // ---- the completion scene and the minimap path ----
-        var showcase = GamePlayShowcase.Build(look, world.sky);
+        var showcase = GamePlayShowcase.Build(look, world.sky, cam);
         hud.manager.CompleteEffect = showcase;
         var lineGo = new GameObject("MapPath");
         var line = lineGo.AddComponent<LineRenderer>();

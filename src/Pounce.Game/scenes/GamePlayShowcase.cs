@@ -11,7 +11,7 @@ public static class GamePlayShowcase
 {
     public static readonly Vector3 Place = new(0f, 320f, 0f);
 
-    public static GameObject Build(int lionLook, Material sky)
+    public static GameObject Build(int lionLook, Material sky, Camera gameplayCamera)
     {
         var root = new GameObject("CompleteEffect");
         root.transform.position = Place;
@@ -24,13 +24,14 @@ public static class GamePlayShowcase
 
         var camGo = new GameObject("ShowcaseCamera");
         camGo.transform.SetParent(root.transform, false);
-        camGo.transform.localPosition = new Vector3(0f, 3.2f, -11f);
-        camGo.transform.LookAt(Place + new Vector3(0f, 1.3f, 0f));
+        camGo.transform.localPosition = new Vector3(0f, 2.5f, -7.2f);
+        camGo.transform.LookAt(Place + new Vector3(0f, 1.1f, 0f));
         var cam = camGo.AddComponent<Camera>();
         cam.depth = 5f;
         cam.fieldOfView = 45f;
         cam.clearFlags = CameraClearFlags.Skybox;
         camGo.AddComponent<Skybox>().material = sky;
+        camGo.AddComponent<ViewCamera>().gameplayCamera = gameplayCamera;
 
         var face = Quat.Euler(0f, 180f, 0f);
         for (int k = 0; k <= 14; k++)
@@ -41,8 +42,8 @@ public static class GamePlayShowcase
             rig.gameObject.SetActive(false);
             figures.AllAnimals[k] = rig.gameObject;
         }
-        figures.AllAnimals[15] = Lion(root.transform, lionLook, new Vector3(-2.8f, 0.6f, 0.6f), Quat.Euler(0f, 150f, 0f), "Lion Beside");
-        figures.AllAnimals[16] = Lion(root.transform, lionLook, new Vector3(2.8f, 0.6f, 0.6f), Quat.Euler(0f, 210f, 0f), "Lion Beside Other");
+        figures.AllAnimals[15] = Lion(root.transform, lionLook, new Vector3(-2.2f, 0.6f, 0.5f), Quat.Euler(0f, 150f, 0f), "Lion Beside");
+        figures.AllAnimals[16] = Lion(root.transform, lionLook, new Vector3(2.2f, 0.6f, 0.5f), Quat.Euler(0f, 210f, 0f), "Lion Beside Other");
         figures.SimpleTiger = Lion(root.transform, lionLook, new Vector3(0f, 0.6f, 0f), face, "Lion Alone");
         root.SetActive(false);
         return root;
@@ -61,9 +62,9 @@ public static class GamePlayShowcase
     static Mesh PodiumMesh()
     {
         var mb = new MeshBuilder();
-        mb.Color(Color.Hex("6B4A2B")).AddFrustum(new Vector3(0f, -1.6f, 0f), 5.5f, 7.5f, 3.2f, 14);
-        mb.Color(Color.Hex("C9A35B")).AddCylinder(new Vector3(0f, 0.3f, 0f), 5.6f, 0.6f, 14);
-        mb.Color(Color.Hex("E8C770")).AddCylinder(new Vector3(0f, 0.62f, 0f), 4.6f, 0.06f, 14);
+        mb.Color(Color.Hex("6B4A2B")).AddFrustum(new Vector3(0f, -1.6f, 0f), 4.2f, 5.8f, 3.2f, 16);
+        mb.Color(Color.Hex("C9A35B")).AddCylinder(new Vector3(0f, 0.3f, 0f), 4.3f, 0.6f, 16);
+        mb.Color(Color.Hex("E8C770")).AddCylinder(new Vector3(0f, 0.62f, 0f), 3.6f, 0.06f, 16);
         return mb.Build("Podium");
     }
 }
