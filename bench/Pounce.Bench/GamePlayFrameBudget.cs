@@ -33,7 +33,12 @@ public static class GamePlayFrameBudget
         host.WaitFor(() => ui.ObjectivePanelMain.activeSelf, "the objective panel", 30f);
         host.WaitFor(() => !ui.fadeImage.activeSelf, "the fade", 5f);
         ui.DisableObjectivePanel();
+        // The warm-up runs thousands of frames: keep the level's clock from running out meanwhile.
+        GamePlayScene.Last.timer.timeToCompleteLevel = 99 * 60;
+        // A level of that length has its countdown texts made before play, as the timer does at its start.
+        for (int s = 0; s <= 99 * 60; s++) TimeController.Format(s / 60, s % 60);
         double ms = Run(host, frames, ui, out double mean, out long bytes);
+        if (!ui.rcc_canvas.activeSelf) throw new InvalidOperationException("the HUD was not up while measuring");
         return (emptyMs, ms, mean, bytes / (double)frames, EngineLoop.Stats.behavioursUpdated, EngineLoop.Stats.uiElements);
     }
 
