@@ -110,7 +110,8 @@ public static class GamePlayCreatures
         box.center = rig.info.colliderCenter;
         box.size = rig.info.colliderSize;
         var ai = go.AddComponent<WildlifeAI>();
-        ai.behaviour = WildlifeBehaviour.Aggressive;
+        // Rivals keep their distance unless pressed: ten of them charging at once is no roam.
+        ai.behaviour = WildlifeBehaviour.Cautious;
         var show = go.AddComponent<AIShowForAttack>();
         show.renderer = rig.skin;
         show.ContactPoint = rig.contactPoint;
