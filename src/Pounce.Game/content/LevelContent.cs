@@ -5,17 +5,17 @@ namespace Pounce.Game.content;
 /// <summary>What an objective asks for, which decides the scene objects the level gets.</summary>
 public enum ObjectiveGoal
 {
-    /// <summary>Kill <see cref="ObjectiveSpec.count"/> of <see cref="ObjectiveSpec.prey"/>.</summary>
+    /// <summary>Kill <see cref="ObjectiveData.count"/> of <see cref="ObjectiveData.prey"/>.</summary>
     Hunt,
     /// <summary>Drink at the water nearest the start.</summary>
     Drink,
-    /// <summary>Eat a carcass of <see cref="ObjectiveSpec.prey"/>.</summary>
+    /// <summary>Eat a carcass of <see cref="ObjectiveData.prey"/>.</summary>
     Eat,
     /// <summary>Score more than 1000 points.</summary>
     Points,
 }
 
-public sealed class ObjectiveSpec
+public sealed class ObjectiveData
 {
     public ObjectiveTypes type = ObjectiveTypes.Secure;
     public ObjectiveGoal goal = ObjectiveGoal.Hunt;
@@ -25,7 +25,7 @@ public sealed class ObjectiveSpec
 }
 
 /// <summary>One mission level as the content file describes it.</summary>
-public sealed class LevelSpec
+public sealed class LevelData
 {
     public int level;
     public string statement = "";
@@ -40,7 +40,7 @@ public sealed class LevelSpec
     public bool autoAttack = true;
     public float cutSceneDelay = 2f;
     public float disableThingDelay;
-    public readonly List<ObjectiveSpec> objectives = new();
+    public readonly List<ObjectiveData> objectives = new();
 
     public const int FallbackTime = 300;
 
@@ -48,11 +48,11 @@ public sealed class LevelSpec
     public int Environment => level > 20 ? 1 : 0;
 
     /// <summary>What a level falls back to when its entry is missing or unusable: one goat to hunt.</summary>
-    public static LevelSpec Fallback(int level)
+    public static LevelData Fallback(int level)
     {
-        var spec = new LevelSpec { level = level, startSpot = level };
-        spec.objectives.Add(new ObjectiveSpec { type = ObjectiveTypes.Kill, goal = ObjectiveGoal.Hunt, prey = TargetAnimal.Goat, count = 1 });
-        return spec;
+        var entry = new LevelData { level = level, startSpot = level };
+        entry.objectives.Add(new ObjectiveData { type = ObjectiveTypes.Kill, goal = ObjectiveGoal.Hunt, prey = TargetAnimal.Goat, count = 1 });
+        return entry;
     }
 }
 
@@ -60,11 +60,11 @@ public sealed class LevelSpec
 public sealed class LevelCatalog
 {
     public const int LevelCount = 40;
-    public readonly LevelSpec[] levels = new LevelSpec[LevelCount];
+    public readonly LevelData[] levels = new LevelData[LevelCount];
     /// <summary>One message per problem, each naming the file, the level and the field.</summary>
     public readonly List<string> errors = new();
 
-    public LevelSpec this[int level] => levels[level - 1];
+    public LevelData this[int level] => levels[level - 1];
     public bool IsValid => errors.Count == 0;
 }
 
@@ -134,7 +134,7 @@ public static class LevelContent
 
     static void FillFallbacks(LevelCatalog catalog)
     {
-        for (int i = 0; i < LevelCatalog.LevelCount; i++) catalog.levels[i] ??= LevelSpec.Fallback(i + 1);
+        for (int i = 0; i < LevelCatalog.LevelCount; i++) catalog.levels[i] ??= LevelData.Fallback(i + 1);
     }
 
     static void ReadRoot(JsonElement root, string file, LevelCatalog catalog)
@@ -159,24 +159,24 @@ public static class LevelContent
             if (catalog.levels[i] == null) catalog.errors.Add($"{file}: level {i + 1}: is missing");
     }
 
-    static LevelSpec ReadLevel(Reader r, int level)
+    static LevelData ReadLevel(Reader r, int level)
     {
-        var spec = new LevelSpec { level = level };
-        if (r.Text("statement", out var statement, required: true)) spec.statement = statement;
+        var entry = new LevelData { level = level };
+        if (r.Text("statement", out var statement, required: true)) entry.statement = statement;
         if (r.Int("time", out int time, 0, 24 * 3600, required: true))
         {
             // From level 6 on the countdown runs, and a level with no time would fail at once.
             if (level >= FirstTimedLevel && time < 1) r.Fail("time", $"must be at least 1 on timed levels ({FirstTimedLevel} and up), not {time}");
-            else spec.time = time;
+            else entry.time = time;
         }
-        if (r.Int("coins", out int coins, 0, 1_000_000, required: true)) spec.coins = coins;
-        if (r.Int("startSpot", out int spot, 0, 1000, required: false)) spec.startSpot = spot;
-        if (r.Number("startYaw", out float yaw, -360f, 360f, required: false)) spec.startYaw = yaw;
-        if (r.Enum("target", out TargetAnimal target, required: true)) spec.target = target;
-        if (r.Enum("pointsBar", out PointsBar bar, required: false)) spec.pointsBar = bar;
-        if (r.Bool("autoAttack", out bool auto, required: false)) spec.autoAttack = auto;
-        if (r.Number("cutSceneDelay", out float delay, 0f, 60f, required: false)) spec.cutSceneDelay = delay;
-        if (r.Number("disableThingDelay", out float disable, 0f, 60f, required: false)) spec.disableThingDelay = disable;
+        if (r.Int("coins", out int coins, 0, 1_000_000, required: true)) entry.coins = coins;
+        if (r.Int("startSpot", out int spot, 0, 1000, required: false)) entry.startSpot = spot;
+        if (r.Number("startYaw", out float yaw, -360f, 360f, required: false)) entry.startYaw = yaw;
+        if (r.Enum("target", out TargetAnimal target, required: true)) entry.target = target;
+        if (r.Enum("pointsBar", out PointsBar bar, required: false)) entry.pointsBar = bar;
+        if (r.Bool("autoAttack", out bool auto, required: false)) entry.autoAttack = auto;
+        if (r.Number("cutSceneDelay", out float delay, 0f, 60f, required: false)) entry.cutSceneDelay = delay;
+        if (r.Number("disableThingDelay", out float disable, 0f, 60f, required: false)) entry.disableThingDelay = disable;
 
         if (!r.Element.TryGetProperty("objectives", out var objectives)) r.Fail("objectives", "is missing");
         else if (objectives.ValueKind != JsonValueKind.Array || objectives.GetArrayLength() == 0) r.Fail("objectives", "must be a list of at least one objective");
@@ -187,18 +187,18 @@ public static class LevelContent
             {
                 var sub = r.Child(o, $"objectives[{k}].");
                 var objective = ReadObjective(sub);
-                if (objective != null) spec.objectives.Add(objective);
+                if (objective != null) entry.objectives.Add(objective);
                 k++;
             }
         }
-        if (spec.objectives.Count == 0) spec.objectives.AddRange(LevelSpec.Fallback(level).objectives);
-        return spec;
+        if (entry.objectives.Count == 0) entry.objectives.AddRange(LevelData.Fallback(level).objectives);
+        return entry;
     }
 
-    static ObjectiveSpec ReadObjective(Reader r)
+    static ObjectiveData ReadObjective(Reader r)
     {
         if (r.Element.ValueKind != JsonValueKind.Object) { r.Fail("", "must be an object"); return null; }
-        var o = new ObjectiveSpec();
+        var o = new ObjectiveData();
         bool ok = r.Enum("type", out ObjectiveTypes type, required: true);
         ok &= r.Enum("goal", out ObjectiveGoal goal, required: true);
         if (!ok) return null;

@@ -23,58 +23,58 @@ public sealed class GamePlayLevels
     }
 
     /// <summary>One level object; levels of the other environment are built too, without their scene dressing.</summary>
-    public GameObject Build(LevelSpec spec, bool dressed)
+    public GameObject Build(LevelData entry, bool dressed)
     {
-        var go = new GameObject("Level " + spec.level);
+        var go = new GameObject("Level " + entry.level);
         go.transform.SetParent(parent, false);
         go.SetActive(false);
 
-        var start = StartSpot(spec);
+        var start = StartSpot(entry);
         var startGo = new GameObject("Start");
         startGo.transform.SetParent(go.transform, false);
         startGo.transform.SetPositionAndRotation(start.position, start.rotation);
 
         var intro = go.AddComponent<LevelIntro>();
-        intro.LevelStatment = spec.statement;
-        intro.time = spec.time;
-        intro.coins = spec.coins;
+        intro.LevelStatment = entry.statement;
+        intro.time = entry.time;
+        intro.coins = entry.coins;
         intro.position = startGo;
-        intro.disableThingDelay = spec.disableThingDelay;
-        intro.DisableCutSceneDelay = spec.cutSceneDelay;
-        intro.isAutoAttack = spec.autoAttack;
-        intro.CompleteAnimal = spec.target;
-        intro.PointsBar = spec.pointsBar;
+        intro.disableThingDelay = entry.disableThingDelay;
+        intro.DisableCutSceneDelay = entry.cutSceneDelay;
+        intro.isAutoAttack = entry.autoAttack;
+        intro.CompleteAnimal = entry.target;
+        intro.PointsBar = entry.pointsBar;
 
         if (dressed)
         {
-            var cam = IntroCamera(go.transform, start.position, spec);
+            var cam = IntroCamera(go.transform, start.position, entry);
             intro.Cam = cam;
             intro.ToEnable.Add(cam.gameObject);
         }
 
-        var objectives = new Objective[spec.objectives.Count];
+        var objectives = new Objective[entry.objectives.Count];
         var preyCenter = start.position + start.rotation.Rotate(new Vector3(0f, 0f, 24f));
         for (int i = 0; i < objectives.Length; i++)
-            objectives[i] = BuildObjective(go.transform, spec, spec.objectives[i], i, start.position, ref preyCenter, dressed);
+            objectives[i] = BuildObjective(go.transform, entry, entry.objectives[i], i, start.position, ref preyCenter, dressed);
         intro.All = objectives;
         levels.Add(go);
         return go;
     }
 
     /// <summary>The level's start spot: one of the world's open spots, facing the way the level says.</summary>
-    (Vector3 position, Quaternion rotation) StartSpot(LevelSpec spec)
+    (Vector3 position, Quaternion rotation) StartSpot(LevelData entry)
     {
         var spots = world.spawnPoints;
-        var p = spots.Count > 0 ? spots[spec.startSpot % spots.Count] : world.OnGround(0f, 0f);
+        var p = spots.Count > 0 ? spots[entry.startSpot % spots.Count] : world.OnGround(0f, 0f);
         // Face towards the middle of the map when the given heading looks straight at its edge.
-        float yaw = spec.startYaw;
+        float yaw = entry.startYaw;
         var ahead = p + Quat.Euler(0f, yaw, 0f).Rotate(new Vector3(0f, 0f, 30f));
         if (!WorldLayout.InPlayArea(new Vector2(ahead.X, ahead.Z), 10f))
             yaw = MathF.Atan2(-p.X, -p.Z) * Mathf.Rad2Deg;
         return (p, Quat.Euler(0f, yaw, 0f));
     }
 
-    Camera IntroCamera(Transform level, Vector3 start, LevelSpec spec)
+    Camera IntroCamera(Transform level, Vector3 start, LevelData entry)
     {
         var go = new GameObject("IntroCamera");
         go.transform.SetParent(level, false);
@@ -88,11 +88,11 @@ public sealed class GamePlayLevels
         orbit.center = start;
         orbit.radius = 9f;
         orbit.height = 3.2f;
-        orbit.startAngle = spec.startYaw + 140f;
+        orbit.startAngle = entry.startYaw + 140f;
         return cam;
     }
 
-    Objective BuildObjective(Transform level, LevelSpec spec, ObjectiveSpec o, int index, Vector3 start, ref Vector3 preyCenter, bool dressed)
+    Objective BuildObjective(Transform level, LevelData entry, ObjectiveData o, int index, Vector3 start, ref Vector3 preyCenter, bool dressed)
     {
         var objective = new Objective { type = o.type };
         if (!dressed) return objective;

@@ -117,9 +117,9 @@ public sealed class GamePlayScene : SceneDefinition
         var levels = new GamePlayLevels(world, levelsRoot.transform) { gameplayCamera = cam };
         for (int n = 1; n <= LevelCatalog.LevelCount; n++)
         {
-            var spec = catalog[n];
-            bool dressed = spec.Environment == env || n == savedLevel;
-            levels.Build(spec, dressed);
+            var entry = catalog[n];
+            bool dressed = entry.Environment == env || n == savedLevel;
+            levels.Build(entry, dressed);
             if (n % 8 == 0) yield return null;
         }
         parts.levels = levels.levels;

@@ -33,18 +33,18 @@ public class GamePlaySceneTests : IDisposable
         var parts = Load("challange", 7, 0);
         var host = game.Host;
         var ui = parts.hud.manager;
-        var spec = LevelContent.Shipped[7];
+        var entry = LevelContent.Shipped[7];
         Assert.Equal(0, parts.environment);
         Assert.True(parts.levels[6].activeSelf);
-        Assert.Equal(spec.time, (int)MathF.Ceiling(parts.timer.timeToCompleteLevel));
-        Assert.Equal(spec.coins, parts.manager.Levelreward);
+        Assert.Equal(entry.time, (int)MathF.Ceiling(parts.timer.timeToCompleteLevel));
+        Assert.Equal(entry.coins, parts.manager.Levelreward);
         Assert.False(ui.rcc_canvas.activeSelf);
 
         host.WaitFor(() => ui.objectiveText.text.Length == 1, "typing to begin", 2f);
         Assert.True(ui.ObjectivePanel.activeSelf);
-        Assert.Equal(spec.statement[..1], ui.objectiveText.text);
+        Assert.Equal(entry.statement[..1], ui.objectiveText.text);
         host.WaitFor(() => ui.ObjectivePanelMain.activeSelf, "the objective panel", 15f);
-        Assert.Equal(spec.statement, ui.objectiveTextMainStatment.text);
+        Assert.Equal(entry.statement, ui.objectiveTextMainStatment.text);
         Assert.Equal(0f, Time.timeScale);
         // The lion stands at the level's start spot, facing its prey.
         Assert.Equal(parts.manager.playerposition.transform.position, parts.lion.transform.position);
@@ -59,7 +59,7 @@ public class GamePlaySceneTests : IDisposable
         Assert.Equal(1f, ui.map.GetComponent<CanvasGroup>().alpha);
         var tracker = parts.objectives;
         Assert.True(tracker.Started);
-        Assert.Equal(spec.objectives.Count, tracker.CurrentObjectives.Length);
+        Assert.Equal(entry.objectives.Count, tracker.CurrentObjectives.Length);
         Assert.Equal(ObjectiveTypes.Kill, tracker.CurrentObjectives[0].type);
         Assert.Equal(2, tracker.Enemies);
         Assert.All(tracker.CurrentObjectives[0].AsociatedObjects, a => Assert.True(a.AObject.activeInHierarchy));
@@ -116,7 +116,7 @@ public class GamePlaySceneTests : IDisposable
             Assert.Equal("Exception at LevelContent of GamePlay levels.json: level 7: field \"time\" must be a whole number from 0 to 86400, not \"soon\"",
                 errors[0].Parameters.GetProperty("message").GetString());
             Assert.True(parts.levels[6].activeSelf);
-            Assert.Equal(LevelSpec.FallbackTime, parts.timer.timeToCompleteLevel, 0);
+            Assert.Equal(LevelData.FallbackTime, parts.timer.timeToCompleteLevel, 0);
             game.Host.WaitFor(() => parts.hud.manager.ObjectivePanelMain.activeSelf, "the objective panel", 15f);
         }
         finally { Directory.Delete(folder, true); }

@@ -23,13 +23,13 @@ public class LevelContentTests
         Assert.Empty(catalog.errors);
         for (int n = 1; n <= 40; n++)
         {
-            var spec = catalog[n];
-            Assert.Equal(n, spec.level);
-            Assert.Equal(n <= 20 ? 0 : 1, spec.Environment);
-            Assert.False(string.IsNullOrWhiteSpace(spec.statement), $"level {n} has a statement");
-            Assert.NotEmpty(spec.objectives);
+            var entry = catalog[n];
+            Assert.Equal(n, entry.level);
+            Assert.Equal(n <= 20 ? 0 : 1, entry.Environment);
+            Assert.False(string.IsNullOrWhiteSpace(entry.statement), $"level {n} has a statement");
+            Assert.NotEmpty(entry.objectives);
             // Kill objectives hunt something; the others name what to do.
-            Assert.All(spec.objectives, o => Assert.Equal(o.type == ObjectiveTypes.Kill, o.goal == ObjectiveGoal.Hunt));
+            Assert.All(entry.objectives, o => Assert.Equal(o.type == ObjectiveTypes.Kill, o.goal == ObjectiveGoal.Hunt));
         }
         Assert.Equal(TargetAnimal.Gazelle, catalog[7].target);
         Assert.Equal(ObjectiveGoal.Points, catalog[19].objectives[0].goal);
