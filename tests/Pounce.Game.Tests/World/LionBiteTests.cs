@@ -98,6 +98,9 @@ public class LionBiteTests : IDisposable
         option.M = new[] { look0, look1 };
         option.meshRenderer = renderer;
         var objectives = new GameObject("Objectives").AddComponent<ObjectiveHandler>();
+        var kill = new Objective { type = ObjectiveTypes.Kill };
+        for (int i = 0; i < 3; i++) kill.AsociatedObjects.Add(new AssociatedObject());
+        objectives.InitObjeiveMech(new[] { kill, new Objective() }, TargetAnimal.SimpleKill, PointsBar.None);
         var exploder = new GameObject("Exploder").AddComponent<MeshExploder>();
 
         Bite();
@@ -109,9 +112,9 @@ public class LionBiteTests : IDisposable
         Assert.Equal("TowerExploder", tower.tag);
         Bite();
         Assert.Equal("Untagged", tower.tag);
-        Assert.Equal(1, objectives.kills);
+        Assert.Equal(2, objectives.Enemies);
         Bite();
-        Assert.Equal(1, objectives.kills);   // down for good
+        Assert.Equal(2, objectives.Enemies);   // down for good
     }
 
     [Fact]

@@ -74,6 +74,8 @@ public sealed class LionFixture : IDisposable
 
         var hudGo = new GameObject("HUD");
         Hud = hudGo.AddComponent<UIManagerObject>();
+        // Only its operations: its own level start (objective panel, stopped time) stays out of these tests.
+        Hud.enabled = false;
         Hud.staminaBar = Widget("Stamina", out StaminaImage);
         Hud.healthBar = Widget("Health", out HealthImage);
         Hud.runbutton = Widget("Run", out RunImage).GetComponent<Image>();

@@ -75,6 +75,7 @@ public class LionZoneTests : IDisposable
     public void EatingInTheCarcassZoneReportsProgressAndHidesNothingUntilUsed()
     {
         var objectives = new GameObject("Objectives").AddComponent<ObjectiveHandler>();
+        objectives.InitObjeiveMech(new[] { new Objective(), new Objective() }, TargetAnimal.Goat, PointsBar.None);
         var carcass = Zone(2, new Vector3(10f, 0f, 0f));
         carcass.onAction.AddListener(carcass.Progress);
         WalkIn(carcass);
@@ -85,12 +86,12 @@ public class LionZoneTests : IDisposable
         Host.SetButton(ControlFreak.EatAnimal, false);
         Assert.Equal(2, f.Body.ActionID);
         Assert.True(f.Hud.isStartEating);
-        Assert.Equal(1, objectives.progressed);
+        Assert.Equal(1, objectives.Progress);
 
         // Held E asks every frame; the meal is reported once.
         Host.PressKey(KeyCode.E);
         Host.Steps(20);
-        Assert.Equal(1, objectives.progressed);
+        Assert.Equal(1, objectives.Progress);
     }
 
     [Fact]
