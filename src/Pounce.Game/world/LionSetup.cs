@@ -78,7 +78,7 @@ public static class LionSetup
         attack.dieSound = options.dieSound;
         attack.Injured = options.injuredSound;
 
-        // Bite triggers: one at the jaws, one sweeping in front of the forepaws. Live only during a strike.
+        // Bite triggers: one at the jaws, one sweeping in front of the forepaws. They bite only during a strike.
         body.attackColliders.Clear();
         var jaws = lion.transform.FindDeep("ContactPoint") ?? carry;
         body.attackColliders.Add(AttackCollider(lion, "JawsTrigger", jaws, Vector3.Zero, 0.55f));
@@ -130,7 +130,6 @@ public static class LionSetup
         var c = go.AddComponent<SphereCollider>();
         c.radius = radius;
         c.isTrigger = true;
-        c.enabled = false;
         var t = go.AddComponent<AttackTrigger>();
         t.myAnimal = lion.GetComponent<AnimalBody>();
         return c;

@@ -80,7 +80,7 @@ public partial class AnimalBody : Behaviour, IDamageable
     public Animator anim;
 
     // ---------- attacks ----------
-    /// <summary>The attack colliders, switched on during the strike window of an attack.</summary>
+    /// <summary>The attack colliders; they bite only during the strike window of an attack.</summary>
     public List<Collider> attackColliders = new();
     /// <summary>Seconds an attack lasts before the next can start.</summary>
     public float attackDuration = 0.75f;
@@ -111,6 +111,8 @@ public partial class AnimalBody : Behaviour, IDamageable
     /// <summary>Speed over the ground this frame, world units per second.</summary>
     public float groundSpeed { get; private set; }
     public bool isAttacking => attackTimer > 0f;
+    /// <summary>The bite colliders hurt now (the strike window of an attack).</summary>
+    public bool isStriking => strikeLive;
     public bool isPerformingAction => ActionID > 0;
     /// <summary>The running blood routine (snow hits), if any.</summary>
     public Coroutine bloodRoutine { get; private set; }
@@ -360,13 +362,9 @@ public partial class AnimalBody : Behaviour, IDamageable
         SetStrike(attackTimer > 0f && t >= strikeStart && t < strikeEnd);
     }
 
-    void SetStrike(bool live)
-    {
-        if (live == strikeLive && live) return;
-        strikeLive = live;
-        for (int i = 0; i < attackColliders.Count; i++)
-            if (attackColliders[i] != null) attackColliders[i].enabled = live;
-    }
+    // The bite colliders stay switched on (switching shapes in and out of the physics world costs);
+    // the attack trigger only bites while the strike window is live.
+    void SetStrike(bool live) => strikeLive = live;
 
     /// <summary>The part of a move that obstacles allow: up to a wall, then sliding along it.</summary>
     Vector3 Blocked(Vector3 p, Vector3 move)

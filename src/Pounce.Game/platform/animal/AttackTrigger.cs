@@ -32,9 +32,15 @@ public class AttackTrigger : Behaviour
         else Debug.LogWarning(name + " needs a Collider so 'AttackTrigger' can function correctly");
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => Bite(other);
+
+    // A body already in reach when the strike starts is bitten too; each body once per attack.
+    protected override void OnTriggerStay(Collider other) => Bite(other);
+
+    void Bite(Collider other)
     {
         if (other.isTrigger) return;
+        if (myAnimal != null && !myAnimal.isStriking) return;
         // Our own body and what we carry are never bitten.
         if (myAnimal != null && other.transform.IsChildOf(myAnimal.transform)) return;
 
