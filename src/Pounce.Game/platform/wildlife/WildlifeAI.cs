@@ -320,7 +320,7 @@ public partial class WildlifeAI : Behaviour
     /// <summary>Stops the navigation agent when it is on the mesh (the lion's leap holds its prey still).</summary>
     public void Pause()
     {
-        if (agent != null && agent.isActiveAndEnabled && agent.isOnNavMesh) agent.isStopped = true;
+        if (agent != null && agent.isActiveAndEnabled && agent.isOnNavMesh) { agent.isStopped = true; agent.velocity = Vector3.Zero; }
         paused = true;
         state = state == WildlifeState.Dead ? state : WildlifeState.Paused;
         hitDueAt = -1f;
