@@ -13,6 +13,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "frame")
         {
             Engine.EngineFrameBudget.Report();
+            PhysicsBench.PhysicsStepBudget.Report();
             Rendering.RenderFrameBudget.Report();
             Engine.UIFrameBudget.Report();
             Navigation.NavigationFrameBudget.Report();

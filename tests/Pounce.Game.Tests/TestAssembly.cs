@@ -1,2 +1,2 @@
-// The engine and the game keep process-wide state; one host at a time.
+// The game keeps process-wide statics (instances, flags, the reward context); tests share them.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

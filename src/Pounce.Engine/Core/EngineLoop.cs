@@ -51,6 +51,16 @@ public static class EngineLoop
     /// <summary>Runs everything of one frame up to drawing.</summary>
     public static void RunFrame(double realDelta)
     {
+        // Game code started inside a frame captures the engine's context, so `async void` continuations
+        // come back through the main-thread queue whatever context the caller (a test runner) has.
+        var callerContext = SynchronizationContext.Current;
+        if (callerContext != EngineSynchronizationContext.Instance) SynchronizationContext.SetSynchronizationContext(EngineSynchronizationContext.Instance);
+        try { RunFrameCore(realDelta); }
+        finally { if (callerContext != EngineSynchronizationContext.Instance) SynchronizationContext.SetSynchronizationContext(callerContext); }
+    }
+
+    static void RunFrameCore(double realDelta)
+    {
         frameWatch.Restart();
         Stats.Clear();
         Time.BeginFrame(realDelta);

@@ -179,6 +179,7 @@ public class Transform : Component
             localPos = newParent == null ? wp : newParent.InverseTransformPoint(wp);
         }
         MarkDirty();
+        PhysicsSystem.OnReparented(this);
         Lifecycle.RefreshActive(gameObject);
     }
 

@@ -20,6 +20,8 @@ public class Timed : Behaviour
     IEnumerator Inner() { log.Add("inner"); yield return null; log.Add("inner-end"); }
     public bool flag;
     public IEnumerator Until() { yield return new WaitUntil(() => flag); log.Add("until"); }
+    public bool startLongDelay;
+    protected internal override void Update() { if (startLongDelay) { startLongDelay = false; DelayThenLog(60000); } }
     public async void DelayThenLog(int ms) { await Awaitable.Delay(ms); log.Add($"delay-done main={MainThread.IsMainThread}"); }
 }
 
@@ -145,6 +147,15 @@ public class DeferredWorkTests : IDisposable
         Assert.Empty(t.log);
         host.RunFor(0.1f);
         Assert.Equal(new[] { "delay-done main=True" }, t.log);
+    }
+
+    [Fact]
+    public void AnAsyncMethodStartedInAFrameIsTheEnginesNotTheTestRunners()
+    {
+        // Were the runner's context captured, it would wait for this 60 s delay and never finish.
+        t.startLongDelay = true;
+        host.Step();
+        Assert.Equal(1, Awaitable.Count);
     }
 
     [Fact]

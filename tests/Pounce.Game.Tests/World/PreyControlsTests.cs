@@ -1,4 +1,6 @@
 using Pounce.Engine.UI;
+using Pounce.Game.platform.services;
+using Pounce.Game.Tests.Support;
 
 namespace Pounce.Game.Tests.World;
 
@@ -35,13 +37,17 @@ public class PreyControlsTests
     [Fact]
     public void Marker_button_failure_is_reported_and_markers_stay()
     {
-        using var w = new PreyWorld();
+        using var game = new GameFixture();
+        game.Start();
+        GameAnalytics.Initialize();
+        using var w = new PreyWorld(onHost: game.Host);
         var goat = w.AddPrey(PreyWorld.LionAt + new Vector3(0f, 0f, 14f));
         var button = goat.GetComponent<AIShowForAttack>().hudShow.GetComponentInChildren<ChangeCanvasGroup>(true);
         var element = goat.GetComponentInChildren<HudNavigationElement>();
         button.AiPlayer = null;
         button.ButtonSetTarget();
-        Assert.True(w.host.LogContains("ChangeCanvasGroup_ButtonSetTarget_"));
+        var error = Assert.Single(game.Events(AnalyticsService.GameAnalytics, "$error"));
+        Assert.StartsWith("""{"severity":"Warning","message":"ChangeCanvasGroup_ButtonSetTarget_""", error.ParametersText);
         Assert.True(element.enabled);
     }
 

@@ -17,9 +17,12 @@ public sealed class PreyWorld : IDisposable
     public readonly LevelManger level;
     public static readonly Vector3 LionAt = new(60f, 0f, 40f);
 
-    public PreyWorld(bool scan = true)
+    readonly bool ownsHost;
+
+    public PreyWorld(bool scan = true, HeadlessHost onHost = null)
     {
-        host = new HeadlessHost();
+        ownsHost = onHost == null;
+        host = onHost ?? new HeadlessHost();
         var data = new TerrainData(65, new Vector3(120f, 0f, 120f));
         var ground = new GameObject("Ground").AddComponent<Terrain>();
         ground.terrainData = data;
@@ -80,5 +83,5 @@ public sealed class PreyWorld : IDisposable
         host.Step();
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() { if (ownsHost) host.Dispose(); }
 }
