@@ -66,6 +66,7 @@ public static class EngineLoop
         Time.BeginFrame(realDelta);
         Input.BeginFrame();
         UISystem.ProcessInput();
+        WorldPointer.Process();
 
         int steps = 0;
         while (Time.NextFixedStep())
