@@ -17,6 +17,7 @@ public static class Program
             Rendering.RenderFrameBudget.Report();
             Engine.UIFrameBudget.Report();
             Navigation.NavigationFrameBudget.Report();
+            Prey.PreyFrameBudget.Report();
             return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
