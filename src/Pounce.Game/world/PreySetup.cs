@@ -39,6 +39,22 @@ public static partial class PreySetup
     }
 
     /// <summary>
+    /// What a hunting scene needs besides its prey: the lion's view scan (prey layer, hidden behind the
+    /// obstacle layer) and the shared exploder for bitten props.
+    /// </summary>
+    public static FieldOfView EquipScene(GameObject lion, float viewRadius = 45f, float viewAngle = 120f)
+    {
+        var view = lion.GetComponent<FieldOfView>() ?? lion.AddComponent<FieldOfView>();
+        view.viewRadius = viewRadius;
+        view.viewAngle = viewAngle;
+        view.targetMask = 1 << PreyLayer;
+        // Not the ground's layer: a ray along the ground from the lion's feet would graze the terrain.
+        view.obstacleMask = 1 << ObstacleLayer;
+        if (MeshExploder.Shared == null) new GameObject("MeshExploder").AddComponent<MeshExploder>();
+        return view;
+    }
+
+    /// <summary>
     /// Turns a model root into a prey. The first child becomes the marker anchor and the second the
     /// ragdoll capsule, the order the pounce relies on.
     /// </summary>

@@ -42,6 +42,8 @@ public sealed class PreyWorld : IDisposable
         lion = new GameObject("Lion") { tag = "Player" };
         lion.transform.position = LionAt;
         body = lion.AddComponent<AnimalBody>();
+        // The lion stands where it is put: tests set its gait and input by hand.
+        body.enabled = false;
         if (scan)
         {
             view = lion.AddComponent<FieldOfView>();
