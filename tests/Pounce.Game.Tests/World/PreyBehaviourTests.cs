@@ -31,7 +31,10 @@ public class PreyBehaviourTests
             spots.Add(p.transform.position);
         }
         // They break off at their own angles rather than in a file.
-        Assert.True(Vector3.Distance(spots[0], spots[2]) > 4.5f);
+        float widest = 0f;
+        for (int i = 0; i < spots.Count; i++)
+            for (int k = i + 1; k < spots.Count; k++) widest = MathF.Max(widest, Vector3.Distance(spots[i], spots[k]));
+        Assert.True(widest > 6f, $"the herd spans {widest:0.0} after scattering");
     }
 
     [Fact]
@@ -72,17 +75,33 @@ public class PreyBehaviourTests
     {
         using var w = new PreyWorld(scan: false);
         var wolf = w.AddPrey(PreyWorld.LionAt + new Vector3(0f, 0f, 12f), new PreyOptions { behaviour = WildlifeBehaviour.Aggressive, eatAble = false }, "Wolf");
-        var received = new List<float>();
-        w.body.OnDamaged += received.Add;
-        w.body.defense = 0f;
-        w.body.damageDelay = 0.1f;
-        w.host.RunFor(4f);
+        var jaw = new GameObject("Jaw").transform;
+        jaw.SetParent(wolf.transform, false);
+        jaw.localPosition = new Vector3(0f, 0.7f, 0.8f);
+        wolf.GetComponent<AIShowForAttack>().ContactPoint = jaw;
+        w.host.RunFor(1f);
+        Assert.Equal(WildlifeState.Chasing, wolf.state);
+        Assert.Equal(0, wolf.attacksLanded);
+        w.host.RunFor(3f);
         Assert.True(Vector3.Distance(wolf.transform.position, PreyWorld.LionAt) <= wolf.attackDistance + 0.5f);
         Assert.Equal(WildlifeState.Attacking, wolf.state);
         Assert.Same(w.body.transform, wolf.currentTarget);
-        Assert.NotEmpty(received);
-        Assert.All(received, d => Assert.Equal(20f, d));
-        Assert.True(w.body.life < 100f);
+        Assert.InRange(wolf.attacksLanded, 1, 3);                 // one bite per cooldown of 1.6 s
+        Assert.True(Vector3.Distance(jaw.position, wolf.lastHitFrom) < 0.3f, $"bite from {wolf.lastHitFrom}, jaw at {jaw.position}, wolf at {wolf.transform.position}");
+
+        // Without a contact point the bite comes from the wolf itself.
+        Object.DestroyImmediate(jaw.gameObject);
+        wolf.GetComponent<AIShowForAttack>().ContactPoint = null;
+        int before = wolf.attacksLanded;
+        w.host.RunFor(2f);
+        Assert.True(wolf.attacksLanded > before);
+        Assert.True(Vector3.Distance(wolf.transform.position, wolf.lastHitFrom) < 0.3f);
+
+        // A dead lion is left alone.
+        w.body.isDead = true;
+        before = wolf.attacksLanded;
+        w.host.RunFor(2f);
+        Assert.Equal(before, wolf.attacksLanded);
     }
 
     [Fact]

@@ -23,6 +23,7 @@ public sealed class PreyWorld : IDisposable
     {
         ownsHost = onHost == null;
         host = onHost ?? new HeadlessHost();
+        GameRandom.Reseed(11);
         var data = new TerrainData(65, new Vector3(120f, 0f, 120f));
         var ground = new GameObject("Ground").AddComponent<Terrain>();
         ground.terrainData = data;

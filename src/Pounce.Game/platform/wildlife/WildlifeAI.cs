@@ -61,6 +61,9 @@ public partial class WildlifeAI : Behaviour
     public float followDistance = 4f;
 
     public WildlifeState state { get; private set; } = WildlifeState.Grazing;
+    /// <summary>Bites that reached the lion, and where the last one came from.</summary>
+    public int attacksLanded;
+    public Vector3 lastHitFrom;
     public Vector3 home;
     public Transform followTarget;
     public bool paused;
@@ -244,6 +247,7 @@ public partial class WildlifeAI : Behaviour
         {
             state = WildlifeState.Attacking;
             Stop();
+            if (agent != null && agent.isActiveAndEnabled) agent.velocity = Vector3.Zero;
             Face(body.transform.position);
             if (Time.time >= nextAttack && hitDueAt < 0f)
             {
@@ -257,7 +261,8 @@ public partial class WildlifeAI : Behaviour
         if (Time.time >= nextRepath || agent == null || !agent.hasPath)
         {
             nextRepath = Time.time + 0.3f;
-            Go(body.transform.position, runSpeed);
+            // Pull up within reach instead of running into the lion.
+            Go(body.transform.position, runSpeed, attackDistance * 0.7f);
         }
     }
 
@@ -270,7 +275,7 @@ public partial class WildlifeAI : Behaviour
         if (Time.time >= nextRepath || agent == null || !agent.hasPath)
         {
             nextRepath = Time.time + 0.4f;
-            Go(followTarget.position, d > followDistance * 3f ? runSpeed : walkSpeed * 1.5f);
+            Go(followTarget.position, d > followDistance * 3f ? runSpeed : walkSpeed * 1.5f, followDistance * 0.8f);
         }
     }
 
@@ -288,14 +293,17 @@ public partial class WildlifeAI : Behaviour
         if (body == null) return;
         var contact = presentation != null ? presentation.ContactPoint : null;
         var from = contact != null && !contact.IsDestroyed ? contact.position : transform.position;
+        attacksLanded++;
+        lastHitFrom = from;
         body.GetDamaged(new DamageValues(from, attackDamage));
     }
 
-    bool Go(Vector3 target, float speed)
+    bool Go(Vector3 target, float speed, float stopShort = 0.2f)
     {
         if (agent == null || !agent.isActiveAndEnabled) return false;
         if (!NavMesh.SamplePosition(target, out var hit, 4f, agent.areaMask)) return false;
         agent.speed = speed;
+        agent.stoppingDistance = stopShort;
         agent.isStopped = false;
         return agent.SetDestination(hit.position);
     }
