@@ -4,6 +4,7 @@ namespace Pounce.Bench;
 
 /// <summary>
 /// `dotnet run -c Release --project bench/Pounce.Bench -- frame` runs the frame-budget harnesses;
+/// `-- window` the render benchmark in a real window (needs a display: wrap it in `xvfb-run -a`);
 /// any other arguments go to BenchmarkDotNet (e.g. `--filter *`).
 /// </summary>
 public static class Program
@@ -20,6 +21,7 @@ public static class Program
             Prey.PreyFrameBudget.Report();
             return 0;
         }
+        if (args.Length > 0 && args[0] == "window") return Desktop.WindowRenderBenchmark.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -1,27 +1,50 @@
-using Microsoft.Extensions.Configuration;
-using Pounce.Engine;
+using System.CommandLine;
+using Pounce.Desktop;
 using Pounce.Game;
 
 namespace Pounce.App;
 
+/// <summary>
+/// The executable: reads the command line and the settings, then runs the game in a window or,
+/// with --headless, on the headless host with a fixed 1/60 s step. Exit codes: 0 done, 1 the game
+/// stopped on an error, 2 a bad argument or setting (one message, naming it).
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public const int ExitOk = 0, ExitFailed = 1, ExitBadInput = 2;
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, IDictionary<string, string> environment = null, string programFolder = null)
     {
-        bool headless = args.Contains("--headless");
-        int frames = 0;
-        int fi = Array.IndexOf(args, "--frames");
-        if (fi >= 0 && fi + 1 < args.Length && !int.TryParse(args[fi + 1], out frames)) { Console.Error.WriteLine("--frames takes a whole number."); return 2; }
-        var config = new ConfigurationBuilder().AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), optional: true).Build();
-        GameBoot.Configure(config);
-        using var host = new HeadlessHost(new HostOptions { DataFolder = HostCore.DefaultDataFolder(), LogToConsole = true });
+        var request = AppCommandLine.Parse(args, out var error, out var parsed);
+        if (request == null) { stderr.WriteLine(error); return ExitBadInput; }
+        if (request.ShowHelp) return parsed.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+
+        AppSettings settings;
+        try { settings = AppSettings.Load(request, programFolder ?? AppContext.BaseDirectory, environment); }
+        catch (SettingsException e) { stderr.WriteLine(e.Message); return ExitBadInput; }
+
         GameBoot.RegisterScenes();
-        host.LoadScene("Splash");
-        for (int i = 0; frames <= 0 || i < frames; i++)
+        if (request.Scene != null && SceneManager.IndexOf(request.Scene) < 0)
         {
-            host.Step();
-            if (Application.isQuitting) break;
+            var names = new List<string>();
+            for (int i = 0; i < SceneManager.sceneCountInBuildSettings; i++) names.Add(SceneManager.NameOf(i));
+            stderr.WriteLine($"--scene takes one of {string.Join(", ", names)} (got '{request.Scene}').");
+            return ExitBadInput;
         }
-        return 0;
+
+        GameBoot.Configure(settings.Configuration, settings.Seed);
+        try
+        {
+            return request.Headless ? Launcher.RunHeadless(request, settings) : Launcher.RunDesktop(request, settings);
+        }
+        catch (Exception e)
+        {
+            // The host has already written the store and the log on its way out.
+            stderr.WriteLine($"Pounce stopped on an error: {e.Message} (details in the log in {settings.DataFolder}).");
+            try { File.AppendAllText(Path.Combine(settings.DataFolder, "logs", "crash.log"), $"{DateTime.Now:O} {e}\n"); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            return ExitFailed;
+        }
     }
 }

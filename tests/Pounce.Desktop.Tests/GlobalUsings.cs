@@ -1,3 +1,4 @@
 global using System.Numerics;
 global using Pounce.Engine;
 global using Object = Pounce.Engine.Object;
+global using Random = System.Random;

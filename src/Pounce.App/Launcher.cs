@@ -1,0 +1,79 @@
+using Pounce.Desktop;
+using Pounce.Game;
+
+namespace Pounce.App;
+
+/// <summary>Starts a host, writes the start choices the command line asked for, and runs the frames.</summary>
+public static class Launcher
+{
+    public static HostOptions HostOptionsFor(AppSettings s) => new()
+    {
+        DataFolder = s.DataFolder,
+        ScreenWidth = s.Width,
+        ScreenHeight = s.Height,
+        LogToConsole = true,
+        LogEnabled = s.LogEnabled,
+        MinimumLogLevel = s.MinimumLogLevel,
+        Reachability = s.Offline ? NetworkReachability.NotReachable : null,
+    };
+
+    public static int RunHeadless(LaunchRequest r, AppSettings s)
+    {
+        using var host = new HeadlessHost(HostOptionsFor(s));
+        Prepare(r, s);
+        host.LoadScene(StartScene(r));
+        // LoadScene ran one frame already.
+        for (int i = 1; r.Frames <= 0 || i < r.Frames; i++)
+        {
+            if (Application.isQuitting) break;
+            host.Step(HeadlessHost.DefaultDelta);
+        }
+        return Program.ExitOk;
+    }
+
+    public static int RunDesktop(LaunchRequest r, AppSettings s)
+    {
+        var options = new DesktopOptions
+        {
+            Host = HostOptionsFor(s),
+            Width = s.Width,
+            Height = s.Height,
+            Fullscreen = s.Fullscreen,
+            Vsync = s.Vsync,
+            GamepadMap = s.Gamepad,
+        };
+        using var host = new DesktopHost(options);
+        Prepare(r, s);
+        SceneManager.LoadScene(StartScene(r));
+        host.Run(r.Frames, r.Screenshot);
+        return Program.ExitOk;
+    }
+
+    /// <summary>The build list and the saved choices a mission start needs, written before the first scene loads.</summary>
+    static void Prepare(LaunchRequest r, AppSettings s)
+    {
+        GameBoot.RegisterScenes();
+        if (s.Quality.HasValue) QualitySettings.SetQualityLevel(s.Quality.Value);
+        WriteStartChoices(r);
+    }
+
+    public static void WriteStartChoices(LaunchRequest r)
+    {
+        if (r.Level.HasValue)
+        {
+            int level = r.Level.Value;
+            PlayerPrefs.SetInt("LEVEL", level);
+            PlayerPrefs.SetInt("selectMode", level <= 20 ? 0 : 1);
+            PlayerPrefs.SetString("Mode", "challange");
+        }
+        else if (r.Free)
+        {
+            PlayerPrefs.SetString("Mode", "free");
+        }
+        if (r.Lion.HasValue) PlayerPrefs.SetInt("SELECTEDPlayer", r.Lion.Value);
+        if (r.Level.HasValue || r.Free || r.Lion.HasValue) PlayerPrefs.Save();
+    }
+
+    public static string StartScene(LaunchRequest r)
+        => r.Level.HasValue || r.Free ? "GamePlay" : r.Scene ?? "Splash";
+}

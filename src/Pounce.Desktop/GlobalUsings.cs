@@ -1,0 +1,11 @@
+global using System.Numerics;
+global using Pounce.Engine;
+global using Color = Pounce.Engine.Color;
+global using Mesh = Pounce.Engine.Mesh;
+global using Material = Pounce.Engine.Material;
+global using Texture2D = Pounce.Engine.Texture2D;
+global using Object = Pounce.Engine.Object;
+global using GamepadButton = Pounce.Engine.GamepadButton;
+global using Debug = Pounce.Engine.Debug;
+global using Transform = Pounce.Engine.Transform;
+global using Input = Pounce.Engine.Input;

@@ -1,0 +1,735 @@
+using Raylib_cs;
+
+namespace Pounce.Desktop.Rendering;
+
+/// <summary>What one frame cost the GPU side: the counts that matter on a software rasteriser.</summary>
+public struct RenderCounts
+{
+    public int drawCalls, vertices, shadowDrawCalls, shadowVertices, particles, lineSegments, instances, skinned, transparent;
+    public void Clear() => this = default;
+}
+
+/// <summary>
+/// Draws the camera's view of the engine's render lists: sky, opaque meshes grouped by mesh and
+/// material into instanced draws, rigs posed in the vertex shader (one draw each), then everything
+/// blended back to front (transparent meshes, particles as billboards, lines). A shadow map from the
+/// sun is drawn first when the quality level asks for shadows.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    sealed class Batch
+    {
+        public Mesh mesh;
+        public Material material;
+        public GpuMesh gpu;
+        public Matrix4x4[] matrices = new Matrix4x4[8];
+        public int count, start, lastFrame;
+        public bool castShadows;
+        public void Add(in Matrix4x4 m)
+        {
+            if (count == matrices.Length) Array.Resize(ref matrices, count * 2);
+            matrices[count++] = m;
+        }
+    }
+
+    enum DrawKind : byte { Mesh, Skinned, Dynamic }
+
+    struct Draw
+    {
+        public DrawKind kind;
+        public GpuMesh gpu;
+        public Material material;
+        public int instanceStart, instanceCount;
+        public int boneOffset, boneCount;    // in vec4s of boneData
+        public int firstVertex, vertexCount; // dynamic geometry
+        public bool softDisc, castShadows;
+        public float distance;
+    }
+
+    /// <summary>Meshes with at least this many vertices are drawn once per instance (see <see cref="DrawMesh"/>).</summary>
+    public const int SplitInstancesFrom = 256;
+    readonly GpuResources gpu;
+    readonly ShaderProgram lit, shadowProgram, sky;
+    readonly Dictionary<(Mesh, Material), Batch> batchMap = new();
+    readonly List<Batch> batches = new();
+    readonly List<Batch> staleBatches = new();
+    readonly List<Draw> skinned = new();
+    readonly List<Draw> instancedDraws = new();
+    readonly List<Draw> blended = new();
+    Matrix4x4[] instanceData = new Matrix4x4[1024];
+    int instanceCount;
+    uint instanceVbo;
+    int instanceVboCapacity;
+    float[] boneData = new float[4096];
+    int boneFloats;
+    Matrix4x4[] boneScratch = new Matrix4x4[Shaders.MaxBones];
+    GpuVertex[] dynamicData = new GpuVertex[4096];
+    int dynamicCount;
+    uint dynamicVao, dynamicVbo;
+    int dynamicCapacity;
+    uint skyVao, skyVbo;
+    ShadowMap shadowMap;
+    readonly Material defaultMaterial = new("Default", Color.white);
+    readonly Material defaultParticleMaterial = new("Particle", Color.white) { unlit = true, renderQueue = 3000 };
+    readonly Material defaultLineMaterial = new("Line", Color.white) { unlit = true, renderQueue = 3000 };
+    int frame;
+    bool warnedBones;
+
+    // Per-frame view state.
+    Matrix4x4 viewProj, lightViewProj;
+    Vector3 camPos, camRight, camUp, camForward, sunDir;
+    Color sunColor;
+    bool shadowsThisFrame;
+    float drawDistance;
+    int cullingMask;
+
+    public RenderCounts counts;
+    public GpuResources Resources => gpu;
+
+    public SceneRenderer()
+    {
+        gpu = new GpuResources();
+        lit = new ShaderProgram(Shaders.LitVertex, Shaders.LitFragment);
+        shadowProgram = new ShaderProgram(Shaders.ShadowVertex, Shaders.ShadowFragment);
+        sky = new ShaderProgram(Shaders.SkyVertex, Shaders.SkyFragment);
+        instanceData[0] = Matrix4x4.Identity;
+        EnsureInstanceBuffer(instanceData.Length);
+        CreateSkyQuad();
+        EnsureDynamicBuffer(dynamicData.Length);
+    }
+
+    // ---------------------------------------------------------------- frame
+
+    public void Render(int width, int height)
+    {
+        frame++;
+        counts.Clear();
+        gpu.BeginFrame(frame);
+        var cam = Camera.rendering;
+        if (cam == null)
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            return;
+        }
+        SetupView(cam, width, height);
+        Clear(cam);
+        Collect();
+        UploadInstances();
+        UploadDynamic();
+
+        Rlgl.DrawRenderBatchActive();
+        if (shadowsThisFrame) DrawShadowPass(width, height);
+        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0); // OpenGL's front = counter-clockwise = the engine's back faces
+        Rlgl.DisableColorBlend();
+        lit.Use();
+        SetFrameUniforms();
+        DrawOpaque(lit, shadowPass: false);
+        DrawBlended();
+        EndPass();
+        if (frame % 600 == 0) DropStaleBatches();
+    }
+
+    void SetupView(Camera cam, int width, int height)
+    {
+        var t = cam.transform;
+        camPos = t.position;
+        var rot = t.rotation;
+        camRight = rot.Rotate(Vector3.UnitX);
+        camUp = rot.Rotate(Vector3.UnitY);
+        camForward = rot.Rotate(Vector3.UnitZ);
+        float aspect = width / (float)Math.Max(1, height);
+        float near = Math.Max(0.01f, cam.nearClipPlane), far = Math.Max(near + 0.1f, cam.farClipPlane);
+        viewProj = cam.worldToCameraMatrix * ViewMath.Perspective(cam.fieldOfView, aspect, near, far);
+        drawDistance = Math.Min(QualitySettings.drawDistance, far);
+        cullingMask = cam.cullingMask;
+
+        var sun = RenderSettings.sun;
+        if (sun == null || !sun.isActiveAndEnabled)
+        {
+            sun = Object.FindObjectOfType<Light>();
+            if (sun != null && (sun.type != LightType.Directional || !sun.isActiveAndEnabled)) sun = null;
+        }
+        if (sun != null)
+        {
+            sunDir = Vector3.Normalize(sun.transform.rotation.Rotate(Vector3.UnitZ));
+            sunColor = sun.color * sun.intensity;
+        }
+        else
+        {
+            sunDir = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+            sunColor = Color.clear;
+        }
+        shadowsThisFrame = QualitySettings.shadows && sun != null && sun.shadows != LightShadows.None;
+        if (shadowsThisFrame)
+        {
+            shadowMap ??= new ShadowMap(2048);
+            lightViewProj = shadowMap.Fit(camPos, camForward, sunDir);
+        }
+    }
+
+    static void Clear(Camera cam)
+    {
+        var c = cam.clearFlags == CameraClearFlags.SolidColor ? cam.backgroundColor : RenderSettings.fog ? RenderSettings.fogColor : cam.backgroundColor;
+        Raylib.ClearBackground(ToRaylib(c));
+    }
+
+    bool Accept(Renderer r)
+    {
+        if (!r.isVisible) return false;
+        if ((cullingMask & (1 << r.gameObject.layer)) == 0) return false;
+        var b = r.bounds;
+        return Vector3.Distance(b.center, camPos) - b.extents.Length() <= drawDistance;
+    }
+
+    void Collect()
+    {
+        for (int i = 0; i < batches.Count; i++) batches[i].count = 0;
+        batches.Clear();
+        skinned.Clear();
+        instancedDraws.Clear();
+        blended.Clear();
+        instanceCount = 1; // slot 0 holds the identity
+        boneFloats = 0;
+        dynamicCount = 0;
+
+        var meshes = RenderSystem.MeshRenderers;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var r = meshes[i];
+            var mesh = r.Mesh;
+            if (mesh == null || mesh.vertexCount == 0 || !Accept(r)) continue;
+            var mat = r.sharedMaterial ?? defaultMaterial;
+            var world = r.transform.localToWorldMatrix;
+            if (IsBlended(mat))
+            {
+                blended.Add(new Draw
+                {
+                    kind = DrawKind.Mesh, gpu = gpu.Get(mesh), material = mat, instanceStart = AddInstance(world), instanceCount = 1,
+                    distance = Vector3.DistanceSquared(r.bounds.center, camPos),
+                });
+                continue;
+            }
+            var key = (mesh, mat);
+            if (!batchMap.TryGetValue(key, out var batch)) batchMap[key] = batch = new Batch { mesh = mesh, material = mat };
+            if (batch.count == 0)
+            {
+                batches.Add(batch);
+                batch.gpu = gpu.Get(mesh);
+                batch.castShadows = false;
+                batch.lastFrame = frame;
+            }
+            batch.castShadows |= r.castShadows;
+            batch.Add(world);
+        }
+
+        var rigs = RenderSystem.SkinnedRenderers;
+        for (int i = 0; i < rigs.Count; i++)
+        {
+            var r = rigs[i];
+            var mesh = r.sharedMesh;
+            if (mesh == null || mesh.vertexCount == 0 || r.bones.Length == 0 || !Accept(r)) continue;
+            var mat = r.sharedMaterial ?? defaultMaterial;
+            var d = new Draw
+            {
+                kind = DrawKind.Skinned, gpu = gpu.Get(mesh), material = mat, instanceStart = 0, instanceCount = 1,
+                castShadows = r.castShadows, distance = Vector3.DistanceSquared(r.bounds.center, camPos),
+            };
+            AddBones(r, ref d);
+            if (IsBlended(mat)) blended.Add(d); else skinned.Add(d);
+        }
+
+        var many = RenderSystem.InstancedRenderers;
+        for (int i = 0; i < many.Count; i++)
+        {
+            var r = many[i];
+            if (r.mesh == null || r.mesh.vertexCount == 0 || r.instances.Count == 0 || !Accept(r)) continue;
+            var mat = r.sharedMaterial ?? defaultMaterial;
+            var d = new Draw
+            {
+                kind = DrawKind.Mesh, gpu = gpu.Get(r.mesh), material = mat, instanceStart = instanceCount, instanceCount = r.instances.Count,
+                castShadows = r.castShadows, distance = Vector3.DistanceSquared(r.bounds.center, camPos),
+            };
+            EnsureInstanceData(instanceCount + r.instances.Count);
+            var list = r.instances;
+            for (int k = 0; k < list.Count; k++) instanceData[instanceCount++] = list[k];
+            if (IsBlended(mat)) blended.Add(d); else instancedDraws.Add(d);
+        }
+
+        // Batches go after the single-instance entries so each one is a contiguous run.
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            EnsureInstanceData(instanceCount + b.count);
+            b.start = instanceCount;
+            Array.Copy(b.matrices, 0, instanceData, instanceCount, b.count);
+            instanceCount += b.count;
+        }
+
+        CollectParticles();
+        CollectLines();
+        SortFarthestFirst(blended);
+    }
+
+    /// <summary>Insertion sort: the blended list is short and mostly in last frame's order, and List.Sort would allocate a comparison each call.</summary>
+    static void SortFarthestFirst(List<Draw> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var d = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].distance < d.distance) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = d;
+        }
+    }
+
+    static bool IsBlended(Material m) => m.transparent || m.additive;
+
+    int AddInstance(in Matrix4x4 m)
+    {
+        EnsureInstanceData(instanceCount + 1);
+        instanceData[instanceCount] = m;
+        return instanceCount++;
+    }
+
+    void EnsureInstanceData(int n)
+    {
+        if (n > instanceData.Length) Array.Resize(ref instanceData, Math.Max(n, instanceData.Length * 2));
+    }
+
+    void AddBones(SkinnedMeshRenderer r, ref Draw d)
+    {
+        int n = r.bones.Length;
+        if (n > Shaders.MaxBones)
+        {
+            if (!warnedBones) { Debug.LogWarning($"The rig '{r.gameObject.name}' has {n} bones; only {Shaders.MaxBones} are posed."); warnedBones = true; }
+            n = Shaders.MaxBones;
+        }
+        if (boneScratch.Length < r.bones.Length) boneScratch = new Matrix4x4[r.bones.Length];
+        r.ComputeBoneMatrices(boneScratch);
+        int need = boneFloats + n * 12;
+        if (need > boneData.Length) Array.Resize(ref boneData, Math.Max(need, boneData.Length * 2));
+        d.boneOffset = boneFloats / 4;
+        d.boneCount = n;
+        for (int b = 0; b < n; b++)
+        {
+            ref var m = ref boneScratch[b];
+            int o = boneFloats;
+            // Columns x, y, z of the row-vector matrix: output = dot((p, 1), column).
+            boneData[o + 0] = m.M11; boneData[o + 1] = m.M21; boneData[o + 2] = m.M31; boneData[o + 3] = m.M41;
+            boneData[o + 4] = m.M12; boneData[o + 5] = m.M22; boneData[o + 6] = m.M32; boneData[o + 7] = m.M42;
+            boneData[o + 8] = m.M13; boneData[o + 9] = m.M23; boneData[o + 10] = m.M33; boneData[o + 11] = m.M43;
+            boneFloats += 12;
+        }
+    }
+
+    // ---------------------------------------------------------------- particles and lines
+
+    void CollectParticles()
+    {
+        int budget = QualitySettings.particleBudget;
+        var systems = RenderSystem.ParticleSystems;
+        for (int i = 0; i < systems.Count && budget > 0; i++)
+        {
+            var ps = systems[i];
+            if (ps.particleCount == 0 || !ps.isVisible || (cullingMask & (1 << ps.gameObject.layer)) == 0) continue;
+            var parts = ps.Particles;
+            int n = Math.Min(parts.Length, budget);
+            budget -= n;
+            EnsureDynamic(dynamicCount + n * 6);
+            int first = dynamicCount;
+            bool local = ps.simulationSpace == ParticleSimulationSpace.Local;
+            var toWorld = local ? ps.transform.localToWorldMatrix : Matrix4x4.Identity;
+            var mat = ps.sharedMaterial ?? defaultParticleMaterial;
+            for (int k = 0; k < n; k++)
+            {
+                ref readonly var p = ref parts[k];
+                float t = p.Life01;
+                var c = Color.Lerp(p.startColor, ps.endColor, t);
+                float size = p.startSize * (1f + (ps.endSizeMultiplier - 1f) * t) * 0.5f;
+                var pos = local ? Vector3.Transform(p.position, toWorld) : p.position;
+                AddQuad(pos, camRight * size, camUp * size, GpuVertex.Pack(c));
+            }
+            counts.particles += n;
+            blended.Add(new Draw
+            {
+                kind = DrawKind.Dynamic, material = mat, firstVertex = first, vertexCount = dynamicCount - first,
+                softDisc = mat.mainTexture == null, distance = Vector3.DistanceSquared(ps.transform.position, camPos),
+            });
+        }
+    }
+
+    void AddQuad(Vector3 center, Vector3 right, Vector3 up, uint color)
+    {
+        var a = center - right - up; var b = center + right - up; var c = center + right + up; var d = center - right + up;
+        var n = -camForward;
+        Put(a, n, new Vector2(0, 0), color); Put(c, n, new Vector2(1, 1), color); Put(b, n, new Vector2(1, 0), color);
+        Put(a, n, new Vector2(0, 0), color); Put(d, n, new Vector2(0, 1), color); Put(c, n, new Vector2(1, 1), color);
+    }
+
+    void Put(Vector3 p, Vector3 n, Vector2 uv, uint color)
+    {
+        ref var v = ref dynamicData[dynamicCount++];
+        v.position = p; v.normal = n; v.uv = uv; v.color = color; v.bone = 0;
+    }
+
+    void CollectLines()
+    {
+        var lines = RenderSystem.LineRenderers;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var lr = lines[i];
+            int n = lr.positionCount;
+            if (n < 2 || !lr.isVisible || (cullingMask & (1 << lr.gameObject.layer)) == 0) continue;
+            var pts = lr.Positions;
+            int segments = lr.loop ? n : n - 1;
+            EnsureDynamic(dynamicCount + segments * 6);
+            int first = dynamicCount;
+            var m = lr.useWorldSpace ? Matrix4x4.Identity : lr.transform.localToWorldMatrix;
+            for (int s = 0; s < segments; s++)
+            {
+                int j = (s + 1) % n;
+                var p0 = lr.useWorldSpace ? pts[s] : Vector3.Transform(pts[s], m);
+                var p1 = lr.useWorldSpace ? pts[j] : Vector3.Transform(pts[j], m);
+                float t0 = s / (float)(n - 1), t1 = Math.Min(1f, (s + 1) / (float)(n - 1));
+                float w0 = Mathf.Lerp(lr.startWidth, lr.endWidth, t0) * 0.5f, w1 = Mathf.Lerp(lr.startWidth, lr.endWidth, t1) * 0.5f;
+                uint c0 = GpuVertex.Pack(Color.Lerp(lr.startColor, lr.endColor, t0)), c1 = GpuVertex.Pack(Color.Lerp(lr.startColor, lr.endColor, t1));
+                var dir = p1 - p0;
+                var toCam = camPos - (p0 + p1) * 0.5f;
+                var side = Vector3.Cross(dir, toCam);
+                float len = side.Length();
+                side = len > 1e-6f ? side / len : camRight;
+                var nrm = Vector3.Normalize(toCam);
+                var a = p0 - side * w0; var b = p0 + side * w0; var c = p1 + side * w1; var d = p1 - side * w1;
+                Put(a, nrm, new Vector2(0, t0), c0); Put(b, nrm, new Vector2(1, t0), c0); Put(c, nrm, new Vector2(1, t1), c1);
+                Put(a, nrm, new Vector2(0, t0), c0); Put(c, nrm, new Vector2(1, t1), c1); Put(d, nrm, new Vector2(0, t1), c1);
+            }
+            counts.lineSegments += segments;
+            blended.Add(new Draw
+            {
+                kind = DrawKind.Dynamic, material = lr.sharedMaterial ?? defaultLineMaterial, firstVertex = first, vertexCount = dynamicCount - first,
+                distance = Vector3.DistanceSquared(lr.bounds.center, camPos),
+            });
+        }
+    }
+
+    void EnsureDynamic(int n)
+    {
+        if (n > dynamicData.Length) Array.Resize(ref dynamicData, Math.Max(n, dynamicData.Length * 2));
+    }
+
+    // ---------------------------------------------------------------- GPU buffers
+
+    void EnsureInstanceBuffer(int matrices)
+    {
+        if (matrices <= instanceVboCapacity) return;
+        if (instanceVbo != 0) Rlgl.UnloadVertexBuffer(instanceVbo);
+        int cap = Math.Max(matrices, instanceVboCapacity * 2);
+        instanceVbo = Rlgl.LoadVertexBuffer(null, cap * 64, true);
+        instanceVboCapacity = cap;
+    }
+
+    void UploadInstances()
+    {
+        EnsureInstanceBuffer(instanceCount);
+        fixed (Matrix4x4* p = instanceData) Rlgl.UpdateVertexBuffer(instanceVbo, p, instanceCount * 64, 0);
+    }
+
+    void EnsureDynamicBuffer(int vertices)
+    {
+        if (vertices <= dynamicCapacity) return;
+        if (dynamicVao != 0) { Rlgl.UnloadVertexArray(dynamicVao); Rlgl.UnloadVertexBuffer(dynamicVbo); }
+        int cap = Math.Max(vertices, dynamicCapacity * 2);
+        dynamicVao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(dynamicVao);
+        dynamicVbo = Rlgl.LoadVertexBuffer(null, cap * GpuVertex.Stride, true);
+        GpuResources.SetVertexLayout();
+        Rlgl.DisableVertexArray();
+        dynamicCapacity = cap;
+    }
+
+    void UploadDynamic()
+    {
+        if (dynamicCount == 0) return;
+        EnsureDynamicBuffer(dynamicCount);
+        fixed (GpuVertex* p = dynamicData) Rlgl.UpdateVertexBuffer(dynamicVbo, p, dynamicCount * GpuVertex.Stride, 0);
+    }
+
+    void CreateSkyQuad()
+    {
+        var quad = stackalloc GpuVertex[6];
+        quad[0].position = new Vector3(-1, -1, 0); quad[1].position = new Vector3(1, -1, 0); quad[2].position = new Vector3(1, 1, 0);
+        quad[3].position = new Vector3(-1, -1, 0); quad[4].position = new Vector3(1, 1, 0); quad[5].position = new Vector3(-1, 1, 0);
+        skyVao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(skyVao);
+        skyVbo = Rlgl.LoadVertexBuffer(quad, 6 * GpuVertex.Stride, false);
+        GpuResources.SetVertexLayout();
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Points the instance attributes (locations 5–8) of the bound vertex array at a run of matrices.</summary>
+    void BindInstances(int start)
+    {
+        Rlgl.EnableVertexBuffer(instanceVbo);
+        for (uint k = 0; k < 4; k++)
+        {
+            Rlgl.SetVertexAttribute(5 + k, 4, Rlgl.FLOAT, false, 64, start * 64 + (int)k * 16);
+            Rlgl.EnableVertexAttribute(5 + k);
+            Rlgl.SetVertexAttributeDivisor(5 + k, 1);
+        }
+    }
+
+    // ---------------------------------------------------------------- passes
+
+    void DrawShadowPass(int width, int height)
+    {
+        shadowMap.Begin();
+        shadowProgram.Use();
+        ShaderProgram.Set(shadowProgram.Loc("uViewProj"), lightViewProj);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        // Casters drawn by their back faces keep self-shadowing acne off lit surfaces.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+        DrawOpaque(shadowProgram, shadowPass: true);
+        Rlgl.DisableVertexArray();
+        shadowMap.End(width, height);
+    }
+
+    void DrawSky(Camera cam)
+    {
+        var mat = cam.GetComponent<Skybox>()?.material ?? RenderSettings.skybox;
+        Color top, horizon, bottom;
+        if (mat != null && mat.HasColor("_TopColor"))
+        {
+            top = mat.GetColor("_TopColor");
+            horizon = mat.HasColor("_HorizonColor") ? mat.GetColor("_HorizonColor") : Color.Lerp(top, Color.white, 0.5f);
+            bottom = mat.HasColor("_BottomColor") ? mat.GetColor("_BottomColor") : horizon;
+        }
+        else
+        {
+            var baseColor = mat?.color ?? cam.backgroundColor;
+            top = baseColor;
+            horizon = RenderSettings.fog ? RenderSettings.fogColor : Color.Lerp(baseColor, Color.white, 0.45f);
+            bottom = RenderSettings.ambientGroundColor;
+        }
+        Matrix4x4.Invert(viewProj, out var inv);
+        sky.Use();
+        ShaderProgram.Set(sky.Loc("uInvViewProj"), inv);
+        ShaderProgram.Set(sky.Loc("uCamPos"), camPos);
+        ShaderProgram.Set(sky.Loc("uTop"), top);
+        ShaderProgram.Set(sky.Loc("uHorizon"), horizon);
+        ShaderProgram.Set(sky.Loc("uBottom"), bottom);
+        ShaderProgram.Set(sky.Loc("uSunDir"), sunDir);
+        ShaderProgram.Set(sky.Loc("uSunColor"), sunColor);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableVertexArray(skyVao);
+        Rlgl.DrawVertexArray(0, 6);
+        Rlgl.DisableVertexArray();
+        counts.drawCalls++;
+        counts.vertices += 6;
+    }
+
+    void SetFrameUniforms()
+    {
+        var p = lit;
+        ShaderProgram.Set(p.Loc("uViewProj"), viewProj);
+        ShaderProgram.Set(p.Loc("uLightViewProj"), shadowsThisFrame ? lightViewProj : Matrix4x4.Identity);
+        ShaderProgram.Set(p.Loc("uCamPos"), camPos);
+        ShaderProgram.Set(p.Loc("uSunDir"), sunDir);
+        ShaderProgram.Set(p.Loc("uSunColor"), sunColor);
+        float amb = RenderSettings.ambientIntensity;
+        ShaderProgram.Set(p.Loc("uAmbSky"), RenderSettings.ambientSkyColor * amb);
+        ShaderProgram.Set(p.Loc("uAmbEquator"), RenderSettings.ambientEquatorColor * amb);
+        ShaderProgram.Set(p.Loc("uAmbGround"), RenderSettings.ambientGroundColor * amb);
+        int fog = !RenderSettings.fog ? 0 : RenderSettings.fogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
+        ShaderProgram.Set(p.Loc("uFogMode"), fog);
+        ShaderProgram.Set(p.Loc("uFogColor"), RenderSettings.fogColor);
+        ShaderProgram.Set(p.Loc("uFogParams"), new Vector3(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity));
+        ShaderProgram.Set(p.Loc("uShadows"), shadowsThisFrame ? 1 : 0);
+        ShaderProgram.Set(p.Loc("uTex"), 1);
+        ShaderProgram.Set(p.Loc("uShadowMap"), 2);
+        if (shadowsThisFrame)
+        {
+            ShaderProgram.Set(p.Loc("uShadowTexel"), 1f / shadowMap.Size);
+            Rlgl.ActiveTextureSlot(2);
+            Rlgl.EnableTexture(shadowMap.DepthTexture);
+            Rlgl.ActiveTextureSlot(0);
+        }
+        lastMaterial = null;
+    }
+
+    Material lastMaterial;
+    bool lastSoftDisc;
+
+    void ApplyMaterial(Material m, bool softDisc)
+    {
+        if (ReferenceEquals(m, lastMaterial) && softDisc == lastSoftDisc) return;
+        lastMaterial = m; lastSoftDisc = softDisc;
+        var p = lit;
+        ShaderProgram.SetRgba(p.Loc("uColor"), m.color);
+        ShaderProgram.Set(p.Loc("uEmission"), m.emission);
+        ShaderProgram.Set(p.Loc("uUnlit"), m.unlit ? 1 : 0);
+        ShaderProgram.Set(p.Loc("uSoftDisc"), softDisc ? 1 : 0);
+        ShaderProgram.Set(p.Loc("uAdditive"), m.additive ? 1 : 0);
+        if (m.mainTexture != null)
+        {
+            var t = gpu.Get(m.mainTexture);
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(t.id);
+            Rlgl.ActiveTextureSlot(0);
+            ShaderProgram.Set(p.Loc("uTextured"), 1);
+            ShaderProgram.Set(p.Loc("uTexST"), new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y));
+        }
+        else ShaderProgram.Set(p.Loc("uTextured"), 0);
+        if (m.doubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+    }
+
+    void DrawOpaque(ShaderProgram program, bool shadowPass)
+    {
+        int skinnedLoc = program.Loc("uSkinned");
+        int bonesLoc = program.Loc("uBones");
+        ShaderProgram.Set(skinnedLoc, 0);
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (shadowPass && !b.castShadows) continue;
+            if (!shadowPass) ApplyMaterial(b.material, false);
+            DrawMesh(b.gpu, b.start, b.count, shadowPass);
+        }
+        for (int i = 0; i < instancedDraws.Count; i++)
+        {
+            var d = instancedDraws[i];
+            if (shadowPass && !d.castShadows) continue;
+            if (!shadowPass) ApplyMaterial(d.material, false);
+            DrawMesh(d.gpu, d.instanceStart, d.instanceCount, shadowPass);
+        }
+        if (skinned.Count == 0) return;
+        ShaderProgram.Set(skinnedLoc, 1);
+        fixed (float* bones = boneData)
+        {
+            for (int i = 0; i < skinned.Count; i++)
+            {
+                var d = skinned[i];
+                if (shadowPass && !d.castShadows) continue;
+                if (!shadowPass) { ApplyMaterial(d.material, false); counts.skinned++; }
+                ShaderProgram.SetVec4s(bonesLoc, bones + d.boneOffset * 4, d.boneCount * 3);
+                DrawMesh(d.gpu, 0, 1, shadowPass);
+            }
+        }
+        ShaderProgram.Set(skinnedLoc, 0);
+    }
+
+    void DrawMesh(GpuMesh gm, int start, int count, bool shadowPass)
+    {
+        if (gm.vertexCount == 0 || count == 0) return;
+        Rlgl.EnableVertexArray(gm.vao);
+        if (count > 1 && gm.vertexCount >= SplitInstancesFrom)
+        {
+            // Mesa's software rasteriser shades big meshes faster one instance per draw; small ones
+            // (trees, rocks, grass) gain far more from a single instanced draw.
+            for (int i = 0; i < count; i++) { BindInstances(start + i); Rlgl.DrawVertexArrayInstanced(0, gm.vertexCount, 1); }
+            if (shadowPass) counts.shadowDrawCalls += count - 1; else counts.drawCalls += count - 1;
+        }
+        else
+        {
+            BindInstances(start);
+            Rlgl.DrawVertexArrayInstanced(0, gm.vertexCount, count);
+        }
+        if (shadowPass) { counts.shadowDrawCalls++; counts.shadowVertices += gm.vertexCount * count; }
+        else { counts.drawCalls++; counts.vertices += gm.vertexCount * count; counts.instances += count; }
+    }
+
+    void DrawBlended()
+    {
+        if (blended.Count == 0) return;
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        int skinnedLoc = lit.Loc("uSkinned"), bonesLoc = lit.Loc("uBones");
+        bool additive = false;
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        fixed (float* bones = boneData)
+        {
+            for (int i = 0; i < blended.Count; i++)
+            {
+                var d = blended[i];
+                if (d.material.additive != additive)
+                {
+                    additive = d.material.additive;
+                    // raylib flushes its own batch on a blend change, which unbinds our program.
+                    Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+                    lit.Use();
+                }
+                ApplyMaterial(d.material, d.softDisc);
+                switch (d.kind)
+                {
+                    case DrawKind.Mesh:
+                        DrawMesh(d.gpu, d.instanceStart, d.instanceCount, false);
+                        break;
+                    case DrawKind.Skinned:
+                        ShaderProgram.Set(skinnedLoc, 1);
+                        ShaderProgram.SetVec4s(bonesLoc, bones + d.boneOffset * 4, d.boneCount * 3);
+                        DrawMesh(d.gpu, 0, 1, false);
+                        ShaderProgram.Set(skinnedLoc, 0);
+                        break;
+                    default:
+                        // Billboards and ribbons face the camera; both sides must show.
+                        Rlgl.DisableBackfaceCulling();
+                        Rlgl.EnableVertexArray(dynamicVao);
+                        BindInstances(0);
+                        Rlgl.DrawVertexArray(d.firstVertex, d.vertexCount);
+                        counts.drawCalls++;
+                        counts.vertices += d.vertexCount;
+                        break;
+                }
+                counts.transparent++;
+            }
+        }
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+    }
+
+    static void EndPass()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.ActiveTextureSlot(2); Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(1); Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableShader();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void DropStaleBatches()
+    {
+        staleBatches.Clear();
+        foreach (var kv in batchMap) if (frame - kv.Value.lastFrame > 600) staleBatches.Add(kv.Value);
+        foreach (var b in staleBatches) batchMap.Remove((b.mesh, b.material));
+    }
+
+    public static Raylib_cs.Color ToRaylib(in Color c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.r * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.g * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.b * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.a * 255f), 0, 255));
+
+    public void Dispose()
+    {
+        gpu.Dispose();
+        lit.Dispose(); shadowProgram.Dispose(); sky.Dispose();
+        shadowMap?.Dispose();
+        if (instanceVbo != 0) Rlgl.UnloadVertexBuffer(instanceVbo);
+        if (dynamicVao != 0) { Rlgl.UnloadVertexArray(dynamicVao); Rlgl.UnloadVertexBuffer(dynamicVbo); }
+        if (skyVao != 0) { Rlgl.UnloadVertexArray(skyVao); Rlgl.UnloadVertexBuffer(skyVbo); }
+    }
+}

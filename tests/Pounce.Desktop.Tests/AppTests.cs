@@ -1,0 +1,168 @@
+using Pounce.App;
+
+namespace Pounce.Desktop.Tests;
+
+/// <summary>The executable's command line and settings, run in-process on the headless host.</summary>
+public sealed class AppTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "pounce-app-test-" + Guid.NewGuid().ToString("N")[..10]);
+    readonly string program, data;
+    readonly Dictionary<string, string> env = new();
+
+    public AppTests()
+    {
+        program = Path.Combine(dir, "program");
+        data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(program);
+        Directory.CreateDirectory(data);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    (int code, string output, string errors) Run(params string[] args)
+    {
+        var o = new StringWriter();
+        var e = new StringWriter();
+        int code = Program.Run(args, o, e, env, program);
+        return (code, o.ToString(), e.ToString());
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "ten" }, "--frames takes a number of frames, 1 or more (got 'ten')")]
+    [InlineData(new[] { "--frames", "0" }, "--frames takes a number of frames")]
+    [InlineData(new[] { "--level", "41" }, "--level takes a level from 1 to 40 (got '41')")]
+    [InlineData(new[] { "--lion", "-1" }, "--lion takes a lion index from 0")]
+    [InlineData(new[] { "--window", "1280*720" }, "--window takes WIDTHxHEIGHT")]
+    [InlineData(new[] { "--log-level", "chatty" }, "--log-level takes one of log, warning, error, off (got 'chatty')")]
+    [InlineData(new[] { "--quality", "4" }, "--quality takes one of 1, 3, 6")]
+    [InlineData(new[] { "--scene", "Moon" }, "--scene takes one of Splash, MenuScene, GamePlay (got 'Moon')")]
+    [InlineData(new[] { "--teleport" }, "Unknown option '--teleport'")]
+    [InlineData(new[] { "--level", "3", "--free" }, "--level and --free cannot be used together")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window")]
+    public void A_bad_argument_prints_one_message_naming_it_and_exits_2(string[] args, string expected)
+    {
+        var (code, output, errors) = Run(args.Append("--headless").Distinct().ToArray());
+        Assert.Equal(2, code);
+        Assert.Contains(expected, errors);
+        Assert.Single(errors.TrimEnd().Split('\n'));
+        Assert.DoesNotContain("   at ", errors);
+        Assert.Equal("", output);
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        var (code, output, _) = Run("--help");
+        Assert.Equal(0, code);
+        foreach (var o in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--scene", "--level", "--free", "--lion", "--seed", "--window", "--fullscreen", "--offline", "--log-level" })
+            Assert.Contains(o, output);
+    }
+
+    [Fact]
+    public void Headless_runs_600_frames_and_exits_0()
+    {
+        var (code, _, errors) = Run("--headless", "--frames", "600", "--data-dir", data);
+        Assert.True(code == 0, errors);
+        Assert.True(File.Exists(Path.Combine(data, "logs", "pounce.log")));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--level", "7" }, 7, 0, "challange", -1)]
+    [InlineData(new[] { "--level", "21", "--lion", "2" }, 21, 1, "challange", 2)]
+    [InlineData(new[] { "--free", "--lion", "4" }, -1, -1, "free", 4)]
+    public void Level_free_and_lion_write_the_saved_choices_before_the_game_starts(string[] args, int level, int mode, string gameMode, int lion)
+    {
+        var (code, _, errors) = Run(args.Concat(new[] { "--headless", "--frames", "3", "--data-dir", data }).ToArray());
+        Assert.True(code == 0, errors);
+        using var host = new HeadlessHost(new HostOptions { DataFolder = data, LogToConsole = false });
+        Assert.Equal(level, PlayerPrefs.GetInt("LEVEL", -1));
+        Assert.Equal(mode, PlayerPrefs.GetInt("selectMode", -1));
+        Assert.Equal(gameMode, PlayerPrefs.GetString("Mode", ""));
+        Assert.Equal(lion, PlayerPrefs.GetInt("SELECTEDPlayer", -1));
+    }
+
+    [Theory]
+    [InlineData(false, false, false, "800x600")]
+    [InlineData(true, false, false, "1024x768")]
+    [InlineData(true, true, false, "1100x700")]
+    [InlineData(true, true, true, "1200x700")]
+    public void Each_settings_layer_overrides_the_one_before(bool userFile, bool environment, bool commandLine, string expected)
+    {
+        File.WriteAllText(Path.Combine(program, "appsettings.json"), """{ "Host": { "Window": "800x600" }, "Ads": { "Latency": "0.5" } }""");
+        if (userFile) File.WriteAllText(Path.Combine(data, "settings.json"), """{ "Host": { "Window": "1024x768" } }""");
+        if (environment) env["POUNCE__Host__Window"] = "1100x700";
+        var request = commandLine ? new LaunchRequest { DataDir = data, Window = "1200x700" } : new LaunchRequest { DataDir = data };
+        var s = AppSettings.Load(request, program, env);
+        Assert.Equal(expected, $"{s.Width}x{s.Height}");
+        // The game's own sections come through untouched.
+        Assert.Equal("0.5", s.Configuration["Ads:Latency"]);
+    }
+
+    [Fact]
+    public void The_data_folder_can_come_from_the_environment_and_holds_settings_json()
+    {
+        env["POUNCE__Host__DataDir"] = data;
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "Host": { "Offline": true, "Seed": 42 } }""");
+        var s = AppSettings.Load(new LaunchRequest(), program, env);
+        Assert.Equal(Path.GetFullPath(data), s.DataFolder);
+        Assert.True(s.Offline);
+        Assert.Equal(42, s.Seed);
+    }
+
+    [Theory]
+    [InlineData("""{ "Host": { "Window": "huge" } }""", "The setting Host:Window (from settings.json in the data folder) is 'huge'; it takes WIDTHxHEIGHT")]
+    [InlineData("""{ "Host": { "Fullscreen": "maybe" } }""", "Host:Fullscreen (from settings.json in the data folder) is 'maybe'; it takes true or false")]
+    [InlineData("""{ "Host": { "LogLevel": "loud" } }""", "it takes one of log, warning, error, off")]
+    [InlineData("""{ "Gamepad": { "Paddle": "Jump" } }""", "Gamepad:Paddle (from settings.json in the data folder) is not a gamepad button; the buttons are South, East")]
+    [InlineData("""{ "Host": { "Window": """, "settings.json is not valid JSON")]
+    public void A_bad_setting_is_named_with_its_source_and_accepted_values_and_exits_2(string json, string expected)
+    {
+        File.WriteAllText(Path.Combine(data, "settings.json"), json);
+        var (code, _, errors) = Run("--headless", "--frames", "1", "--data-dir", data);
+        Assert.Equal(2, code);
+        Assert.Contains(expected, errors);
+        Assert.Single(errors.TrimEnd().Split('\n'));
+    }
+
+    [Fact]
+    public void A_bad_environment_setting_names_the_variable()
+    {
+        env["POUNCE__Host__Quality"] = "2";
+        var (code, _, errors) = Run("--headless", "--frames", "1", "--data-dir", data);
+        Assert.Equal(2, code);
+        Assert.Contains("Host:Quality (from the environment variable POUNCE__Host__Quality) is '2'", errors);
+    }
+
+    [Fact]
+    public void Gamepad_buttons_map_to_the_games_names_and_settings_can_rebind_or_unbind_them()
+    {
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "Gamepad": { "South": "Pounce", "Start": "" } }""");
+        var s = AppSettings.Load(new LaunchRequest { DataDir = data }, program, env);
+        Assert.Equal("Pounce", s.Gamepad[GamepadButton.South]);
+        Assert.Equal("RandomAttack", s.Gamepad[GamepadButton.West]);
+        Assert.Equal("Run", s.Gamepad[GamepadButton.East]);
+        Assert.False(s.Gamepad.ContainsKey(GamepadButton.Start));
+    }
+
+    [Fact]
+    public void Offline_reports_no_reachability_to_the_game()
+    {
+        var s = AppSettings.Load(new LaunchRequest { DataDir = data, Offline = true }, program, env);
+        using var host = new HeadlessHost(Launcher.HostOptionsFor(s));
+        Assert.Equal(NetworkReachability.NotReachable, Application.internetReachability);
+    }
+
+    [Fact]
+    public void Switches_left_off_the_command_line_leave_the_settings_files_in_charge()
+    {
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "Host": { "Offline": true, "Fullscreen": true } }""");
+        var request = AppCommandLine.Parse(new[] { "--data-dir", data }, out var error, out _);
+        Assert.Null(error);
+        var s = AppSettings.Load(request, program, env);
+        Assert.True(s.Offline);
+        Assert.True(s.Fullscreen);
+    }
+}

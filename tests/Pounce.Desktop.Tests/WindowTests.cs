@@ -1,0 +1,151 @@
+using System.Diagnostics;
+using Pounce.Desktop.Tests.Gallery;
+using Pounce.Desktop.Tests.Support;
+
+namespace Pounce.Desktop.Tests;
+
+/// <summary>The real window under a (virtual) display, each run in its own process.</summary>
+public sealed class WindowTests : IDisposable
+{
+    static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+    readonly string dir = Path.Combine(Path.GetTempPath(), "pounce-window-test-" + Guid.NewGuid().ToString("N")[..10]);
+
+    public WindowTests()
+    {
+        Directory.CreateDirectory(dir);
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    static Dictionary<string, string> ReadReport(string path)
+    {
+        var d = new Dictionary<string, string>();
+        foreach (var line in File.ReadAllLines(path))
+        {
+            int eq = line.IndexOf('=');
+            if (eq > 0) d[line[..eq]] = line[(eq + 1)..];
+        }
+        return d;
+    }
+
+    [DisplayFact]
+    public void Gallery_draws_every_kind_of_thing_and_the_screenshot_shows_the_title_text()
+    {
+        var shot = Path.Combine(dir, "gallery.png");
+        var report = Path.Combine(dir, "report.txt");
+        using var p = new ChildProcess(ChildProcess.GalleryDll, "gallery", "--frames", "90", "--screenshot", shot, "--report", report, "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(p.WaitForExit(Timeout) == 0, p.Output + p.Errors);
+
+        var r = ReadReport(report);
+        Assert.Equal("90", r["frames"]);
+        Assert.True(int.Parse(r["drawCalls"]) >= 8, "draw calls: " + r["drawCalls"]);
+        Assert.True(int.Parse(r["vertices"]) > 5000, "vertices: " + r["vertices"]);
+        Assert.True(int.Parse(r["particles"]) > 0, "no particles were drawn");
+        Assert.True(int.Parse(r["uiElements"]) >= 8, "UI elements: " + r["uiElements"]);
+        // Meshes go to the GPU once: nothing is uploaded again once the scene has settled.
+        Assert.Equal(r["uploadsAfterSettle"], r["uploadsAtEnd"]);
+
+        var (w, h, px) = Png.Load(shot);
+        Assert.Equal((1280, 720), (w, h));
+        Assert.True(px.Distinct().Count() > 500, "the screenshot is (nearly) one flat colour");
+
+        // The title panel is one flat colour; the text drawn on it brings white and outline pixels.
+        var t = r["titleRect"].Split(',').Select(int.Parse).ToArray();
+        int panel = 0, bright = 0, total = 0;
+        var pc = GalleryScene.TitlePanelColor;
+        for (int y = t[1] + 4; y < t[1] + t[3] - 4; y++)
+            for (int x = t[0] + 4; x < t[0] + t[2] - 4; x++)
+            {
+                var (cr, cg, cb) = Png.Rgb(px[y * w + x]);
+                total++;
+                if (Math.Abs(cr - pc.r * 255) < 6 && Math.Abs(cg - pc.g * 255) < 6 && Math.Abs(cb - pc.b * 255) < 6) panel++;
+                if (cr > 230 && cg > 230 && cb > 230) bright++;
+            }
+        Assert.True(total > 1000, "the title rectangle is too small: " + r["titleRect"]);
+        Assert.True(panel > total * 0.3, $"the title panel colour covers only {panel} of {total} pixels");
+        Assert.True(bright > total * 0.03, $"only {bright} of {total} title pixels are white: no text drawn");
+
+        // The world is not mirrored: the pure red marker post stands at +X, so on the right half.
+        long sumX = 0; int red = 0;
+        for (int i = 0; i < px.Length; i++)
+        {
+            var (cr, cg, cb) = Png.Rgb(px[i]);
+            if (cr > 240 && cg < 40 && cb < 40) { sumX += i % w; red++; }
+        }
+        Assert.True(red > 200, "the +X marker is not on screen");
+        Assert.True(sumX / red > w / 2, "the +X marker appears on the left: the image is mirrored");
+    }
+
+    [PointerFact]
+    public void A_real_pointer_click_on_the_button_fires_it()
+    {
+        using var p = new ChildProcess(ChildProcess.GalleryDll, "gallery", "--wait-click", "40", "--data-dir", Path.Combine(dir, "data"));
+        var ready = p.WaitForLine("READY ", Timeout);
+        Assert.True(ready != null, "the gallery never became ready:\n" + p.Output + p.Errors);
+        var parts = ready.Split(' ', 4);
+        string x = parts[1], y = parts[2];
+        string window = Xdotool("search", "--name", "^" + parts[3] + "$").Split('\n')[0].Trim();
+
+        // Press, hold past a frame, release: a click as a hand makes it, through X and the window's input.
+        Xdotool("mousemove", "--window", window, x, y);
+        Thread.Sleep(150);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(200);
+        Xdotool("mouseup", "1");
+
+        var clicked = p.WaitForLine("CLICKED 1", TimeSpan.FromSeconds(30));
+        Assert.True(clicked != null, "the button did not fire:\n" + p.Output + p.Errors);
+        Assert.Equal(0, p.WaitForExit(Timeout));
+    }
+
+    [PointerFact]
+    public void F12_saves_a_screenshot_into_the_data_folder_and_nowhere_else()
+    {
+        var data = Path.Combine(dir, "data");
+        var cwd = Path.Combine(dir, "cwd");
+        Directory.CreateDirectory(cwd);
+        using var p = ChildProcess.In(cwd, ChildProcess.GalleryDll, "gallery", "--wait-click", "6", "--data-dir", data);
+        var ready = p.WaitForLine("READY ", Timeout);
+        Assert.True(ready != null, "the gallery never became ready:\n" + p.Output + p.Errors);
+        string window = Xdotool("search", "--name", "^" + ready.Split(' ', 4)[3] + "$").Split('\n')[0].Trim();
+        Xdotool("keydown", "--window", window, "F12");
+        Thread.Sleep(200);
+        Xdotool("keyup", "--window", window, "F12");
+        Assert.NotNull(p.WaitForLine("Screenshot saved: ", TimeSpan.FromSeconds(30)));
+        Assert.Equal(0, p.WaitForExit(Timeout));
+
+        var saved = Directory.GetFiles(Path.Combine(data, "screenshots"), "*.png");
+        Assert.Single(saved);
+        Assert.Equal((1280, 720), (Png.Load(saved[0]).width, Png.Load(saved[0]).height));
+        Assert.Empty(Directory.GetFiles(cwd, "*.png"));
+    }
+
+    [DisplayFact]
+    public void The_game_runs_in_a_window_and_saves_its_last_frame()
+    {
+        var shot = Path.Combine(dir, "shot.png");
+        var data = Path.Combine(dir, "data");
+        using var p = new ChildProcess(ChildProcess.AppDll, "--frames", "30", "--screenshot", shot, "--data-dir", data);
+        Assert.True(p.WaitForExit(Timeout) == 0, p.Output + p.Errors);
+        var (w, h, _) = Png.Load(shot);
+        Assert.Equal((1280, 720), (w, h));
+        // Closing wrote the log in the data folder.
+        Assert.Contains("30 frames", File.ReadAllText(Path.Combine(data, "logs", "pounce.log")));
+    }
+
+    static string Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = VirtualDisplay.Display;
+        using var proc = Process.Start(psi);
+        if (!proc.WaitForExit(10_000)) proc.Kill();
+        var output = proc.StandardOutput.ReadToEnd();
+        Assert.True(proc.ExitCode == 0, "xdotool " + string.Join(' ', args) + ": " + proc.StandardError.ReadToEnd());
+        return output;
+    }
+}
