@@ -119,7 +119,7 @@ public static partial class PreySetup
             show.hudShow = BuildMarker(markerCanvas, root);
             var element = anchor.gameObject.AddComponent<HudNavigationElement>();
             element.marker = show.hudShow;
-            element.heightOffset = o.height + 0.6f;
+            element.heightOffset = o.height + 0.3f;
             ai.healthBar = BuildHealthBar(markerCanvas, root.transform, o.height + 0.3f);
         }
         return ai;
