@@ -50,7 +50,7 @@ public class LionBiteTests : IDisposable
         Assert.Same(prey.transform, f.Attack.transformNew);
     }
 
-    [Fact(Skip = "needs the wildlife kit's Damage on main")]
+    [Fact]
     public void ABiteTakesFifteenToTwentyFourFromPrey()
     {
         var seen = new HashSet<int>();
