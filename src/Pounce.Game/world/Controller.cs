@@ -7,7 +7,7 @@ namespace Pounce.Game;
 public class Controller : Behaviour
 {
     public float moveSpeed = 6f;
-    public new Rigidbody rigidbody;
+    public Rigidbody rigidbody;
     public Camera viewCamera;
     public Vector3 velocity;
 
