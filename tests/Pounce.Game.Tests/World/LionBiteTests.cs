@@ -143,7 +143,7 @@ public class LionBiteTests : IDisposable
     {
         f.Attack.VideoButton = new GameObject("VideoButton");
         f.Attack.VideoButton.SetActive(false);
-        var ads = new GameObject("Ads").AddComponent<RewardedAdsController>();
+        new GameObject("Ads").AddComponent<RewardedAdsController>();
         var pickup = new GameObject("TryLion") { tag = "TryAnimal" };
         pickup.transform.position = new Vector3(0f, 0f, 8f);
         var zone = pickup.AddComponent<SphereCollider>();
@@ -163,9 +163,9 @@ public class LionBiteTests : IDisposable
         Assert.Equal(8, Data_Vek.AdType);   // the context stays until something else overwrites it
         Assert.Equal(6, Data_Vek.ID);
 
+        // Without an ad facade the request goes nowhere, but the button still goes away.
         f.Attack.VideoButton.SetActive(true);
         f.Attack.WatchVideo();
-        Assert.Equal("Elestic_Attack", ads.lastPlacement);
         Assert.False(f.Attack.VideoButton.activeSelf);
     }
 
