@@ -14,6 +14,8 @@ public sealed class GamePlayLevels
     readonly Transform parent;
     /// <summary>The camera of play, switched off while a level's intro camera shows the start.</summary>
     public Camera gameplayCamera;
+    /// <summary>Where the prey's markers and health bars go.</summary>
+    public Canvas preyMarkers;
     public readonly List<GameObject> levels = new();
 
     public GamePlayLevels(WorldDressing world, Transform parent)
@@ -105,7 +107,7 @@ public sealed class GamePlayLevels
                     float a = (k * 137.5f + index * 40f) * Mathf.Deg2Rad;
                     float r = o.count == 1 ? 0f : 3.5f + 1.2f * k;
                     var p = FindOpenGround(center + new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r), 2f);
-                    var prey = GamePlayCreatures.Prey(o.prey, p, Quat.Euler(0f, (a * Mathf.Rad2Deg) + 180f, 0f), level);
+                    var prey = GamePlayCreatures.Prey(o.prey, p, Quat.Euler(0f, (a * Mathf.Rad2Deg) + 180f, 0f), level, preyMarkers);
                     prey.SetActive(false);
                     objective.AsociatedObjects.Add(new AssociatedObject { AObject = prey, DisableOnNext = o.disableOnNext });
                 }

@@ -43,6 +43,8 @@ public sealed class GamePlayScene : SceneDefinition
         foreach (var _ in builder.Steps()) yield return null;
         var world = builder.Result;
         parts.world = world;
+        // Trees, rocks and buildings hide prey from the lion's view scan.
+        foreach (var c in world.obstacles) c.gameObject.layer = PreySetup.ObstacleLayer;
 
         // ---- navigation over the terrain, around trees, rocks and buildings ----
         var bake = new NavMeshBakeSettings { terrain = world.terrain, cellSize = 1.5f, agentRadius = 0.6f, maxSlope = 38f };
@@ -99,8 +101,15 @@ public sealed class GamePlayScene : SceneDefinition
         cam.farClipPlane = 420f;
         camGo.AddComponent<AudioListener>();
         rig.cam = cam;
-        // The lion's kit, bite triggers, effects, camera framings and on-screen controls.
-        LionSetup.Build(lion, rig, LionSetup.GameOptions(env, hud.manager.rcc_canvas.transform));
+        // The lion's kit, bite triggers, effects, camera framings and on-screen controls. It walks
+        // into a carcass to eat it, so carcasses do not block it.
+        var lionOptions = LionSetup.GameOptions(env, hud.manager.rcc_canvas.transform);
+        lionOptions.obstacleMask &= ~(1 << GamePlayCreatures.CarcassLayer);
+        LionSetup.Build(lion, rig, lionOptions);
+        // What the lion sees for the reveal button, and the exploder for bitten props.
+        PreySetup.EquipScene(lion);
+        var markers = GamePlayCreatures.MarkerLayer(hud.manager.rcc_canvas.transform);
+        parts.preyMarkers = markers;
         world.ApplyAtmosphere(cam);
         rigGo.SetActive(false);
         parts.camera = cam;
@@ -116,7 +125,7 @@ public sealed class GamePlayScene : SceneDefinition
 
         // ---- the 40 level objects ----
         var levelsRoot = new GameObject("Levels");
-        var levels = new GamePlayLevels(world, levelsRoot.transform) { gameplayCamera = cam };
+        var levels = new GamePlayLevels(world, levelsRoot.transform) { gameplayCamera = cam, preyMarkers = markers };
         for (int n = 1; n <= LevelCatalog.LevelCount; n++)
         {
             var entry = catalog[n];
@@ -143,9 +152,9 @@ public sealed class GamePlayScene : SceneDefinition
             for (int i = 0; i < LionLooks.Count; i++)
             {
                 var p = world.spawnPoints.Count > 0 ? world.spawnPoints[(i * 3 + 7) % world.spawnPoints.Count] : world.OnGround(20f + i * 6f, 20f);
-                freeAnimals.Add(GamePlayCreatures.RivalLion(i, p, Quat.Euler(0f, i * 53f, 0f), freeRoot.transform));
+                freeAnimals.Add(GamePlayCreatures.RivalLion(i, p, Quat.Euler(0f, i * 53f, 0f), freeRoot.transform, markers));
             }
-            PlaceFreeRoamPrey(world, env, freeRoot.transform);
+            PlaceFreeRoamPrey(world, env, freeRoot.transform, markers);
         }
         else
         {
@@ -201,7 +210,7 @@ public sealed class GamePlayScene : SceneDefinition
         }
     }
 
-    static void PlaceFreeRoamPrey(WorldDressing world, int env, Transform parent)
+    static void PlaceFreeRoamPrey(WorldDressing world, int env, Transform parent, Canvas markers)
     {
         TargetAnimal[] kinds = env == 1
             ? new[] { TargetAnimal.Goat, TargetAnimal.Sheep, TargetAnimal.Wolf, TargetAnimal.SnowLeopard, TargetAnimal.Rabbit, TargetAnimal.Bear }
@@ -210,7 +219,7 @@ public sealed class GamePlayScene : SceneDefinition
         for (int i = 0; i < world.spawnPoints.Count && placed < 12; i++)
         {
             var p = world.spawnPoints[(i * 7 + 2) % world.spawnPoints.Count];
-            GamePlayCreatures.Prey(kinds[placed % kinds.Length], p + new Vector3(2f, 0f, 2f), Quat.Euler(0f, i * 71f, 0f), parent);
+            GamePlayCreatures.Prey(kinds[placed % kinds.Length], p + new Vector3(2f, 0f, 2f), Quat.Euler(0f, i * 71f, 0f), parent, markers);
             placed++;
         }
     }
@@ -230,6 +239,8 @@ public sealed class GamePlaySceneParts
     public Camera camera;
     public FreeLookCamera rig;
     public List<GameObject> levels;
+    /// <summary>The HUD layer the prey's markers and health bars are on.</summary>
+    public Canvas preyMarkers;
 }
 
 /// <summary>Keeps fog and ambient matched to the sky the play picked.</summary>
