@@ -4,7 +4,7 @@ namespace Pounce.Bench;
 
 /// <summary>
 /// `dotnet run -c Release --project bench/Pounce.Bench -- frame` runs the frame-budget harnesses
-/// (`frame animation` only the animation one);
+/// (`frame animation` only the animation one, `frame prey [N]` only the prey one, for N prey);
 /// `-- window` the render benchmark in a real window (needs a display: wrap it in `xvfb-run -a`);
 /// any other arguments go to BenchmarkDotNet (e.g. `--filter *`).
 /// </summary>
@@ -17,6 +17,12 @@ public static class Program
             Animation.AnimationFrameBudget.Report();
             return 0;
         }
+        if (args.Length > 1 && args[0] == "frame" && args[1] == "prey")
+        {
+            if (args.Length > 2) Prey.PreyFrameBudget.Report(int.Parse(args[2]));
+            else Prey.PreyFrameBudget.Report();
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "frame")
         {
             Engine.EngineFrameBudget.Report();
@@ -26,7 +32,8 @@ public static class Program
             Navigation.NavigationFrameBudget.Report();
             Animation.AnimationFrameBudget.Report();
             GamePlayFrameBudget.Report();
-            Prey.PreyFrameBudget.Report();
+            if (args.Length > 2) Prey.PreyFrameBudget.Report(int.Parse(args[2]));
+            else Prey.PreyFrameBudget.Report();
             return 0;
         }
         if (args.Length > 0 && args[0] == "window") return Desktop.WindowRenderBenchmark.Run(args[1..]);
