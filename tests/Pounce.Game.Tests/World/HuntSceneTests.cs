@@ -95,4 +95,90 @@ public class HuntSceneTests : IDisposable
         Assert.Equal(1, tracker.Progress);
         host.WaitFor(() => parts.hud.manager.levelCompleteMenu.activeSelf, "the level-complete panel", 12f);
     }
+
+    /// <summary>
+    /// Every animal the scene places is a whole hunt target: the mission build makes the prey of all the
+    /// levels of its world, free roam its herds and rival lions.
+    /// </summary>
+    [Theory]
+    [InlineData("challange", 1, 0)]
+    [InlineData("free", 1, 1)]
+    public void EveryAnimalOfTheSceneIsAHuntTargetTheLionCanSeeMarkAndKill(string mode, int level, int environment)
+    {
+        var parts = Load(mode, level, environment);
+        var view = parts.lion.GetComponent<FieldOfView>();
+        Assert.NotNull(view);
+        Assert.Equal(1 << GamePlayCreatures.PreyLayer, view.targetMask);
+        // Trees, rocks and buildings hide prey; the ground does not.
+        Assert.NotEmpty(parts.world.obstacles);
+        Assert.All(parts.world.obstacles, c => Assert.NotEqual(0, view.obstacleMask & (1 << c.gameObject.layer)));
+        Assert.Equal(0, view.obstacleMask & (1 << parts.world.terrain.gameObject.layer));
+        Assert.NotNull(MeshExploder.Shared);
+        // The lion walks into a carcass to eat it.
+        Assert.Equal(0, parts.lion.GetComponent<AnimalBody>().obstacleMask & (1 << GamePlayCreatures.CarcassLayer));
+
+        var animals = Object.FindObjectsOfType<WildlifeAI>(includeInactive: true);
+        var kinds = new HashSet<Pounce.Game.art.CreatureKind>();
+        foreach (var ai in animals)
+        {
+            var go = ai.gameObject;
+            var rig = go.GetComponent<Pounce.Game.art.CreatureRig>();
+            kinds.Add(rig.kind);
+            Assert.Equal(GamePlayCreatures.PreyLayer, go.layer);
+            bool small = rig.kind is Pounce.Game.art.CreatureKind.Goat or Pounce.Game.art.CreatureKind.Rabbit or Pounce.Game.art.CreatureKind.Sheep
+                or Pounce.Game.art.CreatureKind.Gazelle or Pounce.Game.art.CreatureKind.CivilianMan or Pounce.Game.art.CreatureKind.Professor;
+            Assert.True(small == go.CompareTag("EatAble"), $"{go.name}: carried in the jaws only if small game");
+            Assert.True(rig.info.fighter == (ai.behaviour == WildlifeBehaviour.Aggressive), $"{go.name}: fights back only if a fighter");
+            Assert.Equal(20, ai.attackDamage);
+
+            var show = go.GetComponent<AIShowForAttack>();
+            Assert.Same(rig.skin, show.renderer);
+            Assert.NotNull(show.FireEffect);
+            Assert.NotNull(show.SnowEffect);
+            Assert.NotNull(show.VenomEffect);
+            // The marker: its element on the first child, its button choosing this animal, on the HUD's marker layer.
+            var element = go.transform.GetChild(0).GetComponent<HudNavigationElement>();
+            Assert.NotNull(element);
+            Assert.Same(show.hudShow, element.marker);
+            Assert.False(show.hudShow.activeSelf);
+            Assert.Same(go, show.hudShow.GetComponentInChildren<ChangeCanvasGroup>(true).AiPlayer);
+            Assert.True(show.hudShow.transform.IsChildOf(parts.preyMarkers.transform));
+            // The ragdoll capsule on the second child, off until the strike.
+            var capsule = go.transform.GetChild(1).GetComponent<CapsuleCollider>();
+            Assert.NotNull(capsule);
+            Assert.False(capsule.enabled);
+            var zone = go.GetComponent<ActionZone>();
+            Assert.Equal(2, zone.actionID);
+            Assert.False(zone.enabled);
+        }
+        Assert.Contains(Pounce.Game.art.CreatureKind.Goat, kinds);
+        Assert.Contains(mode == "free" ? Pounce.Game.art.CreatureKind.Lion : Pounce.Game.art.CreatureKind.Crocodile, kinds);
+        if (mode != "free") Assert.Contains(Pounce.Game.art.CreatureKind.CivilianMan, kinds);
+
+        // Markers go over the stick and look pad (a tap on a marker picks it) and under the HUD's buttons and panels.
+        var controls = parts.hud.manager.rcc_canvas.transform;
+        Assert.Same(controls, parts.preyMarkers.transform.parent);
+        Assert.Equal(controls.Find("TouchControls").GetSiblingIndex() + 1, parts.preyMarkers.transform.GetSiblingIndex());
+    }
+
+    [Fact]
+    public void WolvesChargeTheLionThatWalksUpToThemAndEachBiteTakesTwenty()
+    {
+        var parts = Load("challange", 10, 0);
+        StartPlay(parts);
+        var body = parts.lion.GetComponent<AnimalBody>();
+        var wolves = parts.objectives.CurrentObjectives[0].AsociatedObjects.ConvertAll(a => a.AObject.GetComponent<WildlifeAI>());
+        Assert.Equal(3, wolves.Count);
+
+        // Walk at the pack until one notices the lion and runs at it, then stand still.
+        host.SetAxis("Vertical", 1f);
+        host.WaitFor(() => wolves.Exists(w => w.state == WildlifeState.Chasing), "a wolf to charge", 4f);
+        host.SetAxis("Vertical", 0f);
+        host.WaitFor(() => body.life < 100f, "the first bite", 5f);
+        Assert.Equal(80f, body.life);
+        var biter = wolves.Find(w => w.attacksLanded == 1);
+        Assert.NotNull(biter);
+        Assert.Equal(WildlifeState.Attacking, biter.state);
+        Assert.True(Vector3.Distance(biter.transform.position, parts.lion.transform.position) <= biter.attackDistance + 0.8f);
+    }
 }
