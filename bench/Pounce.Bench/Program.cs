@@ -5,6 +5,7 @@ namespace Pounce.Bench;
 /// <summary>
 /// `dotnet run -c Release --project bench/Pounce.Bench -- frame` runs the frame-budget harnesses
 /// (`frame animation` only the animation one, `frame prey [N]` only the prey one, for N prey);
+/// `-- shots hunt` plays a hunt in a window and saves its screenshots (needs a display too);
 /// `-- window` the render benchmark in a real window (needs a display: wrap it in `xvfb-run -a`);
 /// any other arguments go to BenchmarkDotNet (e.g. `--filter *`).
 /// </summary>
@@ -36,6 +37,7 @@ public static class Program
             else Prey.PreyFrameBudget.Report();
             return 0;
         }
+        if (args.Length > 1 && args[0] == "shots" && args[1] == "hunt") return Prey.PreyHuntShots.Run(args[2..]);
         if (args.Length > 0 && args[0] == "window") return Desktop.WindowRenderBenchmark.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
