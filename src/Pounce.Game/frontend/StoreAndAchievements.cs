@@ -108,7 +108,8 @@ public class Achivements : Behaviour
     static string ClaimKey(int k) => "claim" + k.ToString(CultureInfo.InvariantCulture);
     public static bool Claimed(int k) => PlayerPrefs.GetInt(ClaimKey(k), 0) == 1;
 
-    protected override void Start()
+    // Worked out each time the screen opens, so progress made since the last visit shows at once.
+    protected override void OnEnable()
     {
         Amounts = PrefsManager.GetCoinsValue();
         ShowAmount();
