@@ -64,7 +64,7 @@ public static class MenuUi
 
     public static Image Icon(string name, Transform parent, HudIcon icon, Vector2 anchor, Vector2 position, float size, Color? tint = null)
     {
-        var img = Image(Rect(name, parent, anchor, position, new Vector2(size, size)), tint ?? Color.white, HudArt.Icon(icon));
+        var img = Image(Rect(name, parent, anchor, position, new Vector2(size, size), Center), tint ?? Color.white, HudArt.Icon(icon));
         img.preserveAspect = true;
         return img;
     }
@@ -97,8 +97,8 @@ public static class MenuUi
         if (icon.HasValue)
         {
             float s = size.Y * 0.6f;
-            var ic = Icon("Icon", rt, icon.Value, MiddleLeft, new Vector2(size.Y * 0.2f + s * 0.5f, 0f), s);
-            left = s * 0.9f;
+            Icon("Icon", rt, icon.Value, MiddleLeft, new Vector2(size.Y * 0.2f + s * 0.5f, 0f), s);
+            left = size.Y * 0.2f + s * 0.9f;
         }
         if (!string.IsNullOrEmpty(label)) Label(Stretch("Label", rt, left, 0, 0, 0), label, fontSize);
         if (onClick != null) b.onClick.AddListener(onClick);
@@ -138,4 +138,25 @@ public static class MenuUi
         Icon("Coin", rt, HudIcon.Coin, MiddleLeft, new Vector2(32, 0), 50);
         return Label(Stretch("Value", rt, 64, 0, 18, 0), "0", 30, HudTheme.TextGold, TextAnchor.MiddleRight);
     }
+}
+
+/// <summary>Sprites the menus add to the HUD art's.</summary>
+public static class MenuArt
+{
+    /// <summary>A white rounded outline for slicing: the glow round the current level.</summary>
+    public static Sprite Outline => EnvAssets.Get("sprite.menu.outline", () =>
+    {
+        const int n = 64;
+        var c = new PixelCanvas(n, n);
+        c.RoundRect(1, 1, n - 1, n - 1, 18f, Color.white);
+        // Rounded-box distance: the inside, 7 pixels in from the edge, is cut away.
+        c.Erase((x, y) =>
+        {
+            float qx = MathF.Abs(x - n / 2f) - (n / 2f - 8f) + 11f, qy = MathF.Abs(y - n / 2f) - (n / 2f - 8f) + 11f;
+            return MathF.Sqrt(MathF.Max(qx, 0) * MathF.Max(qx, 0) + MathF.Max(qy, 0) * MathF.Max(qy, 0)) + MathF.Min(MathF.Max(qx, qy), 0) - 11f;
+        });
+        var s = Sprite.Create(c.ToTexture("MenuOutline"));
+        s.border = new Vector4(22f);
+        return s;
+    });
 }

@@ -85,6 +85,8 @@ public sealed class MenuScene : SceneDefinition
         Place("Tree", FoliageArt.Broadleaf(1), new Vector3(-11f, 0, 9f), 30, 1.2f);
         for (int i = 0; i < 10; i++)
             Place("Rock", FoliageArt.Rock(0, i % 3), new Vector3(-20 + i * 4.4f + (float)rng.NextDouble() * 2f, 0, 12 + (float)rng.NextDouble() * 12f), i * 37, 0.8f + (float)rng.NextDouble() * 0.8f);
+        for (int i = 0; i < 30; i++)
+            Place("Grass", FoliageArt.GrassTuft(0), new Vector3(-9 + (float)rng.NextDouble() * 18f, 0, -5 + (float)rng.NextDouble() * 10f), i * 41, 0.7f + (float)rng.NextDouble() * 0.5f);
         for (int i = 0; i < 26; i++)
             Place("Bush", i % 2 == 0 ? FoliageArt.Bush(0, i % 3) : FoliageArt.GrassTuft(0), new Vector3(-18 + (float)rng.NextDouble() * 36f, 0, 3 + (float)rng.NextDouble() * 20f), i * 29, 0.8f + (float)rng.NextDouble() * 0.5f);
 
@@ -92,9 +94,9 @@ public sealed class MenuScene : SceneDefinition
         var lion = CreatureArt.BuildLion(PrefsManager.GetSelectedPlayerValue());
         roamingLion = lion.gameObject;
         roamingLion.name = "MenuLion";
-        roamingLion.transform.position = new Vector3(2.5f, 0, 4f);
+        roamingLion.transform.position = new Vector3(2.5f, 0, -1f);
         var route = new GameObject("LionRoute");
-        var points = new[] { new Vector3(4.5f, 0, 3.5f), new Vector3(3f, 0, 8f), new Vector3(-0.5f, 0, 9.5f), new Vector3(-1f, 0, 5.5f), new Vector3(1.5f, 0, 2.5f) };
+        var points = new[] { new Vector3(4.2f, 0, -1.5f), new Vector3(4.8f, 0, 2.5f), new Vector3(2f, 0, 4.5f), new Vector3(0.2f, 0, 1.5f), new Vector3(1.4f, 0, -2.5f) };
         var waypoints = new Transform[points.Length];
         for (int i = 0; i < points.Length; i++)
         {
@@ -124,8 +126,8 @@ public sealed class MenuScene : SceneDefinition
             var rock = new GameObject("StageRock");
             rock.transform.SetParent(stage.transform, false);
             float a = i * MathF.Tau / 8f + 0.3f;
-            rock.transform.localPosition = new Vector3(MathF.Cos(a) * 9f, 0, 6f + MathF.Sin(a) * 5f);
-            rock.transform.localScale = new Vector3(1.2f + i % 3 * 0.5f);
+            rock.transform.localPosition = new Vector3(MathF.Cos(a) * 13f, 0, 10f + MathF.Sin(a) * 5f);
+            rock.transform.localScale = new Vector3(0.8f + i % 3 * 0.3f);
             rock.AddComponent<MeshFilter>().sharedMesh = i % 2 == 0 ? FoliageArt.Rock(0, i % 3) : FoliageArt.Broadleaf(i % 3);
             rock.AddComponent<MeshRenderer>().sharedMaterial = EnvAssets.Lit;
         }
@@ -152,7 +154,7 @@ public sealed class MenuScene : SceneDefinition
             holder.transform.SetParent(stage.transform, false);
             holder.transform.localPosition = new Vector3(0, 1.4f, 0);
             holder.transform.localRotation = Quat.Euler(0, 215f, 0);
-            holder.AddComponent<Spin>().degreesPerSecond = 12f;
+            holder.AddComponent<Sway>();
             CreatureArt.BuildLion(i, holder.transform);
             holder.SetActive(false);
             catalog.lions[i].PlayerObject = holder;
@@ -353,12 +355,12 @@ public sealed class MenuScene : SceneDefinition
             int offer = i;
             store.numberOfvideo[i] = Offers[i].videos;
             store.reward[i] = Offers[i].coins;
-            var c = Rect("Offer" + i, card, Center, new Vector2(-300 + i * 300, 16), new Vector2(270, 300));
+            var c = Rect("Offer" + i, card, Center, new Vector2(-300 + i * 300, 10), new Vector2(270, 330));
             Image(c, new Color(0.12f, 0.14f, 0.2f, 0.92f), HudArt.Panel);
-            Icon("Coin", c, HudIcon.Coin, TopCenter, new Vector2(0, -80), 96 + i * 14);
-            store.rewardText[i] = Label("Reward", c, "", 40, Center, new Vector2(0, -10), new Vector2(250, 50), HudTheme.TextGold);
-            Label("Caption", c, "COINS", 20, Center, new Vector2(0, -46), new Vector2(250, 30), HudTheme.TextMuted);
-            store.watchvideoCount[i] = Label("Progress", c, "", 24, BottomCenter, new Vector2(0, 100), new Vector2(250, 34));
+            Icon("Coin", c, HudIcon.Coin, TopCenter, new Vector2(0, -70), 90 + i * 14);
+            store.rewardText[i] = Label("Reward", c, "", 40, Center, new Vector2(0, 14), new Vector2(250, 50), HudTheme.TextGold);
+            Label("Caption", c, "COINS", 20, Center, new Vector2(0, -18), new Vector2(250, 28), HudTheme.TextMuted);
+            store.watchvideoCount[i] = Label("Progress", c, "", 24, BottomCenter, new Vector2(0, 94), new Vector2(250, 32));
             Button("Watch", c, "WATCH", BottomCenter, new Vector2(0, 24), new Vector2(220, 66), HudTheme.Success, () => store.ShowRewardedAd(offer), 28, HudIcon.Play);
         }
         var balance = Rect("Balance", card, BottomLeft, new Vector2(36, 26), new Vector2(260, 56), Vector2.Zero);
@@ -372,7 +374,7 @@ public sealed class MenuScene : SceneDefinition
 
     void BuildAchievements(Transform root)
     {
-        var (panel, card) = Dialog("AchievementsPanel", root, "GOALS", new Vector2(860, 620), HudTheme.Secondary);
+        var (panel, card) = Dialog("AchievementsPanel", root, "GOALS", new Vector2(860, 690), HudTheme.Secondary);
         achievementsPanel = panel;
         var a = panel.AddComponent<Achivements>();
         string[] goals =
@@ -386,11 +388,11 @@ public sealed class MenuScene : SceneDefinition
         for (int i = 0; i < 7; i++)
         {
             int k = i + 1;
-            var row = Rect("Goal" + k, card, TopCenter, new Vector2(0, -100 - i * 66), new Vector2(800, 58), TopCenter);
+            var row = Rect("Goal" + k, card, TopCenter, new Vector2(0, -88 - i * 68), new Vector2(800, 58), TopCenter);
             Image(row, new Color(0.12f, 0.14f, 0.2f, 0.9f), HudArt.Panel);
             Label("Text", row, goals[i], 24, MiddleLeft, new Vector2(24, 0), new Vector2(440, 50), Color.white, TextAnchor.MiddleLeft).rectTransform.pivot = new Vector2(0f, 0.5f);
-            Icon("Coin", row, HudIcon.Coin, MiddleRight, new Vector2(-270, 0), 38);
-            Label("Amount", row, Achivements.Rewards[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 24, MiddleRight, new Vector2(-190, 0), new Vector2(120, 50), HudTheme.TextGold);
+            Icon("Coin", row, HudIcon.Coin, MiddleRight, new Vector2(-300, 0), 38);
+            Label("Amount", row, Achivements.Rewards[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 24, MiddleRight, new Vector2(-170, 0), new Vector2(100, 50), HudTheme.TextGold, TextAnchor.MiddleLeft);
             Action claim = k switch { 1 => a.L1_Claim, 2 => a.L2_Claim, 3 => a.L3_Claim, 4 => a.L4_Claim, 5 => a.L5_Claim, 6 => a.L6_Claim, _ => a.L7_Claim };
             var b = Button("Claim", row, "CLAIM", MiddleRight, new Vector2(-14, 0), new Vector2(150, 48), HudTheme.Primary, claim, 22, null, new Vector2(1f, 0.5f));
             b.gameObject.SetActive(false);
@@ -445,7 +447,7 @@ public sealed class MenuScene : SceneDefinition
         levelCanvas.SetActive(false);
         levels = levelCanvas.AddComponent<LevelSelecionHandler>();
         Image(Stretch("Shade", root), new Color(0f, 0f, 0f, 0.35f));
-        Label("Title", root, "CHOOSE YOUR HUNT", 52, TopCenter, new Vector2(0, -56), new Vector2(800, 70), HudTheme.TextGold);
+        Label("Title", root, "CHOOSE YOUR HUNT", 44, TopCenter, new Vector2(-90, -56), new Vector2(620, 64), HudTheme.TextGold);
         levels.coinsValue = CoinPill(root, TopRight, new Vector2(-150, -52));
         Button("Back", root, "BACK", TopLeft, new Vector2(30, -26), new Vector2(170, 62), HudTheme.Secondary, () => selection.BackFromMode(), 26, HudIcon.Home, TopLeft);
 
@@ -461,8 +463,8 @@ public sealed class MenuScene : SceneDefinition
                 items.Add(LevelItem(grid, level, new Vector2(-400 + (k % 5) * 200, 170 - (k / 5) * 125), env));
             }
             int other = 1 - env;
-            Button("Switch", grid, env == 0 ? "SNOW" : "JUNGLE", TopRight, new Vector2(0, 30), new Vector2(170, 54), HudTheme.Secondary,
-                () => levels.ChallangeMode(other), 22, null, TopRight);
+            Button("Switch", grid, env == 0 ? "TO THE SNOW" : "TO THE JUNGLE", TopLeft, new Vector2(0, 44), new Vector2(220, 54), HudTheme.Secondary,
+                () => levels.ChallangeMode(other), 22, null, TopLeft);
             grid.gameObject.SetActive(false);
             grids[env] = grid.gameObject;
         }
@@ -510,8 +512,9 @@ public sealed class MenuScene : SceneDefinition
         button.interactable = false;
         button.onClick.AddListener(() => selection.SetLevelValue(level));
 
-        var star = Icon("Finished", rt, HudIcon.Star, TopLeft, new Vector2(22, -20), 34, HudTheme.TextGold);
-        var current = Image(Stretch("Current", rt, -7, -7, -7, -7), HudTheme.TextGold.WithAlpha(0.8f), HudArt.Panel);
+        Icon("Decoration", rt, HudIcon.Star, TopLeft, new Vector2(22, -20), 30, new Color(1f, 1f, 1f, 0.45f));
+        var current = Image(Stretch("Current", rt, -8, -8, -8, -8), HudTheme.TextGold, MenuArt.Outline);
+        Label("Here", current.rectTransform, "NEXT HUNT", 16, TopCenter, new Vector2(0, -2), new Vector2(150, 22), HudTheme.TextGold);
         current.gameObject.AddComponent<Pulse>().amount = 0.04f;
         current.gameObject.SetActive(false);
         Label("Number", rt, level.ToString(System.Globalization.CultureInfo.InvariantCulture), 44, Center, new Vector2(0, 8), new Vector2(160, 60));
