@@ -54,9 +54,14 @@ internal static class AdBridge
     public static AdsManager Facade => Member(nameof(AdsManager), "Instance") is { } m ? Read(m, null) as AdsManager : null;
 
     /// <summary>Whether an app-open advert is ready (the facade also starts loading one when none is).</summary>
-    public static bool AppOpenReady(AdsManager facade) => Call(facade, nameof(AdsManager), "AppOpenReady", none) is true;
+    public static Func<AdsManager, bool> AppOpenReady = DefaultAppOpenReady;
+    /// <summary>Shows the app-open advert when it is ready and allowed.</summary>
+    public static Action<AdsManager> ShowAdIfReady = DefaultShowAdIfReady;
 
-    public static void ShowAdIfReady(AdsManager facade) => Call(facade, nameof(AdsManager), "ShowAdIfReady", none);
+    static AdBridge() => StaticResets.Register(() => { AppOpenReady = DefaultAppOpenReady; ShowAdIfReady = DefaultShowAdIfReady; });
+
+    static bool DefaultAppOpenReady(AdsManager facade) => Call(facade, nameof(AdsManager), "AppOpenReady", none) is true;
+    static void DefaultShowAdIfReady(AdsManager facade) => Call(facade, nameof(AdsManager), "ShowAdIfReady", none);
 
     /// <summary>The mediation SDK's test screen.</summary>
     public static void ShowDebugger() => Call(Facade, nameof(AdsManager), "ShowDebugger", none);
