@@ -57,6 +57,15 @@ public sealed class FrontendFixture : IDisposable
 
     public bool Logged(string text) => Host.LogContains(text);
 
+    /// <summary>The lines the game-analytics stand-in wrote that contain <paramref name="text"/>, joined.</summary>
+    public string GameAnalyticsLines(string text)
+    {
+        Pounce.Game.platform.services.ReportWriter.Flush();
+        var path = Path.Combine(Host.DataFolder, Pounce.Game.platform.services.ReportWriter.FolderName,
+            Pounce.Game.platform.services.ReportWriter.FileName(Pounce.Game.platform.services.AnalyticsService.GameAnalytics));
+        return File.Exists(path) ? string.Join("\n", File.ReadAllLines(path).Where(l => l.Contains(text))) : "";
+    }
+
     public void Dispose()
     {
         Host.Dispose();
