@@ -610,6 +610,7 @@ public sealed class MenuScene : SceneDefinition
         selection.unlockPlayerButton = Button("Unlock", root, "UNLOCK", BottomCenter, new Vector2(-330, 60), new Vector2(280, 84), HudTheme.Success, selection.UnlockSelectedDog, 32, HudIcon.Coin).gameObject;
         var byVideo = Button("UnlockByVideo", root, "0 / 0", BottomCenter, new Vector2(10, 60), new Vector2(280, 84), HudTheme.Secondary, null, 30, HudIcon.Play);
         byVideo.onClick.AddListener(() => AdBridge.RewardButton(byVideo.gameObject, 13, "Lion_unlocked"));
+        Label("Caption", byVideo.transform, "UNLOCK WITH VIDEOS", 16, TopCenter, new Vector2(0, 14), new Vector2(280, 24), HudTheme.TextMuted);
         selection.UnlockButton = byVideo.gameObject;
         var tryIt = Button("Try", root, "TRY FREE", BottomCenter, new Vector2(10, 60), new Vector2(280, 84), HudTheme.Secondary, null, 30, HudIcon.Play);
         tryIt.onClick.AddListener(() => AdBridge.RewardButton(tryIt.gameObject, 10, "Lion_On_Try"));
