@@ -57,5 +57,12 @@ public class StartFlowTests
         Assert.Equal(0, PrefsManager.GetLevelMode());
         Assert.Equal("challange", PrefsManager.GetGameMode());
         Assert.Equal(1, PrefsManager.GetSelectedPlayerValue());
+        host.Steps(3);
+        // The hunt is level 3's, played by the lion bought.
+        var levels = LevelManger.Instance;
+        Assert.Equal(2, levels.currentLevel);             // level n's object is at index n - 1
+        Assert.True(levels.Levels[2].activeSelf);
+        Assert.Equal(1, levels.selectPlayer.GetComponentInChildren<Pounce.Game.art.CreatureRig>().look);
+        Assert.Same(SoundManager.Instance.BgSound, SoundManager.Instance.MusicSource.clip);
     }
 }
