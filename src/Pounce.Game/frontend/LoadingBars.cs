@@ -70,6 +70,7 @@ public abstract class FillBarAnimator : Behaviour
 }
 
 /// <summary>The lion statistics bars: 0.6 a second, so a bar ends near endpoint / 100 after endpoint / 60 s.</summary>
+#pragma warning disable CS8981 // the scenes and the lion selection know the bar by this name
 public class filled : FillBarAnimator
 {
     protected override float FillRate => 60f / 100f;
@@ -82,6 +83,8 @@ public class filled : FillBarAnimator
         if (image != null) image.fillAmount = 0f;
     }
 }
+
+#pragma warning restore CS8981
 
 /// <summary>The loading screens' bar: 0.1 a second, and play runs at normal speed from its first frame.</summary>
 public class FilledLoading : FillBarAnimator
