@@ -670,6 +670,19 @@ public sealed class MenuScene : SceneDefinition
             .When(levels.Modes, () => selection.BackFromMode())
             .When(levelCanvas, () => { HideGrids(); levels.Modes.SetActive(true); })
             .When(menuCanvas, main.QuitBtnEvent);
+
+        // Enter (or the gamepad's south button) takes the screen's main action; the arrows and the
+        // stick browse the lions. Not while a panel covers the screen.
+        var panels = new[] { loading, main.ExitDialog, main.PrivacyDialog, main.settingPannel, reviewPanel, ratePanel, dailyPanel, storePanel,
+            achievementsPanel, main.errorOnMode, levels.errorOnMode, selection.notCash, selection.UnlockPanel };
+        bool Clear() { foreach (var p in panels) if (p.activeInHierarchy) return false; return true; }
+        bool Lions() => lionCanvas.activeInHierarchy && Clear();
+        go.AddComponent<MenuKeys>()
+            .On(() => Lions() && selection.Play.activeSelf, KeyCode.Return, "Jump", selection.Ps_PlayEvent)
+            .On(Lions, KeyCode.None, null, selection.OnBackPressed, -1)
+            .On(Lions, KeyCode.None, null, selection.OnNextPressed, 1)
+            .On(() => levels.Modes.activeInHierarchy && Clear(), KeyCode.Return, "Jump", () => levels.ChallangeMode(0))
+            .On(() => menuCanvas.activeInHierarchy && Clear(), KeyCode.Return, "Jump", () => { selection.ModeSelection(); levels.Modes.SetActive(true); lionsFromLevels = true; });
     }
 
     void HideGrids()

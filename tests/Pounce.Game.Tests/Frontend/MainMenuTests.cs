@@ -298,6 +298,33 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void TheMenusCanBePlayedFromTheKeyboard()
+    {
+        using var f = new FrontendFixture();
+        f.Menu();
+        var lions = PlayerSelectionManager.instance;
+        var levels = Find<LevelSelecionHandler>();
+        f.Host.Click(Visible("Settings"));
+        f.Host.TapKey(KeyCode.Return); f.Host.Step();     // a panel is up: Enter does nothing behind it
+        Assert.True(IsShown(lions.menuCanvas));
+        f.Host.TapKey(KeyCode.Escape); f.Host.Step();
+
+        f.Host.TapKey(KeyCode.Return); f.Host.Step();
+        Assert.True(IsShown(levels.Modes));
+        f.Host.TapKey(KeyCode.Return); f.Host.Step();
+        Assert.True(IsShown(levels.Levels[0]));
+        f.Host.Click(levels.LevelContent[0]);
+        Assert.True(IsShown(lions.dogSelectionCanvas));
+
+        f.Host.TapKey(KeyCode.RightArrow); f.Host.Step();
+        Assert.Equal(1, lions.selectedDogValue);
+        f.Host.TapKey(KeyCode.LeftArrow); f.Host.Step();
+        Assert.Equal(0, lions.selectedDogValue);
+        f.Host.SetButton("Jump", true); f.Host.Step(); f.Host.SetButton("Jump", false);
+        Assert.True(lions.LOADING.activeSelf);
+    }
+
+    [Fact]
     public void WebAddressesComeFromTheSettingsAndOnlyHttpAddressesAreTaken()
     {
         using var f = new FrontendFixture(("Menu:PrivacyPolicyUrl", "https://privacy.example/pounce"), ("Menu:DeveloperPageUrl", "file:///etc/passwd"));
