@@ -99,6 +99,8 @@ public sealed class GamePlayScene : SceneDefinition
         cam.farClipPlane = 420f;
         camGo.AddComponent<AudioListener>();
         rig.cam = cam;
+        // The lion's kit, bite triggers, effects, camera framings and on-screen controls.
+        LionSetup.Build(lion, rig, LionSetup.GameOptions(env, hud.manager.rcc_canvas.transform));
         world.ApplyAtmosphere(cam);
         rigGo.SetActive(false);
         parts.camera = cam;
