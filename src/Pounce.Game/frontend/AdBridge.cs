@@ -3,10 +3,10 @@ using System.Reflection;
 namespace Pounce.Game;
 
 /// <summary>
-/// How the menus reach the advert services (the ad facade, the rewarded-advert entry point and the
-/// reward button) without depending on how those are built: each call looks the operation up by its
-/// name once and does nothing while the service is not part of the game, just as a screen does when
-/// the service object is missing from the scene.
+/// How the menus reach the advert services: the rewarded-advert entry point directly, and the ad
+/// facade's app-open and test-screen operations and the reward button by name, looked up once, so the
+/// menus do nothing while a service is not part of the game, just as a screen does when the service
+/// object is missing from the scene.
 /// </summary>
 internal static class AdBridge
 {
@@ -30,14 +30,6 @@ internal static class AdBridge
         return m;
     }
 
-    static object Read(MemberInfo m, object target) => m switch
-    {
-        PropertyInfo p => p.GetValue(target),
-        FieldInfo f => f.GetValue(target),
-        MethodInfo mi => mi.Invoke(target, null),
-        _ => null,
-    };
-
     static object Call(object target, string typeName, string method, Type[] types, params object[] args)
     {
         if (Member(typeName, method, types) is not MethodInfo mi) return null;
@@ -47,11 +39,12 @@ internal static class AdBridge
     }
 
     static readonly Type[] none = Type.EmptyTypes;
-    static readonly Type[] oneString = { typeof(string) };
     static readonly Type[] oneInt = { typeof(int) };
 
     /// <summary>The live ad facade, if the game has one.</summary>
-    public static AdsManager Facade => Member(nameof(AdsManager), "Instance") is { } m ? Read(m, null) as AdsManager : null;
+    public static AdsManager Facade => IsAlive(AdsManager.Instance) ? AdsManager.Instance : null;
+
+    static bool IsAlive(Object o) => Object.IsAlive(o);
 
     /// <summary>Whether an app-open advert is ready (the facade also starts loading one when none is).</summary>
     public static Func<AdsManager, bool> AppOpenReady = DefaultAppOpenReady;
@@ -79,8 +72,8 @@ internal static class AdBridge
     /// <summary>The rewarded-advert entry point: shows an advert for the reward already written into the reward context.</summary>
     public static void ShowRewardedAd(string placement)
     {
-        var instance = Member("RewardedAdsController", "Instance") is { } m ? Read(m, null) : null;
-        Call(instance, "RewardedAdsController", "ShowRewardedAd", oneString, placement);
+        var entry = RewardedAdsController.Instance;
+        if (IsAlive(entry)) entry.ShowRewardedAd(placement);
     }
 
     /// <summary>

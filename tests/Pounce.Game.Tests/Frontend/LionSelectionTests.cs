@@ -179,6 +179,19 @@ public class LionSelectionTests
         Assert.Equal(0, PrefsManager.GetComeForSelection());
     }
 
+    [Theory]
+    [InlineData(TrialLion, "Try", 10)]
+    [InlineData(1, "UnlockByVideo", 13)]
+    public void TheAdvertButtonsAskForTheirRewardKind(int lion, string button, int kind)
+    {
+        using var f = new FrontendFixture();
+        new GameObject("Rewarded").AddComponent<RewardedAdsController>();
+        Open(f, lion);
+        Data_Vek.AdType = 0;
+        f.Host.Click(Visible(button));
+        Assert.Equal(kind, Data_Vek.AdType);
+    }
+
     [Fact]
     public void TheShippedLionsAreComplete()
     {
