@@ -226,11 +226,15 @@ public sealed class MenuScene : SceneDefinition
     {
         var (panel, card) = Dialog("SettingsPanel", root, "SETTINGS", new Vector2(700, 520), HudTheme.Secondary);
         main.settingPannel = panel;
-        Label("VolumeCaption", card, "VOLUME", 26, TopLeft, new Vector2(150, -120), new Vector2(200, 40), HudTheme.TextMuted);
-        var sliderRt = Rect("Volume", card, TopLeft, new Vector2(250, -124), new Vector2(340, 36), new Vector2(0f, 0.5f));
+        var caption = Label("VolumeCaption", card, "VOLUME", 26, TopLeft, new Vector2(60, -104), new Vector2(170, 40), HudTheme.TextMuted, TextAnchor.MiddleLeft);
+        caption.rectTransform.pivot = TopLeft;
+        var sliderRt = Rect("Volume", card, TopLeft, new Vector2(240, -124), new Vector2(400, 30), new Vector2(0f, 0.5f));
         Image(sliderRt, Color.white, HudArt.BarFrame, raycast: true);
         var fill = Image(Stretch("Fill", sliderRt, 5, 5, 5, 5), HudTheme.Primary, HudArt.BarFill);
-        var handle = Image(Rect("Handle", sliderRt, MiddleLeft, Vector2.Zero, new Vector2(44, 44)), Color.white, HudArt.Disc);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        // The handle rides the bar: its anchors follow the value, so its size is given over the bar's height.
+        var handle = Image(Rect("Handle", sliderRt, Center, Vector2.Zero, new Vector2(46, 16)), Color.white, HudArt.Disc);
         var slider = sliderRt.gameObject.AddComponent<Slider>();
         slider.fillRect = fill.rectTransform;
         slider.handleRect = handle.rectTransform;
@@ -285,7 +289,7 @@ public sealed class MenuScene : SceneDefinition
         handler.AllStars = lit;
         handler.RatePannel = panel;
         handler.star = rateButton;
-        var hand = Icon("Hand", card, HudIcon.Attack, Center, new Vector2(230, -110), 64);
+        var hand = Icon("Hand", card, HudIcon.Attack, Center, new Vector2(268, -40), 60);
         hand.gameObject.AddComponent<Pulse>().amount = 0.15f;
         handler.Hand = hand.gameObject;
         Button("Later", card, "LATER", BottomRight, new Vector2(-24, 22), new Vector2(150, 50), HudTheme.Secondary, () => panel.SetActive(false), 22, null, new Vector2(1f, 0f));
@@ -690,7 +694,7 @@ public sealed class MenuScene : SceneDefinition
         foreach (var g in levels.Levels) g.SetActive(false);
     }
 
-    /// <summary>"Menu:Screen" opens the scene on another screen (Levels, Lions, Store, Achievements, Daily); for screenshots and testers.</summary>
+    /// <summary>"Menu:Screen" opens the scene on another screen (Levels, Lions, Store, Achievements, Daily, Settings, Rating); for screenshots and testers.</summary>
     void OpenRequestedScreen()
     {
         var screen = GameBoot.Configuration["Menu:Screen"];
@@ -704,9 +708,11 @@ public sealed class MenuScene : SceneDefinition
             case "store": storePanel.SetActive(true); break;
             case "achievements": achievementsPanel.SetActive(true); break;
             case "daily": dailyPanel.SetActive(true); break;
+            case "settings": main.settingPannel.SetActive(true); break;
+            case "rating": ratePanel.SetActive(true); break;
             case "menu": break;
             default:
-                Debug.LogWarning($"Setting Menu:Screen must be one of Menu, Levels, Lions, Store, Achievements, Daily; \"{screen}\" is not one, so the menu opens.");
+                Debug.LogWarning($"Setting Menu:Screen must be one of Menu, Levels, Lions, Store, Achievements, Daily, Settings, Rating; \"{screen}\" is not one, so the menu opens.");
                 break;
         }
     }
