@@ -206,6 +206,21 @@ public class LoadingTests
         Assert.False(go.activeSelf);
     }
 
+    [Fact]
+    public void TheRestartButtonBuildsTheSceneAgain()
+    {
+        using var f = new FrontendFixture();
+        int builds = 0;
+        RestartButton button = null;
+        f.Scene(() => { builds++; button = new GameObject("Restart").AddComponent<RestartButton>(); });
+        var first = button;
+        button.RestartGame();
+        f.Host.Step();
+        Assert.Equal(2, builds);
+        Assert.Equal("Fixture", f.Active);
+        Assert.True(first.IsDestroyed);
+    }
+
     sealed class FakeNative : INativeObject
     {
         public readonly List<string> calls = new();
