@@ -497,6 +497,7 @@ public sealed class MenuScene : SceneDefinition
         watch.onClick.AddListener(() => AdBridge.RewardButton(watch.gameObject, 19, "OpenWorldMode_UnlockOnVideo"));
         Button("Ok", errorCard, "OK", BottomCenter, new Vector2(140, 32), new Vector2(180, 70), HudTheme.Secondary, levels.offError, 28);
         levels.errorOnMode = error;
+        levelCanvas.AddComponent<LevelScreenOpener>().levels = levels;
     }
 
     /// <summary>
@@ -734,5 +735,23 @@ public class LevelCaption : Behaviour
         if (mode == shownMode && level == shownLevel) return;
         shownMode = mode; shownLevel = level;
         text.text = mode == "free" ? "FREE ROAM" : (level > 20 ? "SNOW" : "JUNGLE") + " — LEVEL " + level;
+    }
+}
+
+/// <summary>
+/// What level selection shows when it opens with no grid up: back from a finished level, the grid of
+/// the environment just played (the next hunt is there); otherwise the choice of environment.
+/// </summary>
+public class LevelScreenOpener : Behaviour
+{
+    public LevelSelecionHandler levels;
+
+    protected override void OnEnable()
+    {
+        if (levels == null) return;
+        foreach (var g in levels.Levels) if (g != null && g.activeSelf) return;
+        int env = PrefsManager.GetLevelMode();
+        if (PrefsManager.GetComeForSelection() == 1 && env is 0 or 1) levels.ModeSelected(env);
+        else levels.Modes?.SetActive(true);
     }
 }

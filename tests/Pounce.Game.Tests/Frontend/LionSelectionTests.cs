@@ -172,11 +172,19 @@ public class LionSelectionTests
     {
         using var f = new FrontendFixture();
         PrefsManager.SetComeForSelection(1);
+        PrefsManager.SetLevelMode(1);
         f.Menu();
         var s = PlayerSelectionManager.instance;
         Assert.True(IsShown(s.levelSelectionCanvas));
         Assert.False(IsShown(s.menuCanvas));
         Assert.Equal(0, PrefsManager.GetComeForSelection());
+        var levels = Find<LevelSelecionHandler>();
+        Assert.True(IsShown(levels.Levels[1]));           // straight to the grid of the world just played
+        Assert.False(IsShown(levels.Modes));
+
+        s.BackFromMode();
+        s.ModeSelection();                                // opened again later: the choice of world
+        Assert.True(IsShown(levels.Modes));
     }
 
     [Theory]
