@@ -184,7 +184,12 @@ public sealed class MenuScene : SceneDefinition
         // The main buttons, down the left side.
         var play = Button("Play", root, "PLAY", MiddleLeft, new Vector2(70, 40), new Vector2(360, 100), HudTheme.Primary, () => { selection.ModeSelection(); levels.Modes.SetActive(true); lionsFromLevels = true; }, 46, HudIcon.Play, new Vector2(0f, 0.5f));
         play.gameObject.AddComponent<Pulse>().amount = 0.04f;
-        Button("FreeRoam", root, "FREE ROAM", MiddleLeft, new Vector2(70, -62), new Vector2(360, 76), HudTheme.Success, () => { lionsFromLevels = false; main.FreeMode(); }, 32, HudIcon.Run, new Vector2(0f, 0.5f));
+        // Free roam opened by a video counts here too, so a video watched for it is never wasted.
+        Button("FreeRoam", root, "FREE ROAM", MiddleLeft, new Vector2(70, -62), new Vector2(360, 76), HudTheme.Success, () =>
+        {
+            lionsFromLevels = false;
+            if (PrefsManager.GetFreeModeStatus() == 1) levels.FreeMode(); else main.FreeMode();
+        }, 32, HudIcon.Run, new Vector2(0f, 0.5f));
         Button("Store", root, "STORE", MiddleLeft, new Vector2(70, -150), new Vector2(174, 70), HudTheme.Secondary, () => OpenStore(), 26, HudIcon.Coin, new Vector2(0f, 0.5f));
         Button("Achievements", root, "GOALS", MiddleLeft, new Vector2(256, -150), new Vector2(174, 70), HudTheme.Secondary, () => OpenAchievements(), 26, HudIcon.Star, new Vector2(0f, 0.5f));
 
@@ -215,9 +220,14 @@ public sealed class MenuScene : SceneDefinition
 
         var (error, errorCard) = Dialog("FreeRoamLocked", root, "FREE ROAM LOCKED", new Vector2(640, 340), HudTheme.Danger);
         Icon("Lock", errorCard, HudIcon.Lock, Center, new Vector2(-230, 10), 90);
-        Label("Why", errorCard, "Finish four jungle missions to roam free,\nor watch a video to open it now.", 24, Center, new Vector2(50, 14), new Vector2(470, 100));
-        var watch = Button("Watch", errorCard, "WATCH VIDEO", BottomCenter, new Vector2(-120, 32), new Vector2(250, 70), HudTheme.Primary, null, 26, HudIcon.Play);
-        watch.onClick.AddListener(() => AdBridge.RewardButton(watch.gameObject, 19, "OpenWorldMode_UnlockOnVideo"));
+        Label("Why", errorCard, "Finish four jungle missions to roam free,\nor open it with a video among the hunts.", 24, Center, new Vector2(50, 14), new Vector2(470, 100));
+        Button("Hunts", errorCard, "TO THE HUNTS", BottomCenter, new Vector2(-120, 32), new Vector2(250, 70), HudTheme.Primary, () =>
+        {
+            error.SetActive(false);
+            selection.ModeSelection();
+            levels.Modes.SetActive(true);
+            lionsFromLevels = true;
+        }, 26, HudIcon.Play);
         Button("Ok", errorCard, "OK", BottomCenter, new Vector2(140, 32), new Vector2(180, 70), HudTheme.Secondary, () => error.SetActive(false), 28);
         main.errorOnMode = error;
     }

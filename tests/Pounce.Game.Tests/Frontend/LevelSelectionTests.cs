@@ -145,6 +145,13 @@ public class LevelSelectionTests
         Assert.Equal("free", PrefsManager.GetGameMode());
         Assert.True(IsShown(PlayerSelectionManager.instance.dogSelectionCanvas));
         Assert.Equal(0, PlayerSelectionManager.instance.selectedDogValue);
+
+        // The menu's own free-roam button honours the video too.
+        PlayerSelectionManager.instance.BackToMainCanvas();
+        PrefsManager.SetGameMode("challange");
+        f.Host.Click(Visible("FreeRoam"));
+        Assert.False(Find<MainMenuManager>().errorOnMode.activeSelf);
+        Assert.Equal("free", PrefsManager.GetGameMode());
     }
 
     [Fact]
