@@ -38,7 +38,8 @@ public sealed class FullScreenAdView : Behaviour
 
     public Text kindLabel, sdkLabel, brand, headline, countdown;
     public Button closeButton, callToAction;
-    public Image cardBack, iconDisc, icon, progressFill;
+    public Image cardBack, iconDisc, icon, progressFill, closeImage, callToActionImage;
+    public Text callToActionText;
 
     FullScreenAdSession session;
     float elapsed;
@@ -81,8 +82,8 @@ public sealed class FullScreenAdView : Behaviour
         cardBack.color = c.Bottom;
         iconDisc.color = c.Top;
         icon.sprite = HudArt.Icon(c.Icon);
-        callToAction.GetComponent<Image>().color = c.Accent;
-        callToAction.GetComponentInChildren<Text>().text = c.CallToAction;
+        callToActionImage.color = c.Accent;
+        callToActionText.text = c.CallToAction;
         progressFill.fillAmount = 0f;
         progressFill.color = c.Accent;
         RefreshCountdown();
@@ -118,7 +119,7 @@ public sealed class FullScreenAdView : Behaviour
         int left = (int)Math.Ceiling(Math.Max(0f, session.Duration - elapsed));
         bool closable = CanClose;
         closeButton.interactable = closable;
-        closeButton.GetComponent<Image>().color = closable ? new Color(0f, 0f, 0f, 0.6f) : new Color(0f, 0f, 0f, 0.25f);
+        closeImage.color = closable ? new Color(0f, 0f, 0f, 0.6f) : new Color(0f, 0f, 0f, 0.25f);
         int key = rewardEarned ? -2 : left;
         if (key == shownSeconds) return;
         shownSeconds = key;
@@ -191,7 +192,8 @@ public sealed class FullScreenAdView : Behaviour
 
         var v = canvas.gameObject.AddComponent<FullScreenAdView>();
         v.kindLabel = kind; v.sdkLabel = sdk; v.brand = brand; v.headline = headline; v.countdown = count;
-        v.closeButton = close; v.callToAction = cta; v.cardBack = card; v.iconDisc = discImg; v.icon = glyphImg; v.progressFill = fill;
+        v.closeButton = close; v.callToAction = cta;
+        v.closeImage = close.GetComponent<Image>(); v.callToActionImage = cta.GetComponent<Image>(); v.callToActionText = cta.GetComponentInChildren<Text>(); v.cardBack = card; v.iconDisc = discImg; v.icon = glyphImg; v.progressFill = fill;
         close.onClick.AddListener(v.Close);
         cta.onClick.AddListener(v.OnCallToAction);
         canvas.gameObject.SetActive(false);

@@ -102,6 +102,14 @@ public static class NetworkAds
         return null;
     }
 
+    static readonly ConcurrentDictionary<string, int> loads = new();
+    static NetworkAds() => StaticResets.Register(loads.Clear);
+
+    internal static void CountLoad(string unit) => loads.AddOrUpdate(unit ?? "", 1, (_, n) => n + 1);
+
+    /// <summary>How many loads were started for a unit this run (any thread may ask).</summary>
+    public static int LoadCount(string unit) => loads.TryGetValue(unit ?? "", out int n) ? n : 0;
+
     /// <summary>Waits (in wall time) until the worker thread has run everything posted so far. Tests and the bot use it.</summary>
     public static bool Drain(int timeoutMs = 5000) => SdkThread.Drain(timeoutMs);
 
@@ -193,6 +201,7 @@ public abstract class NetworkFullScreenAd
     /// <summary>Loads on the main thread's clock and completes on the SDK thread.</summary>
     protected static void LoadInto<T>(string unit, FullScreenFormatSettings s, Func<T> make, Action<T, LoadAdError> callback) where T : NetworkFullScreenAd
     {
+        NetworkAds.CountLoad(unit);
         ServiceSession.After(s.LatencyMs, () =>
         {
             var problem = NetworkAds.LoadProblem(unit) ?? (AdRandom.Chance(s.FillRate) ? null : new LoadAdError(AdError.NoFill, "No fill"));
@@ -307,6 +316,7 @@ public sealed class BannerView
     public void LoadAd(AdRequest request)
     {
         if (destroyed) return;
+        NetworkAds.CountLoad(unitId);
         var s = NetworkAds.Settings.Banner;
         ServiceSession.After(s.LatencyMs, () =>
         {
