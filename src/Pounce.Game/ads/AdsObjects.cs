@@ -173,8 +173,9 @@ internal static class AdsPanels
             "Pounce shows adverts and counts how the game is played, to keep it free and make it better. " +
             "Tap Accept to agree to our privacy policy and start playing.",
             26, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(680, 170), HudTheme.Text);
-        AdUi.Button(box.transform, "Link", "Read the privacy policy", new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(400, 56), HudTheme.Secondary, ads.Event_VisitWebsite, 24);
-        AdUi.Button(box.transform, "Accept", "ACCEPT", new Vector2(0.5f, 0f), new Vector2(0, 78), new Vector2(320, 76), HudTheme.Primary, ads.AcceptPolicy, 34);
+        var link = AdUi.Button(box.transform, "Link", "Read the privacy policy", new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(400, 56), HudTheme.Secondary, ads.Event_VisitWebsite, 24);
+        var accept = AdUi.Button(box.transform, "Accept", "ACCEPT", new Vector2(0.5f, 0f), new Vector2(0, 78), new Vector2(320, 76), HudTheme.Primary, ads.AcceptPolicy, 34);
+        PanelNavigator.Attach(panel.gameObject, null, accept, link);
         return panel.gameObject;
     }
 
@@ -189,7 +190,8 @@ internal static class AdsPanels
         AdUi.Label(box.transform, "Title", "NO INTERNET", 46, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(640, 64), HudTheme.TextGold, TextAnchor.MiddleCenter, FontStyle.Bold);
         AdUi.Label(box.transform, "Body", "Pounce needs a connection to go on. Check your network, then try again.", 26,
             new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(620, 120), HudTheme.Text);
-        AdUi.Button(box.transform, "Retry", "RETRY", new Vector2(0.5f, 0f), new Vector2(0, 78), new Vector2(300, 76), HudTheme.Primary, watchdog.Retry, 34);
+        var retry = AdUi.Button(box.transform, "Retry", "RETRY", new Vector2(0.5f, 0f), new Vector2(0, 78), new Vector2(300, 76), HudTheme.Primary, watchdog.Retry, 34);
+        PanelNavigator.Attach(panel.gameObject, null, retry);
         return panel.gameObject;
     }
 }

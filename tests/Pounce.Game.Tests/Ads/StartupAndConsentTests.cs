@@ -61,6 +61,31 @@ public class StartupAndConsentTests : IDisposable
         Assert.Equal(1f, Time.timeScale);
     }
 
+    [Fact]
+    public void ThePanelsAnswerTheKeyboardAndTheGamepadWithoutChoosingOnAStrayKey()
+    {
+        ads = new AdsFixture().Start(policyAccepted: false);
+        var panel = ads.Facade.CustomPrivacyPolicyPanel;
+        ads.WaitFor(() => panel.activeInHierarchy, "the privacy panel");
+        var nav = panel.GetComponent<PanelNavigator>();
+        ads.Host.TapKey(KeyCode.Return);
+        ads.Step();
+        Assert.True(panel.activeSelf);                  // the first press only shows the focus
+        Assert.Equal("Accept", nav.Focused.name);
+        ads.Host.TapKey(KeyCode.Tab);
+        ads.Step();
+        Assert.Equal("Link", nav.Focused.name);
+        ads.Host.SetAxis("Horizontal", -1f);            // the stick back to Accept
+        ads.Step();
+        ads.Host.SetAxis("Horizontal", 0f);
+        Assert.Equal("Accept", nav.Focused.name);
+        ads.Host.SetButton("Jump", true);               // the gamepad's confirm button
+        ads.Step();
+        ads.Host.SetButton("Jump", false);
+        Assert.False(panel.activeSelf);
+        Assert.Equal(1, PrefsManager.GetPrivacyPolicy());
+    }
+
     [Theory]
     [InlineData("AcceptAll", true, '1')]
     [InlineData("RejectAll", true, '0')]

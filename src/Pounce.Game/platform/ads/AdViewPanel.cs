@@ -73,7 +73,7 @@ public sealed class AdViewPanel : Behaviour
         {
             iconDisc = Disc(cardRt, new Vector2(0f, 0.5f), new Vector2(h * 0.5f + 6, 0), h - 8);
             brand = AdUi.Label(cardRt, "Brand", "", (int)Math.Min(24, h * 0.42f), new Vector2(0f, 0.5f), new Vector2(h + 12 + (w - h - 150) * 0.5f, 0), new Vector2(w - h - 150, h - 6), Color.white, TextAnchor.MiddleLeft, FontStyle.Bold);
-            cta = AdUi.Panel(cardRt, "Cta", new Vector2(1f, 0.5f), new Vector2(-70, 0), new Vector2(126, h - 14), HudTheme.Primary, (h - 14) * 0.5f);
+            cta = AdUi.Panel(cardRt, "Cta", new Vector2(1f, 0.5f), new Vector2(-88, 0), new Vector2(126, h - 14), HudTheme.Primary, (h - 14) * 0.5f);
             ctaText = AdUi.Label(cta.transform, "Text", "", (int)Math.Min(18, h * 0.34f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(126, h - 14), Color.white, TextAnchor.MiddleCenter, FontStyle.Bold);
         }
         cta.raycastTarget = false;

@@ -14,6 +14,7 @@ public sealed class ConsentFormPanel : Behaviour
     public Button acceptAll, rejectAll, manage, confirm;
     public GameObject purposesPage;
     public readonly List<Toggle> purposes = new();
+    public PanelNavigator navigator;
     Action<bool[]> answered;
 
     internal static ConsentFormPanel Show(string name, string titleText, string bodyText, bool withManage, Action<bool[]> answered)
@@ -21,13 +22,15 @@ public sealed class ConsentFormPanel : Behaviour
         var canvas = AdUi.RootCanvas(name, AdLayer.ConsentForms);
         var root = canvas.transform;
         AdUi.Dim(root, AdUi.Backdrop);
-        var panel = AdUi.Panel(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 600), new Color(0.97f, 0.97f, 0.96f, 1f), 24f);
+        var size = withManage ? new Vector2(860, 600) : new Vector2(820, 400);
+        var panel = AdUi.Panel(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Color(0.97f, 0.97f, 0.96f, 1f), 24f);
         var p = canvas.gameObject.AddComponent<ConsentFormPanel>();
         p.answered = answered;
         var ink = new Color(0.12f, 0.13f, 0.16f, 1f);
         p.title = AdUi.Label(panel.transform, "Title", titleText, 38, new Vector2(0.5f, 1f), new Vector2(0, -52), new Vector2(780, 56), ink, TextAnchor.MiddleCenter, FontStyle.Bold);
         p.title.outline = false;
-        p.body = AdUi.Label(panel.transform, "Body", bodyText, 24, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(760, 300), ink, TextAnchor.UpperLeft);
+        float bodyHeight = size.Y - 230f;
+        p.body = AdUi.Label(panel.transform, "Body", bodyText, 24, new Vector2(0.5f, 1f), new Vector2(0, -106 - bodyHeight * 0.5f), new Vector2(760, bodyHeight), ink, TextAnchor.UpperLeft);
         p.body.outline = false;
 
         float y = 60f;
@@ -37,11 +40,13 @@ public sealed class ConsentFormPanel : Behaviour
             p.rejectAll = AdUi.Button(panel.transform, "RejectAll", "Reject all", new Vector2(0.5f, 0f), new Vector2(0, y), new Vector2(240, 68), HudTheme.Secondary, () => p.Answer(ConsentStrings.All(false)));
             p.manage = AdUi.Button(panel.transform, "Manage", "Manage options", new Vector2(0.5f, 0f), new Vector2(270, y), new Vector2(240, 68), new Color(0.42f, 0.45f, 0.5f, 1f), p.OpenPurposes, 24);
             p.BuildPurposes(panel.transform, ink);
+            p.navigator = PanelNavigator.Attach(canvas.gameObject, null, p.acceptAll, p.rejectAll, p.manage);
         }
         else
         {
             p.acceptAll = AdUi.Button(panel.transform, "AcceptAll", "Accept all", new Vector2(0.5f, 0f), new Vector2(-150, y), new Vector2(260, 68), HudTheme.Primary, () => p.Answer(ConsentStrings.All(true)));
             p.rejectAll = AdUi.Button(panel.transform, "RejectAll", "Reject all", new Vector2(0.5f, 0f), new Vector2(150, y), new Vector2(260, 68), HudTheme.Secondary, () => p.Answer(ConsentStrings.All(false)));
+            p.navigator = PanelNavigator.Attach(canvas.gameObject, null, p.acceptAll, p.rejectAll);
         }
         return p;
     }
@@ -84,6 +89,8 @@ public sealed class ConsentFormPanel : Behaviour
         purposesPage.SetActive(true);
         confirm.gameObject.SetActive(true);
         title.text = "Manage your choices";
+        var controls = new List<Selectable>(purposes) { confirm };
+        navigator.SetItems(controls.ToArray());
     }
 
     void ConfirmPurposes()

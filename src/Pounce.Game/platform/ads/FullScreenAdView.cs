@@ -187,7 +187,7 @@ public sealed class FullScreenAdView : Behaviour
         var kind = AdUi.Label(badge.transform, "Kind", "Advertisement", 22, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190, 40), HudTheme.TextGold, TextAnchor.MiddleCenter, FontStyle.Bold);
         var sdk = AdUi.Label(root, "Sdk", "", 16, new Vector2(0f, 0f), new Vector2(130, 22), new Vector2(240, 30), HudTheme.TextMuted, TextAnchor.MiddleLeft);
 
-        var count = AdUi.Label(root, "Countdown", "", 26, new Vector2(1f, 1f), new Vector2(-190, -42), new Vector2(260, 46), Color.white, TextAnchor.MiddleRight, FontStyle.Bold);
+        var count = AdUi.Label(root, "Countdown", "", 26, new Vector2(1f, 1f), new Vector2(-214, -42), new Vector2(260, 46), Color.white, TextAnchor.MiddleRight, FontStyle.Bold);
         var close = AdUi.IconButton(root, "Close", HudIcon.Close, new Vector2(1f, 1f), new Vector2(-44, -42), 56f, new Color(0f, 0f, 0f, 0.6f), null);
 
         var v = canvas.gameObject.AddComponent<FullScreenAdView>();

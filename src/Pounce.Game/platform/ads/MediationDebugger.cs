@@ -29,7 +29,8 @@ public sealed class MediationDebugger : Behaviour
             AdUi.Label(panel.transform, "Title", "Mediation debugger", 36, new Vector2(0.5f, 1f), new Vector2(0, -44), new Vector2(900, 50), HudTheme.TextGold, TextAnchor.MiddleCenter, FontStyle.Bold);
             current = canvas.gameObject.AddComponent<MediationDebugger>();
             current.report = AdUi.Label(panel.transform, "Report", "", 21, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(880, 460), HudTheme.Text, TextAnchor.UpperLeft);
-            AdUi.Button(panel.transform, "Close", "Close", new Vector2(0.5f, 0f), new Vector2(0, 46), new Vector2(220, 60), HudTheme.Primary, current.Hide);
+            var close = AdUi.Button(panel.transform, "Close", "Close", new Vector2(0.5f, 0f), new Vector2(0, 46), new Vector2(220, 60), HudTheme.Primary, current.Hide);
+            PanelNavigator.Attach(canvas.gameObject, close, close);
         }
         current.gameObject.SetActive(true);
         current.Refresh();
@@ -39,7 +40,6 @@ public sealed class MediationDebugger : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetButtonDown("Back")) { Hide(); return; }
         refreshIn -= Time.unscaledDeltaTime;
         if (refreshIn <= 0f) Refresh();
     }

@@ -138,6 +138,8 @@ public sealed class ReviewDialog : Behaviour
         d.submit = AdUi.Button(panel.transform, "Submit", "Submit", new Vector2(0.5f, 0f), new Vector2(130, 58), new Vector2(220, 62), HudTheme.Primary, d.Submit);
         d.submit.interactable = false;
         d.notNow = AdUi.Button(panel.transform, "NotNow", "Not now", new Vector2(0.5f, 0f), new Vector2(-130, 58), new Vector2(220, 62), new Color(0.42f, 0.45f, 0.5f, 1f), d.Dismiss);
+        var controls = new List<Selectable>(d.stars) { d.notNow, d.submit };
+        PanelNavigator.Attach(canvas.gameObject, d.notNow, controls.ToArray());
         current = d;
     }
 
@@ -159,11 +161,6 @@ public sealed class ReviewDialog : Behaviour
     {
         Debug.Log("In-app review: the player closed the dialog without rating.");
         Finish();
-    }
-
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetButtonDown("Back")) Dismiss();
     }
 
     void Finish()
