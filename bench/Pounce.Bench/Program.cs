@@ -25,6 +25,8 @@ public static class Program
             Engine.UIFrameBudget.Report();
             Navigation.NavigationFrameBudget.Report();
             Animation.AnimationFrameBudget.Report();
+            GamePlayFrameBudget.Report();
+            Prey.PreyFrameBudget.Report();
             return 0;
         }
         if (args.Length > 0 && args[0] == "window") return Desktop.WindowRenderBenchmark.Run(args[1..]);

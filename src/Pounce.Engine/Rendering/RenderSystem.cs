@@ -118,7 +118,8 @@ public static class RenderSystem
     }
 
     /// <summary>The camera whose view decides visibility: the main camera, else the one that draws.</summary>
-    public static Camera CullingCamera => Camera.main ?? Camera.rendering;
+    /// <summary>The camera that draws the frame (highest depth), so what is visible is what is on screen.</summary>
+    public static Camera CullingCamera => Camera.rendering ?? Camera.main;
 
     internal static void UpdateVisibility()
     {

@@ -1,6 +1,6 @@
 namespace Pounce.Engine;
 
-/// <summary>Anything drawn in the 3D scene. <see cref="isVisible"/> is worked out by the engine from the main camera every frame.</summary>
+/// <summary>Anything drawn in the 3D scene. <see cref="isVisible"/> is worked out by the engine every frame from the camera that draws.</summary>
 public abstract class Renderer : Behaviour
 {
     Material shared;
@@ -8,7 +8,7 @@ public abstract class Renderer : Behaviour
     public Material[] sharedMaterials = Array.Empty<Material>();
     public bool castShadows = true;
     public bool receiveShadows = true;
-    /// <summary>Set by the engine's visibility pass (end of every frame) from the main camera's frustum.</summary>
+    /// <summary>Set by the engine's visibility pass (end of every frame) from the frustum of the camera that draws.</summary>
     public bool isVisible { get; internal set; }
 
     public Material sharedMaterial

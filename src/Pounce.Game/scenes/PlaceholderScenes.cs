@@ -15,12 +15,3 @@ internal static class SceneBasics
         return cam;
     }
 }
-
-public sealed class GamePlayScene : SceneDefinition
-{
-    public override IEnumerator Build()
-    {
-        SceneBasics.MainCamera(new Vector3(0, 2, -10), new Color(0.4f, 0.55f, 0.7f));
-        yield break;
-    }
-}

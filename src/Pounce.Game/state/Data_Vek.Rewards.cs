@@ -28,7 +28,7 @@ public partial class Data_Vek
                 Claim("1000_Coins_Claimed");
                 break;
             case 5:
-                RewardTargets.Invoke(RewardTarget.DoubleReward, ID);
+                Call(FindObjectOfType<MoneyCounterAdd>(), static m => m.DoubleReward());
                 Event("Rewarded_Double_On_Complete");
                 ShowToast("Congratulations! You got 2X Reward.");
                 Claim("Rewarded_Double_On_Complete");
@@ -38,7 +38,7 @@ public partial class Data_Vek
                 Claim("Store_Rewarded");
                 break;
             case 8:
-                RewardTargets.Invoke(RewardTarget.MaterialChangerVideo, ID);
+                Call(FindObjectOfType<MaterialChanger>(), static m => m.CallBackFromVideo(ID));
                 ShowToast("Congratulations! New Lion Unlocked.");
                 Claim("New_Lion_Unlocked");
                 break;
@@ -79,6 +79,14 @@ public partial class Data_Vek
         RewardTargets.Invoke(effect, ID);
         Event(eventName);
         Claim(claim);
+    }
+
+    /// <summary>The scene's instance of the owning component, when there is one; a failure there skips only the call.</summary>
+    static void Call<T>(T owner, Action<T> grant) where T : Component
+    {
+        if (owner == null) return;
+        try { grant(owner); }
+        catch (Exception e) { Debug.LogException(e, "reward " + AdType + " on " + typeof(T).Name); }
     }
 
     static void AddCoins(int amount) => PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + amount);

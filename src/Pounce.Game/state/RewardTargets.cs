@@ -1,14 +1,13 @@
 namespace Pounce.Game;
 
-/// <summary>The screen and lion operations a reward can call, by the component that owns each.</summary>
+/// <summary>
+/// The screen and lion operations a reward can call whose components register here (the level-complete
+/// counter and the material changer are found by type instead).
+/// </summary>
 public enum RewardTarget
 {
-    /// <summary>The level-complete counter's <c>DoubleReward()</c> (kind 5).</summary>
-    DoubleReward,
     /// <summary>The store screen's <c>WatchStatus()</c> (kind 6).</summary>
     StoreWatchStatus,
-    /// <summary>The lion's material changer's <c>CallBackFromVideo(ID)</c> (kind 8).</summary>
-    MaterialChangerVideo,
     /// <summary>The lion selection screen's <c>TryAnimal()</c> (kind 10).</summary>
     LionSelectionTry,
     /// <summary>The lion selection screen's <c>WatchStatus()</c> (kind 13).</summary>
@@ -44,7 +43,7 @@ public static class RewardTargets
 
     static RewardTargets() => StaticResets.Register(() => Array.Clear(entries));
 
-    /// <summary>The operation takes the reward context's item id (only kind 8 uses it).</summary>
+    /// <summary>The operation is handed the reward context's item id.</summary>
     public static void Register(RewardTarget target, Component owner, Action<int> call)
     {
         if (owner == null || call == null) return;

@@ -87,6 +87,20 @@ public class VisibilityTests : IDisposable
     }
 
     [Fact]
+    public void AnIntroCameraAboveTheMainOneDecidesWhatIsVisible()
+    {
+        var r = Scene3D.Cube(new Vector3(0, 0, -10));
+        Scene3D.MainCamera(Vector3.Zero);                               // looks away from the cube
+        var intro = Scene3D.MainCamera(Vector3.Zero, Quat.Euler(0, 180, 0), tag: "Untagged");
+        intro.depth = 1;                                                // draws over the main camera
+        host.Step();
+        Assert.True(r.isVisible);
+        intro.enabled = false;
+        host.Step();
+        Assert.False(r.isVisible);
+    }
+
+    [Fact]
     public void RenderListsHoldExactlyTheActiveEnabledRenderers()
     {
         Scene3D.MainCamera(Vector3.Zero);

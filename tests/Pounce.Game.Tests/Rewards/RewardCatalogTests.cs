@@ -1,3 +1,4 @@
+using Pounce.Game.art;
 using Pounce.Game.platform.ads;
 using Pounce.Game.platform.services;
 using Pounce.Game.platform.toast;
@@ -17,9 +18,9 @@ public class RewardCatalogTests : IDisposable
         { 2, 500, null, "Congratulations! You are rewarded 500 Coins.", null, "500_Coins_Claimed" },
         { 3, 1000, null, "Congratulations! You are rewarded 1000 Coins.", null, "1000_Coins_Claimed" },
         { 4, 1000, null, "Congratulations! You are rewarded 1000 Coins.", null, "1000_Coins_Claimed" },
-        { 5, 0, RewardTarget.DoubleReward, "Congratulations! You got 2X Reward.", "Rewarded_Double_On_Complete", "Rewarded_Double_On_Complete" },
+        { 5, 0, null, "Congratulations! You got 2X Reward.", "Rewarded_Double_On_Complete", "Rewarded_Double_On_Complete" },
         { 6, 0, RewardTarget.StoreWatchStatus, null, null, "Store_Rewarded" },
-        { 8, 0, RewardTarget.MaterialChangerVideo, "Congratulations! New Lion Unlocked.", null, "New_Lion_Unlocked" },
+        { 8, 0, null, "Congratulations! New Lion Unlocked.", null, "New_Lion_Unlocked" },
         { 10, 0, RewardTarget.LionSelectionTry, null, null, "Try_Lion" },
         { 11, 0, RewardTarget.LevelSelectionUnlock, null, null, "Level_unlocked" },
         { 12, 0, RewardTarget.LevelSelectionPlay, null, "Rewarded_PlayonVideo_Done", "Level_PlayOnVideo" },
@@ -102,6 +103,33 @@ public class RewardCatalogTests : IDisposable
         Data_Vek.AdType = 14;
         Data_Vek.RewardedAdWatched();
         Assert.Equal(2, PrefsManager.GetAbilityStatus(0));
+    }
+
+    [Fact]
+    public void TheDoubleRewardCreditsTheLevelRewardOnceMoreThroughTheCompletePanel()
+    {
+        Started();
+        var panel = new GameObject("LevelComplete");
+        panel.SetActive(false);
+        var counter = panel.AddComponent<MoneyCounterAdd>();
+        panel.SetActive(true);
+        counter.reward = 250;
+        int before = ads.Coins;
+        Data_Vek.AdType = 5;
+        Data_Vek.RewardedAdWatched();
+        Assert.Equal(before + 250, ads.Coins);
+    }
+
+    [Fact]
+    public void ATriedLookIsPutOnTheLionByItsMaterialChanger()
+    {
+        Started();
+        var rig = CreatureArt.BuildLion(0);
+        rig.gameObject.AddComponent<MaterialChanger>();
+        Data_Vek.AdType = 8;
+        Data_Vek.ID = 5;
+        Data_Vek.RewardedAdWatched();
+        Assert.Equal(5, rig.look);
     }
 
     [Fact]

@@ -1,0 +1,226 @@
+namespace Pounce.Game;
+
+/// <summary>A framing of the free-look rig: how far behind and how high the camera sits, and its lens.</summary>
+public sealed class FreeLookCameraState
+{
+    public string name = "";
+    /// <summary>Distance from the focus point, along the view.</summary>
+    public float distance = 7f;
+    /// <summary>Camera height above the focus point, on top of the orbit.</summary>
+    public float height = 1.3f;
+    /// <summary>Focus point above the target's feet; above the body so the lion sits in the lower third.</summary>
+    public float lookHeight = 2.1f;
+    /// <summary>Sideways shift of the camera (over-the-shoulder), world units.</summary>
+    public float side;
+    public float fieldOfView = 55f;
+
+    public static FreeLookCameraState Lerp(FreeLookCameraState a, FreeLookCameraState b, float t, FreeLookCameraState into)
+    {
+        into.distance = Mathf.Lerp(a.distance, b.distance, t);
+        into.height = Mathf.Lerp(a.height, b.height, t);
+        into.lookHeight = Mathf.Lerp(a.lookHeight, b.lookHeight, t);
+        into.side = Mathf.Lerp(a.side, b.side, t);
+        into.fieldOfView = Mathf.Lerp(a.fieldOfView, b.fieldOfView, t);
+        into.name = t >= 1f ? b.name : a.name;
+        return into;
+    }
+
+    /// <summary>The everyday third-person framing.</summary>
+    public static FreeLookCameraState Follow() => new() { name = "Follow" };
+
+    /// <summary>The pounce's framing: low and close behind the lion, wide lens, looking along its leap.</summary>
+    public static FreeLookCameraState Aim() => new() { name = "Aim", distance = 4.6f, height = 0.6f, lookHeight = 1.3f, side = 0.9f, fieldOfView = 66f };
+}
+
+/// <summary>Moves the free-look rig between framings, blending over a short real-time transition.</summary>
+public sealed class FreeLookCameraStateManager : Behaviour
+{
+    /// <summary>Seconds of real time a change of framing takes (real time: it blends during slow motion too).</summary>
+    public float transitionTime = 0.35f;
+    public FreeLookCameraState current;
+    FreeLookCameraState from, to;
+    readonly FreeLookCameraState blended = new();
+    float t = 1f;
+
+    /// <summary>The framing in effect now (blended while a change is under way).</summary>
+    public FreeLookCameraState Effective
+    {
+        get
+        {
+            if (to == null) return current;
+            return t >= 1f || from == null ? to : FreeLookCameraState.Lerp(from, to, Mathf.SmoothStep(0f, 1f, t), blended);
+        }
+    }
+
+    public void SetCameraState(FreeLookCameraState state)
+    {
+        if (state == null) return;
+        from = to == null ? current : (t >= 1f ? to : Snapshot());
+        to = state;
+        current = state;
+        t = from == null || transitionTime <= 0f ? 1f : 0f;
+    }
+
+    FreeLookCameraState Snapshot()
+    {
+        var e = Effective;
+        return new FreeLookCameraState { name = e.name, distance = e.distance, height = e.height, lookHeight = e.lookHeight, side = e.side, fieldOfView = e.fieldOfView };
+    }
+
+    internal void Advance(float unscaledDt)
+    {
+        if (t < 1f) t = Math.Min(1f, t + unscaledDt / Math.Max(1e-4f, transitionTime));
+    }
+}
+
+/// <summary>
+/// The animal controller kit's free-look camera rig: it follows its target from behind and above,
+/// turns with the look axes ("Mouse X", "Mouse Y") and never while the time scale is below 1. The
+/// first turn after start, or after <see cref="SetRotationNow"/>, starts from <see cref="startYaw"/>.
+/// Its framings come from the state manager on the same object; the camera is pulled in front of
+/// obstacles between it and the target.
+/// </summary>
+public partial class FreeLookCamera : Behaviour
+{
+    public Transform Target;
+    /// <summary>The camera, under the rig's pivot.</summary>
+    public Camera cam;
+    /// <summary>The child that carries the pitch; the rig itself carries the yaw.</summary>
+    public Transform pivot;
+    public float distance = 7f, height = 1.3f, lookHeight = 2.1f;
+    public float turnSpeed = 3f, pitchSpeed = 1.5f;
+    public float minPitch = -8f, maxPitch = 45f;
+    public float followSharpness = 10f;
+    /// <summary>Yaw in degrees the next rotation update starts from (per level, set by the level setup).</summary>
+    public float startYaw = 270f;
+    /// <summary>The pounce's aim framing: look straight along the lion.</summary>
+    public bool isAimState;
+    /// <summary>The framing used outside the pounce.</summary>
+    public FreeLookCameraState startState;
+    /// <summary>Layers that pull the camera in.</summary>
+    public int obstacleMask = Physics.DefaultRaycastLayers;
+    /// <summary>Closest the camera comes to the focus point when pulled in.</summary>
+    public float minDistance = 1.2f;
+    public float pitch = 12f;
+
+    float yaw;
+    bool fromStartYaw = true;
+    Vector3 focus;
+    bool placed;
+    float pulledDistance = -1f;
+    FreeLookCameraStateManager manager;
+
+    /// <summary>The state manager that holds the rig's framings.</summary>
+    public FreeLookCameraStateManager StateManager
+    {
+        get
+        {
+            if (manager == null) manager = GetComponent<FreeLookCameraStateManager>() ?? gameObject.AddComponent<FreeLookCameraStateManager>();
+            return manager;
+        }
+    }
+
+    public float Yaw => yaw;
+
+    float shakeAmplitude, shakeTime, shakeDuration;
+
+    /// <summary>A short shake of the camera (the strike of a pounce), decaying over real time.</summary>
+    public void Shake(float amplitude = 0.18f, float duration = 0.35f)
+    {
+        shakeAmplitude = amplitude;
+        shakeDuration = shakeTime = Math.Max(0.01f, duration);
+    }
+
+    protected override void Awake()
+    {
+        startState ??= new FreeLookCameraState { name = "Follow", distance = distance, height = height, lookHeight = lookHeight };
+        if (StateManager.current == null) StateManager.SetCameraState(startState);
+    }
+
+    /// <summary>Stores the start yaw; a second later the rig's next turn starts from it.</summary>
+    public void SetRotationNow(float Angle)
+    {
+        startYaw = Angle;
+        Invoke(nameof(SetRotation), 1f);
+    }
+
+    public void SetRotation() => fromStartYaw = true;
+
+    /// <summary>Shorthand for the state manager's change of framing.</summary>
+    public void SetCameraState(FreeLookCameraState state) => StateManager.SetCameraState(state);
+
+    protected override void LateUpdate()
+    {
+        if (!Object.IsAlive(Target)) return;
+        float udt = Time.unscaledDeltaTime;
+        StateManager.Advance(udt);
+        var frame = StateManager.Effective ?? startState;
+
+        if (fromStartYaw)
+        {
+            yaw = startYaw;
+            fromStartYaw = false;
+        }
+        if (isAimState)
+        {
+            // Straight along the lion: the rig takes its heading, the pivot stays level.
+            yaw = Target.eulerAngles.Y;
+            transform.rotation = Quat.Euler(0f, yaw, 0f);
+            if (pivot != null) pivot.localRotation = Quaternion.Identity;
+        }
+        else if (Time.timeScale >= 1f)
+        {
+            yaw += ControlFreak.GetAxis(ControlFreak.MouseX) * turnSpeed;
+            pitch = Math.Clamp(pitch - ControlFreak.GetAxis(ControlFreak.MouseY) * pitchSpeed, minPitch, maxPitch);
+        }
+        yaw = Mathf.Repeat(yaw, 360f);
+
+        var targetFocus = Target.position + new Vector3(0f, frame.lookHeight, 0f);
+        float k = placed ? 1f - MathF.Exp(-followSharpness * udt) : 1f;
+        focus = Vector3.Lerp(focus, targetFocus, k);
+
+        float usedPitch = isAimState ? 0f : pitch;
+        transform.position = focus;
+        if (!isAimState)
+        {
+            if (pivot != null)
+            {
+                transform.rotation = Quat.Euler(0f, yaw, 0f);
+                pivot.localRotation = Quat.Euler(usedPitch, 0f, 0f);
+            }
+            else transform.rotation = Quat.Euler(usedPitch, yaw, 0f);
+        }
+
+        if (cam == null) { placed = true; return; }
+        var orbit = Quat.Euler(usedPitch, yaw, 0f);
+        var offset = orbit.Rotate(new Vector3(frame.side, 0f, -frame.distance)) + new Vector3(0f, frame.height, 0f);
+        float want = offset.Length();
+        var dir = offset / Math.Max(want, 1e-5f);
+
+        // Pull in in front of walls and trees between the focus and the camera; ease back out.
+        float allowed = want;
+        if (Physics.Raycast(focus, dir, out var hit, want, obstacleMask, QueryTriggerInteraction.Ignore) && !hit.collider.isTrigger && !IsTargets(hit.collider))
+            allowed = Math.Max(minDistance, hit.distance - 0.3f);
+        if (pulledDistance < 0f || !placed || allowed < pulledDistance) pulledDistance = allowed;
+        else pulledDistance = Mathf.Lerp(pulledDistance, allowed, 1f - MathF.Exp(-4f * udt));
+
+        var camPos = focus + dir * pulledDistance;
+        var terrain = Terrain.activeTerrain;
+        if (terrain != null && terrain.terrainData != null && terrain.Contains(camPos))
+            camPos.Y = Math.Max(camPos.Y, terrain.SampleHeight(camPos) + 0.5f);
+        var lookAt = focus + orbit.Rotate(new Vector3(frame.side * 0.5f, 0f, 0f));
+        if (shakeTime > 0f)
+        {
+            shakeTime = Math.Max(0f, shakeTime - udt);
+            float k2 = shakeAmplitude * (shakeTime / shakeDuration);
+            float t = Time.unscaledTime * 47f;
+            camPos += new Vector3(MathF.Sin(t) * k2, MathF.Sin(t * 1.31f + 1.7f) * k2, 0f);
+        }
+        cam.transform.position = camPos;
+        cam.transform.LookAt(lookAt);
+        cam.fieldOfView = frame.fieldOfView;
+        placed = true;
+    }
+
+    bool IsTargets(Collider c) => c.transform.IsChildOf(Target.root) || (c.attachedRigidbody != null && c.attachedRigidbody.transform.IsChildOf(Target.root));
+}

@@ -1,0 +1,33 @@
+using Pounce.Game.art;
+
+namespace Pounce.Game;
+
+/// <summary>
+/// The kit's material changer on the gameplay lion: it puts the chosen lion's look on the one lion
+/// model, by index ("SELECTEDPlayer") when switched on, or the tried lion's after a rewarded advert.
+/// </summary>
+public class MaterialChanger : Behaviour
+{
+    /// <summary>The lion model whose look changes; the one on this object when unset.</summary>
+    public CreatureRig rig;
+    /// <summary>The look in use.</summary>
+    public int currentLook = -1;
+
+    protected override void OnEnable() => ApplyAll(PrefsManager.GetSelectedPlayerValue());
+
+    /// <summary>The free-roam trial: the other free-roam lions come back, this one goes, and the lion wears its look.</summary>
+    public void CallBackFromVideo(int id)
+    {
+        LevelManger.Instance?.EnableFreeModeEnemy(id);
+        ApplyAll(id);
+    }
+
+    /// <summary>Applies look <paramref name="index"/> to all of the lion's material slots.</summary>
+    public void ApplyAll(int index)
+    {
+        if (rig == null) rig = GetComponent<CreatureRig>() ?? GetComponentInChildren<CreatureRig>();
+        if (rig == null) return;
+        CreatureArt.ApplyLionLook(rig, index);
+        currentLook = rig.look;
+    }
+}

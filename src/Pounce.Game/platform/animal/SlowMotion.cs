@@ -1,0 +1,45 @@
+namespace Pounce.Game;
+
+/// <summary>
+/// The kit's slow motion: setting <see cref="startSlowMo"/> while time runs at normal speed ramps the
+/// time scale down to <see cref="slowMoTimeScale"/> (in <see cref="slowMoSpeed"/> seconds of real
+/// time) and clears the flag. The fixed physics step follows as 0.02 s times the time scale. Whoever
+/// ends the slow motion restores the time scale.
+/// </summary>
+public class SlowMotion : Behaviour
+{
+    /// <summary>Start the slow-down on the next frame.</summary>
+    public bool startSlowMo;
+    public float slowMoTimeScale = 0.25f;
+    /// <summary>Real seconds the ramp from normal speed takes.</summary>
+    public float slowMoSpeed = 0.2f;
+    public const float BaseFixedStep = 0.02f;
+
+    Coroutine ramp;
+
+    public bool IsRamping => ramp != null;
+
+    protected override void Update()
+    {
+        if (!startSlowMo || Time.timeScale < 1f) return;
+        startSlowMo = false;
+        if (ramp != null) StopCoroutine(ramp);
+        ramp = StartCoroutine(SlowDown());
+    }
+
+    System.Collections.IEnumerator SlowDown()
+    {
+        float rate = (1f - slowMoTimeScale) / Math.Max(1e-4f, slowMoSpeed);
+        while (Time.timeScale > slowMoTimeScale)
+        {
+            Time.timeScale = Math.Max(slowMoTimeScale, Time.timeScale - rate * Time.unscaledDeltaTime);
+            Time.fixedDeltaTime = BaseFixedStep * Time.timeScale;
+            yield return null;
+        }
+        // A pause panel may have stopped time meanwhile; the physics step is never made zero.
+        if (Time.timeScale > 0f) Time.fixedDeltaTime = BaseFixedStep * Time.timeScale;
+        ramp = null;
+    }
+
+    protected override void OnDisable() => ramp = null;
+}

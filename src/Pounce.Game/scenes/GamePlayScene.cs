@@ -1,0 +1,249 @@
+using System.Collections;
+using Pounce.Game.art;
+using Pounce.Game.content;
+using Pounce.Game.platform.services;
+
+namespace Pounce.Game.scenes;
+
+/// <summary>
+/// The "GamePlay" scene: the world of the saved environment (jungle or snow), the navigation grid,
+/// the lion with its camera rig, the 40 level objects, free-roam spawn points, animals and coins, the
+/// HUD, the completion scene and the mission managers. Heavy work is spread over the build's steps.
+/// </summary>
+public sealed class GamePlayScene : SceneDefinition
+{
+    /// <summary>World seeds per environment: the same level starts at the same spot every play.</summary>
+    public const int JungleSeed = 1207, SnowSeed = 2113;
+    /// <summary>Free-roam spawn points taken from the world's open spots.</summary>
+    public const int FreeRoamSpawnPoints = 4;
+
+    // World (about 20) + navigation bake + levels and the rest.
+    public override int EstimatedSteps => 20 + 12 + 12;
+
+    /// <summary>What the last build made, for tests, benchmarks and the bot.</summary>
+    public static GamePlaySceneParts Last { get; private set; }
+
+    static GamePlayScene() => StaticResets.Register(() => Last = null);
+
+    public override IEnumerator Build()
+    {
+        bool free = PrefsManager.GetGameMode() == "free";
+        int env = PrefsManager.GetLevelMode() == 1 ? 1 : 0;
+        int savedLevel = PrefsManager.GetCurrentLevel();
+        int look = PrefsManager.GetSelectedPlayerValue();
+        var parts = new GamePlaySceneParts { environment = env, freeRoam = free };
+        Last = parts;
+
+        // ---- the world, a piece per step ----
+        var builder = new WorldBuilder(env, env == 1 ? SnowSeed : JungleSeed, new WorldOptions
+        {
+            grassDensity = QualitySettings.level >= 6 ? 1f : QualitySettings.level >= 3 ? 0.6f : 0.3f,
+            sky = GameRandom.Range(0, 4),
+        });
+        foreach (var _ in builder.Steps()) yield return null;
+        var world = builder.Result;
+        parts.world = world;
+
+        // ---- navigation over the terrain, around trees, rocks and buildings ----
+        var bake = new NavMeshBakeSettings { terrain = world.terrain, cellSize = 1.5f, agentRadius = 0.6f, maxSlope = 38f };
+        foreach (var c in world.obstacles) bake.obstacles.Add(c);
+        foreach (var _ in NavMesh.BakeSteps(bake)) yield return null;
+
+        // ---- the level content, reported when it has problems ----
+        var catalog = LevelContent.Shipped;
+        ReportContentProblems(catalog);
+
+        // ---- the HUD and the managers the levels hand their settings to ----
+        var hud = GamePlayHud.Build();
+        parts.hud = hud;
+        hud.levelTitle.text = free ? "FREE ROAM" : (env == 1 ? "SNOW" : "JUNGLE") + "  -  LEVEL " + (savedLevel > 20 ? savedLevel - 20 : savedLevel);
+
+        // The objectives-left bar is part of the levels that count their steps; the tracker writes it.
+        if (!free && savedLevel >= 1 && savedLevel <= LevelCatalog.LevelCount)
+            hud.manager.TraioteryCounterBar.SetActive(catalog[savedLevel].pointsBar == PointsBar.TratioryCounter);
+
+        var objectivesGo = new GameObject("ObjectiveHandler");
+        var objectives = objectivesGo.AddComponent<ObjectiveHandler>();
+        objectives.toFade = hud.banner;
+        objectives.lastcheckpointtext = hud.hintText;
+        parts.objectives = objectives;
+
+        var timerGo = new GameObject("TimeController");
+        var timer = timerGo.AddComponent<TimeController>();
+        timer.timecounterText = hud.timerText;
+        timer.TimeUptext = hud.timeUpText;
+        parts.timer = timer;
+
+        // Action zones report progress to this scene's objective tracker.
+        ActionZone.ObjectiveHandlerProgress = ReportZoneProgress;
+        yield return null;
+
+        // ---- the lion and its camera rig ----
+        var lion = GamePlayCreatures.Lion(look);
+        lion.transform.position = world.spawnPoints.Count > 0 ? world.spawnPoints[0] : world.OnGround(0f, 0f);
+        lion.SetActive(false);
+        parts.lion = lion;
+        hud.manager.counterUp = lion.GetComponent<CounterUp>();
+        hud.miniMap.lion = lion.transform;
+        hud.mapGround.sprite = MiniMap.GroundSprite(world.terrainData, hud.miniMap.worldHalf);
+        hud.mapGround.color = Color.white;
+
+        var rigGo = new GameObject("FreeLookCameraRig");
+        var rig = rigGo.AddComponent<FreeLookCamera>();
+        rig.Target = lion.transform;
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        camGo.transform.SetParent(rigGo.transform, false);
+        var cam = camGo.AddComponent<Camera>();
+        cam.fieldOfView = 55f;
+        cam.nearClipPlane = 0.3f;
+        cam.farClipPlane = 420f;
+        camGo.AddComponent<AudioListener>();
+        rig.cam = cam;
+        // The lion's kit, bite triggers, effects, camera framings and on-screen controls.
+        LionSetup.Build(lion, rig, LionSetup.GameOptions(env, hud.manager.rcc_canvas.transform));
+        world.ApplyAtmosphere(cam);
+        rigGo.SetActive(false);
+        parts.camera = cam;
+        parts.rig = rig;
+
+        var skies = new GameObject("ChangeEnviroment").AddComponent<ChangeEnviroment>();
+        skies.camera = camGo;
+        skies.skyboxes = new List<Material>(world.skies);
+        for (int i = 0; i < world.skies.Count; i++) skies.TerrainTextures.Add(new TerrainTexture());
+        // After the sky is picked, the fog and ambient follow it.
+        skies.gameObject.AddComponent<AtmosphereFollowsSky>().Set(world.atmosphere, world.sun, cam);
+        yield return null;
+
+        // ---- the 40 level objects ----
+        var levelsRoot = new GameObject("Levels");
+        var levels = new GamePlayLevels(world, levelsRoot.transform) { gameplayCamera = cam };
+        for (int n = 1; n <= LevelCatalog.LevelCount; n++)
+        {
+            var entry = catalog[n];
+            bool dressed = entry.Environment == env || n == savedLevel;
+            levels.Build(entry, dressed);
+            if (n % 8 == 0) yield return null;
+        }
+        parts.levels = levels.levels;
+
+        // ---- free roam: spawn points, animals and coins ----
+        var freeRoot = new GameObject("FreeRoam");
+        var spawnPoints = new List<GameObject>();
+        for (int i = 0; i < FreeRoamSpawnPoints; i++)
+        {
+            var p = world.spawnPoints.Count > 0 ? world.spawnPoints[(i * 5 + 1) % world.spawnPoints.Count] : world.OnGround(i * 10f, 0f);
+            var sp = new GameObject("FreeRoamSpawn " + i);
+            sp.transform.SetParent(freeRoot.transform, false);
+            sp.transform.SetPositionAndRotation(p, Quat.Euler(0f, MathF.Atan2(-p.X, -p.Z) * Mathf.Rad2Deg, 0f));
+            spawnPoints.Add(sp);
+        }
+        var freeAnimals = new List<GameObject>();
+        if (free)
+        {
+            for (int i = 0; i < LionLooks.Count; i++)
+            {
+                var p = world.spawnPoints.Count > 0 ? world.spawnPoints[(i * 3 + 7) % world.spawnPoints.Count] : world.OnGround(20f + i * 6f, 20f);
+                freeAnimals.Add(GamePlayCreatures.RivalLion(i, p, Quat.Euler(0f, i * 53f, 0f), freeRoot.transform));
+            }
+            PlaceFreeRoamPrey(world, env, freeRoot.transform);
+        }
+        else
+        {
+            freeRoot.SetActive(false);
+        }
+        var coins = new GameObject("AllCoins");
+        for (int i = 0; i < 40; i++)
+        {
+            float a = i * 2.39996f, r = 12f + 3.1f * i;
+            var p = world.OnGround(MathF.Cos(a) * r, MathF.Sin(a) * r);
+            if (!world.IsSpawnSafe(p, 1f)) continue;
+            var coin = PropArt.Coin(p + new Vector3(0f, 1f, 0f), i * 0.37f);
+            coin.transform.SetParent(coins.transform, true);
+        }
+        coins.SetActive(false);
+        yield return null;
+
+        // ---- the completion scene and the minimap path ----
+        var showcase = GamePlayShowcase.Build(look, world.sky, cam);
+        hud.manager.CompleteEffect = showcase;
+        var lineGo = new GameObject("MapPath");
+        var line = lineGo.AddComponent<LineRenderer>();
+        line.startWidth = line.endWidth = 0.8f;
+        line.startColor = line.endColor = new Color(1f, 0.8f, 0.25f, 0.9f);
+        yield return null;
+
+        // ---- last: the level manager, whose creation activates the saved level ----
+        var managerGo = new GameObject("LevelManger");
+        managerGo.AddComponent<AudioSource>();
+        var manager = managerGo.AddComponent<LevelManger>();
+        manager.Levels = levels.levels;
+        manager.Players = new List<GameObject> { lion };
+        manager.carPositionFreeMode = spawnPoints;
+        manager.FreeModeAnimals = freeAnimals;
+        manager.FreeLookCam = rigGo;
+        manager.AllCoins = coins;
+        manager.EnvJungle = env == 0 ? world.root : null;
+        manager.EnvCity = world.city?.root;
+        manager.coinAdd = hud.coinAdd;
+        manager.line = line;
+        parts.manager = manager;
+    }
+
+    static void ReportZoneProgress() => ObjectiveHandler.Instance?.Progressed();
+
+    /// <summary>Each problem goes to the game-analytics service as a warning; the levels keep usable values.</summary>
+    static void ReportContentProblems(LevelCatalog catalog)
+    {
+        foreach (var e in catalog.errors)
+        {
+            Debug.LogWarning(e);
+            GameAnalytics.NewErrorEvent(GAErrorSeverity.Warning, "Exception at LevelContent of GamePlay " + e);
+        }
+    }
+
+    static void PlaceFreeRoamPrey(WorldDressing world, int env, Transform parent)
+    {
+        TargetAnimal[] kinds = env == 1
+            ? new[] { TargetAnimal.Goat, TargetAnimal.Sheep, TargetAnimal.Wolf, TargetAnimal.SnowLeopard, TargetAnimal.Rabbit, TargetAnimal.Bear }
+            : new[] { TargetAnimal.Goat, TargetAnimal.Gazelle, TargetAnimal.Sheep, TargetAnimal.Befallow, TargetAnimal.Rabbit, TargetAnimal.Crocodile };
+        int placed = 0;
+        for (int i = 0; i < world.spawnPoints.Count && placed < 12; i++)
+        {
+            var p = world.spawnPoints[(i * 7 + 2) % world.spawnPoints.Count];
+            GamePlayCreatures.Prey(kinds[placed % kinds.Length], p + new Vector3(2f, 0f, 2f), Quat.Euler(0f, i * 71f, 0f), parent);
+            placed++;
+        }
+    }
+}
+
+/// <summary>What a build of the gameplay scene made.</summary>
+public sealed class GamePlaySceneParts
+{
+    public int environment;
+    public bool freeRoam;
+    public WorldDressing world;
+    public GamePlayHud hud;
+    public ObjectiveHandler objectives;
+    public TimeController timer;
+    public LevelManger manager;
+    public GameObject lion;
+    public Camera camera;
+    public FreeLookCamera rig;
+    public List<GameObject> levels;
+}
+
+/// <summary>Keeps fog and ambient matched to the sky the play picked.</summary>
+public sealed class AtmosphereFollowsSky : Behaviour
+{
+    EnvAtmosphere atmosphere;
+    Light sun;
+    Camera cam;
+
+    public void Set(EnvAtmosphere a, Light s, Camera c) { atmosphere = a; sun = s; cam = c; }
+
+    protected override void Start()
+    {
+        var sky = cam != null ? cam.GetComponent<Skybox>()?.material : null;
+        if (atmosphere != null && sky != null) atmosphere.Apply(sky, sun, cam);
+    }
+}

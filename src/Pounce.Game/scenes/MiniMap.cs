@@ -1,0 +1,75 @@
+using Pounce.Engine.UI;
+using Pounce.Game.art;
+
+namespace Pounce.Game.scenes;
+
+/// <summary>
+/// The minimap: the world's ground seen from above (drawn once from the terrain's colours and water),
+/// with the lion's marker and the current objective's marker moved over it every frame.
+/// </summary>
+public sealed class MiniMap : Behaviour
+{
+    public RectTransform area;
+    public RectTransform lionMarker, targetMarker;
+    public Transform lion;
+    /// <summary>World extent shown: the play area around the middle of the map.</summary>
+    public float worldHalf = WorldLayout.PlayHalf + 10f;
+
+    protected override void LateUpdate()
+    {
+        if (area == null) return;
+        if (lion != null && lionMarker != null)
+        {
+            lionMarker.anchoredPosition = ToMap(lion.position);
+            lionMarker.localRotation = Quat.Euler(0f, 0f, -lion.eulerAngles.Y);
+        }
+        if (targetMarker == null) return;
+        var target = CurrentTarget();
+        bool show = target != null;
+        if (targetMarker.gameObject.activeSelf != show) targetMarker.gameObject.SetActive(show);
+        if (show) targetMarker.anchoredPosition = ToMap(target.position);
+    }
+
+    Vector2 ToMap(Vector3 world)
+    {
+        var size = area.sizeDelta;
+        float x = Math.Clamp(world.X / worldHalf, -1f, 1f), z = Math.Clamp(world.Z / worldHalf, -1f, 1f);
+        return new Vector2(x * size.X * 0.5f, z * size.Y * 0.5f);
+    }
+
+    /// <summary>The first object of the current objective that is still out in the world.</summary>
+    static Transform CurrentTarget()
+    {
+        var h = ObjectiveHandler.Instance;
+        if (h == null || !h.Started || h.Progress >= h.CurrentObjectives.Length) return null;
+        var list = h.CurrentObjectives[h.Progress].AsociatedObjects;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var go = list[i].AObject;
+            if (go != null && !go.IsDestroyed && go.activeInHierarchy) return go.transform;
+        }
+        return null;
+    }
+
+    /// <summary>The ground from above: the terrain's colours, water in teal, the rim darkened.</summary>
+    public static Sprite GroundSprite(TerrainData data, float worldHalf, int size = 128)
+    {
+        var tex = new Texture2D(size, size) { name = "MiniMap" };
+        var water = new Color32(56, 150, 160, 255);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float wx = ((x + 0.5f) / size * 2f - 1f) * worldHalf, wz = ((y + 0.5f) / size * 2f - 1f) * worldHalf;
+                float sx = (wx - TerrainArt.Origin.X) / data.CellSizeX, sz = (wz - TerrainArt.Origin.Z) / data.CellSizeZ;
+                int ix = Math.Clamp((int)MathF.Round(sx), 0, data.resolution - 1), iz = Math.Clamp((int)MathF.Round(sz), 0, data.resolution - 1);
+                int i = iz * data.resolution + ix;
+                Color32 c = data.water[i] ? water : data.colors[i];
+                // A touch of relief: higher ground a little lighter.
+                float h = data.GetHeight(ix, iz) / Math.Max(1f, data.size.Y);
+                float k = 0.85f + 0.35f * h;
+                tex.SetPixel(x, y, new Color32((byte)Math.Min(255, c.r * k), (byte)Math.Min(255, c.g * k), (byte)Math.Min(255, c.b * k), 255));
+            }
+        tex.Apply();
+        return Sprite.Create(tex);
+    }
+}

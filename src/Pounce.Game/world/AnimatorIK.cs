@@ -1,0 +1,43 @@
+namespace Pounce.Game;
+
+/// <summary>Pins the feet of an animated rig to two scene points in every inverse-kinematics pass.</summary>
+public class AnimatorIK : Behaviour, IAnimatorIKReceiver
+{
+    public Animator animator;
+    public Transform leftFoot, rightFoot;
+    public bool ikActive = true;
+
+    protected override void Start()
+    {
+        if (animator == null) animator = GetComponent<Animator>();
+    }
+
+    public void OnAnimatorIK(int layerIndex)
+    {
+        if (!ikActive || animator == null) return;
+        Debug.Log("Working ");
+        Pin(AvatarIKGoal.RightFoot, rightFoot);
+        Pin(AvatarIKGoal.LeftFoot, leftFoot);
+    }
+
+    void Pin(AvatarIKGoal goal, Transform to)
+    {
+        if (to == null) return;
+        animator.SetIKPositionWeight(goal, 1f);
+        animator.SetIKRotationWeight(goal, 1f);
+        animator.SetIKPosition(goal, to.position);
+        animator.SetIKRotation(goal, to.rotation);
+    }
+}
+
+/// <summary>Plays an animation by number through the animator's integer "param".</summary>
+public class PlayerAnimationController : Behaviour
+{
+    Animator animator;
+
+    public void PlayAnimation(int animValue)
+    {
+        if (animator == null) animator = GetComponent<Animator>() ?? GetComponentInChildren<Animator>();
+        animator?.SetInteger("param", animValue);
+    }
+}

@@ -1,0 +1,173 @@
+namespace Pounce.Game.Tests.World;
+
+public class PreyDeathTests
+{
+    sealed class Scene : IDisposable
+    {
+        public readonly PreyWorld w = new(scan: false);
+        public readonly UIManagerObject hud;
+        public readonly ObjectiveHandler objectives;
+        public readonly GameObject praise;
+        public WildlifeAI prey;
+        public AIShowForAttack show;
+
+        public Scene(string mode, Action<PreyOptions> configure = null)
+        {
+            PlayerPrefs.SetString("Mode", mode);
+            var hudObject = new GameObject("HUD");
+            hudObject.SetActive(false);
+            hud = hudObject.AddComponent<UIManagerObject>();
+            praise = new GameObject("Perfect");
+            praise.SetActive(false);
+            hud.PerfactAttacksound.Add(praise);
+            var objObject = new GameObject("Objectives");
+            objObject.SetActive(false);
+            objectives = objObject.AddComponent<ObjectiveHandler>();
+            // A running kill objective of three, so a reported kill counts.
+            var kill = new Objective { type = ObjectiveTypes.Kill };
+            for (int i = 0; i < 3; i++) kill.AsociatedObjects.Add(new AssociatedObject());
+            objectives.InitObjeiveMech(new[] { kill }, TargetAnimal.Goat, PointsBar.None);
+            var o = new PreyOptions();
+            configure?.Invoke(o);
+            prey = w.AddPrey(PreyWorld.LionAt + new Vector3(0f, 0f, 10f), o);
+            prey.gameObject.AddComponent<HudMapMarker>();
+            show = prey.GetComponent<AIShowForAttack>();
+            w.host.Steps(2);
+        }
+
+        public void Kill() => prey.Damage(200, TargetType.Player);
+        public void Dispose() => w.Dispose();
+    }
+
+    [Theory]
+    [InlineData("challange", false, 1, 0)]   // missions report one kill, no points
+    [InlineData("free", false, 0, 100)]      // free roam pays 100 points, no kill
+    [InlineData("challange", true, 0, 0)]    // rabbits report nothing
+    [InlineData("free", true, 0, 0)]
+    public void Kill_report_and_points_come_at_two_and_a_half_seconds(string mode, bool rabbit, int kills, int points)
+    {
+        using var s = new Scene(mode, o => o.isRabbit = rabbit);
+        s.Kill();
+        s.w.host.RunFor(2.4f);
+        Assert.Equal(3, s.objectives.Enemies);
+        Assert.Equal(0, s.hud.pointsCounterChecking);
+        s.w.host.RunFor(0.2f);
+        Assert.Equal(3 - kills, s.objectives.Enemies);
+        Assert.Equal(points, s.hud.pointsCounterChecking);
+    }
+
+    [Fact]
+    public void Timeline_of_a_prey_that_disappears()
+    {
+        using var s = new Scene("challange");
+        var body = s.prey.GetComponent<Rigidbody>();
+        var capsule = s.prey.transform.GetChild(1).GetComponent<CapsuleCollider>();
+        var animator = s.prey.gameObject.AddComponent<Animator>();
+        s.prey.animator = animator;
+        Assert.Equal("EatAble", s.prey.tag);
+        Assert.True(body.isKinematic);
+        Assert.False(capsule.enabled);
+
+        s.Kill();
+        // t = 0: the AI stops, the map marker goes, a praise pop-up shows for 1.5 s.
+        Assert.False(s.prey.enabled);
+        Assert.Same(s.show, s.prey.showForAttack);
+        Assert.True(s.praise.activeSelf);
+        s.w.host.Step();
+        Assert.Null(s.prey.GetComponent<HudMapMarker>());
+
+        s.w.host.RunFor(0.45f);
+        Assert.Equal("EatAble", s.prey.tag);
+        s.w.host.RunFor(0.1f);                       // t = 0.55: untagged ragdoll
+        Assert.Equal("Untagged", s.prey.tag);
+        Assert.False(body.isKinematic);
+        Assert.True(capsule.enabled);
+
+        s.w.host.RunFor(1.0f);                       // t = 1.55: the pop-up has gone
+        Assert.False(s.praise.activeSelf);
+
+        s.w.host.RunFor(2.9f);                       // t = 4.45
+        Assert.True(animator.enabled);
+        Assert.True(s.prey.audioSource.enabled);
+        s.w.host.RunFor(0.1f);                       // t = 4.55
+        Assert.False(animator.enabled);
+        Assert.False(s.prey.audioSource.enabled);
+
+        s.w.host.RunFor(3.4f);                       // t = 7.95
+        Assert.False(s.prey.gameObject.IsDestroyed);
+        s.w.host.RunFor(0.1f);                       // t = 8.05
+        Assert.True(s.prey.gameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void Death_replacement_takes_the_prey_place_at_half_a_second_without_a_kill()
+    {
+        var spawned = new List<GameObject>();
+        using var s = new Scene("challange");
+        s.show.DeathReplacementObject = new Prefab("Bones", () => { var g = new GameObject("Bones"); spawned.Add(g); return g; });
+        s.show.deathReplacement = true;
+        s.prey.transform.rotation = Quat.Euler(0f, 90f, 0f);
+        var at = s.prey.transform.position;
+        s.Kill();
+        s.w.host.RunFor(0.45f);
+        Assert.Empty(spawned);
+        s.w.host.RunFor(0.1f);
+        var bones = Assert.Single(spawned);
+        Assert.True(Vector3.Distance(at, bones.transform.position) < 0.01f);
+        Assert.True(Vec3.Angle(Vector3.UnitX, bones.transform.forward) < 0.5f);
+        Assert.True(s.prey.gameObject.IsDestroyed);
+        s.w.host.RunFor(3f);
+        Assert.Equal(3, s.objectives.Enemies);
+    }
+
+    [Fact]
+    public void A_prey_eaten_at_the_end_becomes_a_carcass_with_its_eat_zone()
+    {
+        using var s = new Scene("challange", o => o.isEatAtEnd = true);
+        var zone = s.prey.GetComponent<ActionZone>();
+        var box = s.prey.GetComponent<BoxCollider>();
+        Assert.False(zone.enabled);
+        s.prey.transform.rotation = Quat.Euler(0f, 70f, 0f);
+        s.Kill();
+        box.enabled = false;                         // e.g. knocked off while it was carried
+        s.w.host.RunFor(4.95f);
+        Assert.False(zone.enabled);
+        s.w.host.RunFor(0.1f);                       // t = 5.05
+        Assert.True(zone.enabled);
+        Assert.True(box.enabled);
+        Assert.Null(s.prey.GetComponent<WildlifeAI>());
+        Assert.Equal(WildlifeAI.CarcassLayer, s.prey.gameObject.layer);
+        Assert.True(Vec3.Angle(Vector3.UnitZ, s.prey.transform.forward) < 0.5f);
+        var trigger = Assert.Single(s.prey.GetComponents<BoxCollider>(), c => c.isTrigger);
+        Assert.Equal(box.center, trigger.center);
+        Assert.Equal(new Vector3(box.size.X, box.size.Y * 3.5f, box.size.Z), trigger.size);
+        s.w.host.RunFor(10f);
+        Assert.False(s.prey.gameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void Eat_at_end_without_an_eat_zone_just_stays()
+    {
+        using var s = new Scene("free", o => o.isEatAtEnd = true);
+        Object.DestroyImmediate(s.prey.GetComponent<ActionZone>());
+        s.Kill();
+        s.w.host.RunFor(10f);
+        Assert.False(s.prey.gameObject.IsDestroyed);
+        Assert.NotNull(s.prey.GetComponent<WildlifeAI>());
+        Assert.Equal(100, s.hud.pointsCounterChecking);
+    }
+
+    [Fact]
+    public void Damage_counts_down_health_and_only_the_first_death_runs()
+    {
+        using var s = new Scene("challange");
+        s.prey.Damage(30, TargetType.Player);
+        Assert.Equal(70, s.prey.health);
+        Assert.True(s.prey.enabled);
+        s.prey.Damage(100, TargetType.Player);
+        Assert.Equal(0, s.prey.health);
+        s.prey.Damage(100, TargetType.Player);     // a dead prey takes no more
+        s.w.host.RunFor(3f);
+        Assert.Equal(2, s.objectives.Enemies);
+    }
+}
