@@ -42,7 +42,20 @@ public class LevelSelecionHandler : Behaviour
         coinsValue.text = coins.ToString(CultureInfo.InvariantCulture);
     }
 
-    protected override void OnDisable() => HideGrids();
+    protected override void OnEnable()
+    {
+        RewardTargets.Register(RewardTarget.LevelSelectionUnlock, this, UnlockonVideo);
+        RewardTargets.Register(RewardTarget.LevelSelectionPlay, this, PlayonVideo);
+        RewardTargets.Register(RewardTarget.LevelSelectionFreeMode, this, unlockFreeModeOnVideo);
+    }
+
+    protected override void OnDisable()
+    {
+        HideGrids();
+        RewardTargets.Unregister(RewardTarget.LevelSelectionUnlock, this);
+        RewardTargets.Unregister(RewardTarget.LevelSelectionPlay, this);
+        RewardTargets.Unregister(RewardTarget.LevelSelectionFreeMode, this);
+    }
 
     void HideGrids()
     {

@@ -3,8 +3,9 @@ using Microsoft.Extensions.Configuration;
 namespace Pounce.Game;
 
 /// <summary>
-/// The web addresses the menus open ("Menu" in the settings): the privacy policy, the store page
-/// (prefix + the app's package identifier) and the maker's developer page. Only http and https
+/// The web addresses the menus open ("Menu" in the settings): the privacy policy (the ads' one,
+/// "Ads:PrivacyPolicyUrl", unless the menu is given its own), the store page (prefix + the app's
+/// package identifier) and the maker's developer page. Only http and https
 /// addresses are accepted; a bad one is reported once by name and the built-in default is kept.
 /// </summary>
 public static class MenuSettings
@@ -28,21 +29,22 @@ public static class MenuSettings
     {
         if (read) return;
         read = true;
-        var section = GameBoot.Configuration.GetSection("Menu");
-        privacy = Url(section, "PrivacyPolicyUrl", DefaultPrivacyPolicy);
-        storePrefix = Url(section, "StoreUrlPrefix", DefaultStorePrefix);
-        developer = Url(section, "DeveloperPageUrl", DefaultDeveloperPage);
-        var p = section["PackageId"];
+        var config = GameBoot.Configuration;
+        // One privacy policy for the game: the ads' consent panel and the menu open the same page.
+        privacy = Url(config, "Menu:PrivacyPolicyUrl", Url(config, "Ads:PrivacyPolicyUrl", DefaultPrivacyPolicy));
+        storePrefix = Url(config, "Menu:StoreUrlPrefix", DefaultStorePrefix);
+        developer = Url(config, "Menu:DeveloperPageUrl", DefaultDeveloperPage);
+        var p = config["Menu:PackageId"];
         package = string.IsNullOrWhiteSpace(p) ? DefaultPackage : p.Trim();
     }
 
-    static string Url(IConfigurationSection section, string key, string fallback)
+    static string Url(IConfiguration config, string key, string fallback)
     {
-        var v = section[key];
+        var v = config[key];
         if (string.IsNullOrWhiteSpace(v)) return fallback;
         if (Uri.TryCreate(v.Trim(), UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps))
             return u.OriginalString;
-        Debug.LogWarning($"Setting Menu:{key} must be an http:// or https:// address; \"{v}\" is not one, so the default is used.");
+        Debug.LogWarning($"Setting {key} must be an http:// or https:// address; \"{v}\" is not one, so the default is used.");
         return fallback;
     }
 }

@@ -56,6 +56,19 @@ public class PlayerSelectionManager : Behaviour
         return t;
     }
 
+    // The reward dispatcher reaches the trial and the advert unlock through these.
+    protected override void OnEnable()
+    {
+        RewardTargets.Register(RewardTarget.LionSelectionTry, this, TryAnimal);
+        RewardTargets.Register(RewardTarget.LionSelectionWatch, this, WatchStatus);
+    }
+
+    protected override void OnDisable()
+    {
+        RewardTargets.Unregister(RewardTarget.LionSelectionTry, this);
+        RewardTargets.Unregister(RewardTarget.LionSelectionWatch, this);
+    }
+
     protected override void Start()
     {
         instance = this;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Pounce.Engine.UI;
+using Pounce.Game.platform.review;
 
 namespace Pounce.Game;
 
@@ -67,54 +68,19 @@ public class PromoAdsRemove : Behaviour
     }
 }
 
-/// <summary>What the in-app review service answers: done or not, and an error code by name when it failed.</summary>
-public sealed class ReviewOperation
-{
-    public bool isDone { get; internal set; }
-    public ReviewErrorCode Error { get; internal set; }
-    public object Result { get; internal set; }
-}
-
-public enum ReviewErrorCode { NoError, ErrorValue, PlayStoreNotFound, NoReviewInfo, ReviewInfoUsed }
-
-/// <summary>
-/// The in-app review service. The desktop has no store dialog, so its review is the app's page in the
-/// store, opened in the browser; without an address to open, the request fails.
-/// </summary>
-public class InAppReview
-{
-    public virtual ReviewOperation RequestReviewFlow()
-    {
-        var url = MenuSettings.StorePageUrl;
-        bool ok = Uri.TryCreate(url, UriKind.Absolute, out _);
-        return new ReviewOperation { isDone = true, Error = ok ? ReviewErrorCode.NoError : ReviewErrorCode.PlayStoreNotFound, Result = ok ? url : null };
-    }
-
-    public virtual ReviewOperation LaunchReviewFlow(object reviewInfo)
-    {
-        if (reviewInfo is not string url) return new ReviewOperation { isDone = true, Error = ReviewErrorCode.NoReviewInfo };
-        bool opened = Application.OpenURL(url);
-        return new ReviewOperation { isDone = true, Error = opened ? ReviewErrorCode.NoError : ReviewErrorCode.ErrorValue };
-    }
-}
-
 /// <summary>Asks for an in-app review once, before its first frame; failures only become analytics events.</summary>
 public class ReviewManger : Behaviour
 {
-    /// <summary>How the service is made; tests give it a failing one.</summary>
-    public static Func<InAppReview> ServiceFactory = () => new InAppReview();
-    static ReviewManger() => StaticResets.Register(() => ServiceFactory = () => new InAppReview());
-
-    InAppReview _reviewManager;
-    object _playReviewInfo;
+    ReviewManager _reviewManager;
+    ReviewInfo _playReviewInfo;
 
     protected override void Start() => StartCoroutine(RequestReviews());
 
     IEnumerator RequestReviews()
     {
-        _reviewManager = ServiceFactory();
+        _reviewManager = new ReviewManager();
         var request = _reviewManager.RequestReviewFlow();
-        yield return new WaitUntil(() => request.isDone);
+        yield return request;
         if (request.Error != ReviewErrorCode.NoError)
         {
             firebasecall.Instance?.Event("RateUs_Error_" + request.Error);
@@ -122,9 +88,10 @@ public class ReviewManger : Behaviour
         }
         _playReviewInfo = request.Result;
         var launch = _reviewManager.LaunchReviewFlow(_playReviewInfo);
-        yield return new WaitUntil(() => launch.isDone);
+        yield return launch;
         _playReviewInfo = null;
-        AdBridge.MarkFullScreenShown();
+        // The return from the review dialog is no reason for an app-open advert.
+        AdsManager.isInterstialAdPresent = true;
         if (launch.Error != ReviewErrorCode.NoError) firebasecall.Instance?.Event("RateUs_Error_Lunch_" + launch.Error);
     }
 }

@@ -35,6 +35,9 @@ public class StoreScript : Behaviour
             if (rewardText[i] != null) rewardText[i].text = reward[i].ToString(CultureInfo.InvariantCulture);
     }
 
+    protected override void OnEnable() => RewardTargets.Register(RewardTarget.StoreWatchStatus, this, WatchStatus);
+    protected override void OnDisable() => RewardTargets.Unregister(RewardTarget.StoreWatchStatus, this);
+
     protected override void Update()
     {
         if (PrefsManager.GetCoinsValue() != shownCoins) ShowMoney();

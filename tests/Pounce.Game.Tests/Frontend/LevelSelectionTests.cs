@@ -70,7 +70,7 @@ public class LevelSelectionTests
         Assert.Equal(4, h.CurrentLevel);
         Assert.Equal("4", h.str);
 
-        h.UnlockonVideo();                               // what the reward dispatcher calls for kind 11
+        Data_Vek.RewardedAdWatched();                    // the reward dispatcher's grant of kind 11
         Assert.Equal(4, PrefsManager.GetLevelLocking());
         Assert.Equal(Look.Current, LookOf(Item(h, 4)));
         Assert.False(Item(h, 3).transform.GetChild(1).gameObject.activeSelf);

@@ -201,6 +201,22 @@ public class LionSelectionTests
     }
 
     [Fact]
+    public void TheRewardDispatcherReachesTheScreen()
+    {
+        using var f = new FrontendFixture();
+        var s = Open(f, 1);
+        Data_Vek.AdType = 13;
+        Data_Vek.RewardedAdWatched();
+        Assert.Equal(1, PlayerSelectionManager.VideoCount(1));
+        Assert.Equal("1 / 3", UnlockText(s));
+        s.OnNextPressed(); s.OnNextPressed();
+        Data_Vek.AdType = 10;
+        Data_Vek.RewardedAdWatched();
+        Assert.Equal(1, PrefsManager.GetTryAnimal());
+        Assert.Equal(TrialLion, PrefsManager.GetTryAnimalNo());
+    }
+
+    [Fact]
     public void TheShippedLionsAreComplete()
     {
         var c = LionContent.Load();

@@ -24,6 +24,7 @@ public class LoadingTests
         using var f = new FrontendFixture(("Splash:Loader", "Percentage"));
         GameBoot.RegisterScenes();
         PrefsManager.SetCoinsValue(50);
+        PrefsManager.SetPrivacyPolicy(1);                // accepted on an earlier run: no privacy panel holds the splash
         f.Host.LoadScene("Splash");
         var text = FrontendFixture.Find<SplashManager>().m_Text;
         f.Host.RunFor(2.9f);

@@ -171,27 +171,23 @@ public class MainMenuTests
         Assert.True(f.Logged("RateUs_Stars_4"));
         Assert.True(f.Logged("RateUs_Pannel_Opened"));
         Assert.True(rating.ReviewObject.activeSelf);
+        // The review request starts with the review panel and puts up the store's rating dialog.
+        f.Host.WaitFor(() => Pounce.Game.platform.review.ReviewDialog.Current != null, "the store's rating dialog", 5f);
+        AdsManager.isInterstialAdPresent = false;
+        Pounce.Game.platform.review.ReviewDialog.Current.notNow.onClick.Invoke();
         f.Host.Steps(3);
-        // The review opens the store page; an http(s) address only.
-        Assert.Contains(Application.openedUrls, u => u.StartsWith("https://") && u.Contains(MenuSettings.DefaultPackage));
+        Assert.True(AdsManager.isInterstialAdPresent);    // so the return brings no app-open advert
     }
 
     [Fact]
     public void AFailedReviewRequestIsOnlyReported()
     {
-        using var f = new FrontendFixture();
+        using var f = new FrontendFixture(("Review:Available", "false"), ("Review:LatencyMs", "0"));
         AnalyticsObjects.CreatePersistent();
-        ReviewManger.ServiceFactory = () => new FailingReview();
         f.Menu();
         Find<RateUsHandler>().FillImage(1f);
-        f.Host.Steps(3);
-        Assert.True(f.Logged("RateUs_Error_PlayStoreNotFound"));
-        Assert.Empty(Application.openedUrls);
-    }
-
-    sealed class FailingReview : InAppReview
-    {
-        public override ReviewOperation RequestReviewFlow() => new() { isDone = true, Error = ReviewErrorCode.PlayStoreNotFound };
+        f.Host.WaitFor(() => f.Logged("RateUs_Error_ServiceUnavailable"), "the error report", 5f);
+        Assert.Null(Pounce.Game.platform.review.ReviewDialog.Current);
     }
 
     [Theory]

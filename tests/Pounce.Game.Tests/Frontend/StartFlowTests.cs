@@ -25,6 +25,12 @@ public class StartFlowTests
         Assert.Equal(1, PrefsManager.GetComeFromSplash());
         Assert.NotNull(firebasecall.Instance);
         Assert.NotNull(SoundManager.Instance);
+        // A first launch outside the GDPR region asks for the privacy policy, and the splash waits for it.
+        var privacy = AdsManager.Instance.CustomPrivacyPolicyPanel;
+        host.WaitFor(() => privacy.activeInHierarchy, "the privacy panel", 5f);
+        host.RunFor(2f);
+        Assert.Equal("Splash", SceneManager.GetActiveScene().name);
+        host.Click(privacy.transform.FindDeep("Accept").gameObject);
         host.RunFor(0.9f);
         Assert.Equal("Splash", SceneManager.GetActiveScene().name);
         host.WaitFor(() => SceneManager.GetActiveScene().name == "MenuScene", "the menu scene", 20f);

@@ -21,7 +21,8 @@ public class StoreTests
         PrefsManager.SetCoinsValue(100);
         store.ShowRewardedAd(offer);
         Assert.Equal(6, Data_Vek.AdType);
-        for (int i = 0; i < 2; i++) store.WatchStatus();
+        store.WatchStatus();
+        Data_Vek.RewardedAdWatched();                     // the dispatcher's grant of kind 6 reaches the open store
         Assert.Equal("2 / 3", store.watchvideoCount[offer].text);
         Assert.Equal(100, PrefsManager.GetCoinsValue());
         store.WatchStatus();
