@@ -174,9 +174,9 @@ public sealed class MenuScene : SceneDefinition
         main = menuCanvas.AddComponent<MainMenuManager>();
 
         // Title, top left.
-        var title = Label("Title", root, "POUNCE", 108, TopLeft, new Vector2(70, -40), new Vector2(560, 130), HudTheme.TextGold, TextAnchor.MiddleLeft);
+        var title = Label("Title", root, "POUNCE", 108, TopLeft, new Vector2(70, -60), new Vector2(560, 130), HudTheme.TextGold, TextAnchor.MiddleLeft);
         title.rectTransform.pivot = TopLeft;
-        var tag = Label("Tagline", root, "KING OF THE HUNT", 30, TopLeft, new Vector2(76, -168), new Vector2(560, 40), Color.white, TextAnchor.MiddleLeft);
+        var tag = Label("Tagline", root, "KING OF THE HUNT", 30, TopLeft, new Vector2(76, -186), new Vector2(560, 40), Color.white, TextAnchor.MiddleLeft);
         tag.rectTransform.pivot = TopLeft;
         main.CoinText = CoinPill(root, TopRight, new Vector2(-150, -52));
         Button("StoreShortcut", root, "+", TopRight, new Vector2(-22, -52), new Vector2(56, 56), HudTheme.Success, () => OpenStore(), 38, null, new Vector2(1f, 0.5f));
@@ -508,6 +508,8 @@ public sealed class MenuScene : SceneDefinition
         Button("Ok", errorCard, "OK", BottomCenter, new Vector2(140, 32), new Vector2(180, 70), HudTheme.Secondary, levels.offError, 28);
         levels.errorOnMode = error;
         levelCanvas.AddComponent<LevelScreenOpener>().levels = levels;
+        // Picking a hunt is where the banner first comes up; it stays from then on.
+        levelCanvas.AddComponent<BannerManager>();
     }
 
     /// <summary>
@@ -573,11 +575,11 @@ public sealed class MenuScene : SceneDefinition
         selection.coinText = CoinPill(root, TopRight, new Vector2(-150, -52));
 
         // Name and description, top.
-        selection.Tiger_Name = Label("Name", root, "", 50, TopCenter, new Vector2(-160, -58), new Vector2(760, 64), HudTheme.TextGold);
-        selection.Tiger_Description = Label("Description", root, "", 22, TopCenter, new Vector2(-160, -112), new Vector2(760, 60), Color.white, TextAnchor.UpperCenter, FontStyle.Normal);
-        var level = Label("Level", root, "", 24, TopCenter, new Vector2(-160, -160), new Vector2(500, 34), HudTheme.TextMuted);
+        selection.Tiger_Name = Label("Name", root, "", 50, TopCenter, new Vector2(-160, -82), new Vector2(760, 64), HudTheme.TextGold);
+        selection.Tiger_Description = Label("Description", root, "", 22, TopCenter, new Vector2(-160, -134), new Vector2(760, 60), Color.white, TextAnchor.UpperCenter, FontStyle.Normal);
+        var level = Label("Level", root, "", 24, TopCenter, new Vector2(-160, -184), new Vector2(500, 34), HudTheme.TextMuted);
         level.gameObject.AddComponent<LevelCaption>();
-        var special = Label("SpecialLion", root, "This lion is made for this level!", 24, TopCenter, new Vector2(-160, -190), new Vector2(600, 34), HudTheme.Primary);
+        var special = Label("SpecialLion", root, "This lion is made for this level!", 24, TopCenter, new Vector2(-160, -214), new Vector2(600, 34), HudTheme.Primary);
         special.gameObject.SetActive(false);
         selection.SpecialLionText = special.gameObject;
 
@@ -638,7 +640,7 @@ public sealed class MenuScene : SceneDefinition
         Button("Ok", noCashCard, "OK", BottomCenter, new Vector2(110, 30), new Vector2(190, 66), HudTheme.Secondary, selection.OffNoCash, 26);
         selection.notCash = noCash;
 
-        var success = Rect("SuccessPanel", root, TopCenter, new Vector2(-160, -230), new Vector2(640, 70));
+        var success = Rect("SuccessPanel", root, TopCenter, new Vector2(-160, -250), new Vector2(640, 70));
         Image(success, HudTheme.Success.WithAlpha(0.92f), HudArt.Pill);
         Label(Stretch("Text", success), "", 28);
         success.gameObject.AddComponent<PopIn>();
