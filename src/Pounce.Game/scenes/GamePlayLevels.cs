@@ -101,15 +101,17 @@ public sealed class GamePlayLevels
         switch (o.goal)
         {
             case ObjectiveGoal.Hunt:
+                // A hunt followed by eating the same kind leaves its kills lying as the meal.
+                bool eatenNext = EatsKillsOf(entry, index + 1, o.prey);
                 var center = FindOpenGround(preyCenter, 6f);
                 for (int k = 0; k < o.count; k++)
                 {
                     float a = (k * 137.5f + index * 40f) * Mathf.Deg2Rad;
                     float r = o.count == 1 ? 0f : 3.5f + 1.2f * k;
                     var p = FindOpenGround(center + new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r), 2f);
-                    var prey = GamePlayCreatures.Prey(o.prey, p, Quat.Euler(0f, (a * Mathf.Rad2Deg) + 180f, 0f), level, preyMarkers);
+                    var prey = GamePlayCreatures.Prey(o.prey, p, Quat.Euler(0f, (a * Mathf.Rad2Deg) + 180f, 0f), level, preyMarkers, isEatAtEnd: eatenNext);
                     prey.SetActive(false);
-                    objective.AsociatedObjects.Add(new AssociatedObject { AObject = prey, DisableOnNext = o.disableOnNext });
+                    objective.AsociatedObjects.Add(new AssociatedObject { AObject = prey, DisableOnNext = o.disableOnNext && !eatenNext });
                 }
                 // The next hunt of the level waits further on.
                 preyCenter = center + (center - start).Normalized() * 18f;
@@ -121,6 +123,8 @@ public sealed class GamePlayLevels
                 objective.AsociatedObjects.Add(new AssociatedObject { AObject = drink, DisableOnNext = o.disableOnNext });
                 break;
             case ObjectiveGoal.Eat:
+                // After a hunt of the same kind its kills are the meal: no carcass of its own.
+                if (index > 0 && EatsKillsOf(entry, index, entry.objectives[index - 1].prey)) break;
                 var carcassAt = FindOpenGround(start + (preyCenter - start) * 0.5f, 3f);
                 var carcass = GamePlayCreatures.Carcass(o.prey, carcassAt, level);
                 carcass.SetActive(false);
@@ -132,6 +136,12 @@ public sealed class GamePlayLevels
         }
         return objective;
     }
+
+    /// <summary>Whether objective <paramref name="index"/> eats what the hunt before it killed (the same kind).</summary>
+    static bool EatsKillsOf(LevelData entry, int index, TargetAnimal hunted)
+        => index > 0 && index < entry.objectives.Count
+           && entry.objectives[index].goal == ObjectiveGoal.Eat && entry.objectives[index].prey == hunted
+           && entry.objectives[index - 1].goal == ObjectiveGoal.Hunt && entry.objectives[index - 1].prey == hunted;
 
     /// <summary>A safe spot near <paramref name="wanted"/>: the point itself, a ring around it, or the nearest open spot.</summary>
     Vector3 FindOpenGround(Vector3 wanted, float clearance)

@@ -181,4 +181,42 @@ public class HuntSceneTests : IDisposable
         Assert.Equal(WildlifeState.Attacking, biter.state);
         Assert.True(Vector3.Distance(biter.transform.position, parts.lion.transform.position) <= biter.attackDistance + 0.8f);
     }
+
+    [Fact]
+    public void TheSheepOfAHuntThenEatLevelLieAsCarcassesAndEatingOneCompletesIt()
+    {
+        var parts = Load("challange", 9, 0);
+        StartPlay(parts);
+        var ui = parts.hud.manager;
+        var tracker = parts.objectives;
+        var sheep = tracker.CurrentObjectives[0].AsociatedObjects.ConvertAll(a => a.AObject);
+        Assert.Equal(2, sheep.Count);
+        // The meal is the hunt's own kills.
+        Assert.Empty(tracker.CurrentObjectives[1].AsociatedObjects);
+
+        // E away from any carcass eats nothing and leaves the objectives alone.
+        host.PressKey(KeyCode.E);
+        host.RunFor(0.5f);
+        host.ReleaseKey(KeyCode.E);
+        Assert.False(ui.isStartEating);
+
+        foreach (var s in sheep) s.GetComponent<WildlifeAI>().Damage(200, TargetType.Player);
+        host.WaitFor(() => tracker.Progress == 1, "the hunt to be done", 6f);
+        var carcass = sheep[0];
+        var zone = carcass.GetComponent<ActionZone>();
+        host.WaitFor(() => zone.enabled && carcass.GetComponent<WildlifeAI>() == null, "the first kill to become a carcass", 6f);
+        Assert.True(carcass.activeInHierarchy);
+        Assert.Equal(GamePlayCreatures.CarcassLayer, carcass.layer);
+        Assert.False(ui.EatButton.activeSelf);
+
+        // The lion walks onto it: the eat button comes up, and eating fills the gauge that ends the level.
+        var lion = parts.lion.transform;
+        lion.position = carcass.transform.position + new Vector3(0f, 0f, -0.4f);
+        host.WaitFor(() => ui.EatButton.activeSelf, "the eat button", 1f);
+        host.Click(ui.EatButton);
+        Assert.Equal(2, parts.lion.GetComponent<AnimalBody>().ActionID);
+        Assert.True(ui.isStartEating);
+        host.WaitFor(() => tracker.Progress == 2, "the meal", 6f);
+        host.WaitFor(() => ui.levelCompleteMenu.activeSelf, "the level-complete panel", 12f);
+    }
 }
