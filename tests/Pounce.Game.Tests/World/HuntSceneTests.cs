@@ -219,4 +219,55 @@ public class HuntSceneTests : IDisposable
         host.WaitFor(() => tracker.Progress == 2, "the meal", 6f);
         host.WaitFor(() => ui.levelCompleteMenu.activeSelf, "the level-complete panel", 12f);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheHuntButtonOrTheFKeyPutsTheMarkerOverTheGoatForTwentySeconds(bool onScreenButton)
+    {
+        var parts = Load("challange", 1, 0);
+        StartPlay(parts);
+        var goat = parts.objectives.CurrentObjectives[0].AsociatedObjects[0].AObject;
+        var show = goat.GetComponent<AIShowForAttack>();
+        var element = goat.transform.GetChild(0).GetComponent<HudNavigationElement>();
+        host.WaitFor(() => parts.manager.CheckTarget(goat), "the goat in the lion's view", 1f);
+
+        if (onScreenButton) host.Click(RevealButton(parts));
+        else { host.TapKey(KeyCode.F); host.Step(); }
+        host.WaitFor(() => show.hudShow.activeSelf, "the goat's marker", 0.5f);
+        host.Step();
+        Assert.True(element.onScreen);
+        // The marker's pointer stands just over the goat on screen.
+        var head = parts.camera.WorldToScreenPoint(goat.transform.position + new Vector3(0f, element.heightOffset, 0f));
+        var pointer = ((RectTransform)show.hudShow.transform.Find("Pointer")).screenRect;
+        Assert.InRange(pointer.center.X - head.X, -12f, 12f);
+        Assert.InRange(pointer.yMin - head.Y, -5f, 30f);
+
+        host.RunFor(19.5f);
+        Assert.True(show.hudShow.activeSelf);
+        host.RunFor(0.6f);
+        Assert.False(show.hudShow.activeSelf);
+    }
+
+    [Fact]
+    public void AnAnimalOffScreenRestsItsAnimatorAndAnimatesAgainInView()
+    {
+        var parts = Load("challange", 1, 0);
+        StartPlay(parts);
+        var goat = parts.objectives.CurrentObjectives[0].AsociatedObjects[0].AObject;
+        var skin = goat.GetComponent<AIShowForAttack>().renderer;
+        var animator = goat.GetComponent<Animator>();
+        host.Step();
+        Assert.True(skin.isVisible);
+        Assert.True(animator.enabled);
+
+        // The player looks round until the goat is behind the camera, then back.
+        host.SetAxis("Mouse X", 1f);
+        host.WaitFor(() => !skin.isVisible, "the goat out of view", 5f);
+        host.Step();
+        Assert.False(animator.enabled);
+        host.WaitFor(() => skin.isVisible, "the goat back in view", 10f);
+        host.Step();
+        Assert.True(animator.enabled);
+    }
 }
