@@ -41,7 +41,10 @@ public static class PreyFrameBudget
         TargetAnimal.Goat, TargetAnimal.Wolf, TargetAnimal.Gazelle, TargetAnimal.CivilianMan, TargetAnimal.Crocodile,
     };
 
-    public static (double medianMs, double meanMs, double bytesPerFrame, int markersUp, int fleeing) Measure(int preyCount, int frames = 0)
+    /// <summary>What one measured run saw.</summary>
+    public readonly record struct Result(double medianMs, double meanMs, double bytesPerFrame, int frames, int allocatingFrames, int markersUp, int fleeing);
+
+    public static Result Measure(int preyCount, int frames = 0)
     {
         using var host = new HeadlessHost();
         GameBoot.RegisterScenes();
@@ -108,37 +111,39 @@ public static class PreyFrameBudget
         if (frames <= 0) frames = 2 * lap;
         var times = new double[frames];
         var sw = new Stopwatch();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = GC.GetAllocatedBytesForCurrentThread(), last = before;
+        int allocating = 0;
         for (int i = 0; i < frames; i++)
         {
             sw.Restart();
             Step();
             times[i] = sw.Elapsed.TotalMilliseconds;
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (now != last) allocating++;
+            last = now;
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = last - before;
         int markers = 0, fleeing = 0;
         foreach (var s in Object.FindObjectsOfType<AIShowForAttack>()) if (s.hudShow != null && s.hudShow.activeSelf) markers++;
         foreach (var w in Object.FindObjectsOfType<WildlifeAI>()) if (w.state == WildlifeState.Fleeing) fleeing++;
         double mean = times.Average();
         Array.Sort(times);
-        return (times[frames / 2], mean, bytes / (double)frames, markers, fleeing);
+        return new Result(times[frames / 2], mean, bytes / (double)frames, frames, allocating, markers, fleeing);
     }
 
     /// <summary>Only the level with <paramref name="preyCount"/> prey (for profiling one size).</summary>
-    public static void Report(int preyCount)
-    {
-        var (ms, mean, bytes, markers, fleeing) = Measure(preyCount);
-        Console.WriteLine($"prey frame (level 1 + {preyCount} prey; {markers} markers up, {fleeing} fleeing at the end): median {ms:0.000} ms (mean {mean:0.000} ms), {bytes:0.#} bytes per frame");
-    }
+    public static void Report(int preyCount) => Print(preyCount, Measure(preyCount), double.NaN);
 
     public static void Report()
     {
-        var (baseMs, _, baseBytes, _, _) = Measure(0);
-        Console.WriteLine($"prey frame (level 1, HUD up, its one goat): median {baseMs:0.000} ms, {baseBytes:0.#} bytes per frame");
-        foreach (int n in new[] { 25, 100, 200 })
-        {
-            var (ms, mean, bytes, markers, fleeing) = Measure(n);
-            Console.WriteLine($"prey frame (level 1 + {n} prey: AI, view scan, markers; {markers} markers up, {fleeing} fleeing at the end): median {ms:0.000} ms (mean {mean:0.000} ms, +{ms - baseMs:0.000} ms over the level), {bytes:0.#} bytes per frame");
-        }
+        var level = Measure(0);
+        Console.WriteLine($"prey frame (level 1, HUD up, its one goat): median {level.medianMs:0.000} ms, {level.bytesPerFrame:0.#} bytes per frame");
+        foreach (int n in new[] { 25, 100, 200 }) Print(n, Measure(n), level.medianMs);
     }
+
+    // Frames that allocate at all are one-offs: a marker's first reveal, a list's growth.
+    static void Print(int n, Result r, double levelMs)
+        => Console.WriteLine($"prey frame (level 1 + {n} prey: AI, view scan, markers; {r.markersUp} markers up, {r.fleeing} fleeing at the end): "
+            + $"median {r.medianMs:0.000} ms (mean {r.meanMs:0.000} ms{(double.IsNaN(levelMs) ? "" : $", +{r.medianMs - levelMs:0.000} ms over the level")}), "
+            + $"{r.bytesPerFrame:0.#} bytes per frame, {r.allocatingFrames} of {r.frames} frames allocated");
 }
