@@ -220,25 +220,29 @@ public class HuntSceneTests : IDisposable
         host.WaitFor(() => ui.levelCompleteMenu.activeSelf, "the level-complete panel", 12f);
     }
 
+    /// <summary>Level 2 (rabbits) is where a first-time player is shown to tap the marker.</summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void TheHuntButtonOrTheFKeyPutsTheMarkerOverTheGoatForTwentySeconds(bool onScreenButton)
+    [InlineData(true, 1, false)]
+    [InlineData(false, 2, true)]
+    public void TheHuntButtonOrTheFKeyPutsTheMarkerOverThePreyForTwentySeconds(bool onScreenButton, int level, bool tapHint)
     {
-        var parts = Load("challange", 1, 0);
+        var parts = Load("challange", level, 0);
         StartPlay(parts);
-        var goat = parts.objectives.CurrentObjectives[0].AsociatedObjects[0].AObject;
-        var show = goat.GetComponent<AIShowForAttack>();
-        var element = goat.transform.GetChild(0).GetComponent<HudNavigationElement>();
-        host.WaitFor(() => parts.manager.CheckTarget(goat), "the goat in the lion's view", 1f);
+        // The level's prey the lion sees (a tree may hide another).
+        var prey = parts.objectives.CurrentObjectives[0].AsociatedObjects.ConvertAll(a => a.AObject);
+        host.WaitFor(() => prey.Exists(parts.manager.CheckTarget), "prey in the lion's view", 1f);
+        var seen = prey.Find(parts.manager.CheckTarget);
+        var show = seen.GetComponent<AIShowForAttack>();
+        var element = seen.transform.GetChild(0).GetComponent<HudNavigationElement>();
 
         if (onScreenButton) host.Click(RevealButton(parts));
         else { host.TapKey(KeyCode.F); host.Step(); }
-        host.WaitFor(() => show.hudShow.activeSelf, "the goat's marker", 0.5f);
+        host.WaitFor(() => show.hudShow.activeSelf, "the marker", 0.5f);
         host.Step();
         Assert.True(element.onScreen);
+        Assert.Equal(tapHint, show.hudShow.GetComponentInChildren<ChangeCanvasGroup>().hand.activeSelf);
         // The marker's pointer stands just over the goat on screen.
-        var head = parts.camera.WorldToScreenPoint(goat.transform.position + new Vector3(0f, element.heightOffset, 0f));
+        var head = parts.camera.WorldToScreenPoint(seen.transform.position + new Vector3(0f, element.heightOffset, 0f));
         var pointer = ((RectTransform)show.hudShow.transform.Find("Pointer")).screenRect;
         Assert.InRange(pointer.center.X - head.X, -12f, 12f);
         Assert.InRange(pointer.yMin - head.Y, -5f, 30f);
