@@ -73,7 +73,10 @@ public static class PreyHuntShots
         var ui = parts.hud.manager;
         if (!Until(() => ui.ObjectivePanelMain.activeSelf && !ui.fadeImage.activeSelf, 60f, "the objective panel")) return 1;
         parts.hud.startButton.onClick.Invoke();
-        var prey = parts.objectives.CurrentObjectives[0].AsociatedObjects[0].AObject;
+        // The hunt is on the first of the level's prey the lion can see (a tree may hide another).
+        var candidates = parts.objectives.CurrentObjectives[0].AsociatedObjects.ConvertAll(a => a.AObject);
+        Until(() => candidates.Exists(parts.manager.CheckTarget), 2f, "prey in view");
+        var prey = candidates.Find(parts.manager.CheckTarget) ?? candidates[0];
         var show = prey.GetComponent<AIShowForAttack>();
         var attack = parts.lion.GetComponent<StartElesticAttack>();
         var body = parts.lion.GetComponent<AnimalBody>();

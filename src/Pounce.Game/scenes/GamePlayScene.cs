@@ -106,6 +106,8 @@ public sealed class GamePlayScene : SceneDefinition
         var lionOptions = LionSetup.GameOptions(env, hud.manager.rcc_canvas.transform);
         lionOptions.obstacleMask &= ~(1 << GamePlayCreatures.CarcassLayer);
         LionSetup.Build(lion, rig, lionOptions);
+        // An animal wandering between the camera and the lion does not pull the camera in.
+        rig.obstacleMask &= ~(1 << GamePlayCreatures.PreyLayer);
         // What the lion sees for the reveal button, and the exploder for bitten props.
         PreySetup.EquipScene(lion);
         var markers = GamePlayCreatures.MarkerLayer(hud.manager.rcc_canvas.transform);

@@ -114,8 +114,10 @@ public class HuntSceneTests : IDisposable
         Assert.All(parts.world.obstacles, c => Assert.NotEqual(0, view.obstacleMask & (1 << c.gameObject.layer)));
         Assert.Equal(0, view.obstacleMask & (1 << parts.world.terrain.gameObject.layer));
         Assert.NotNull(MeshExploder.Shared);
-        // The lion walks into a carcass to eat it.
+        // The lion walks into a carcass to eat it; animals passing behind it do not pull the camera in, trees do.
         Assert.Equal(0, parts.lion.GetComponent<AnimalBody>().obstacleMask & (1 << GamePlayCreatures.CarcassLayer));
+        Assert.Equal(0, parts.rig.obstacleMask & (1 << GamePlayCreatures.PreyLayer));
+        Assert.NotEqual(0, parts.rig.obstacleMask & (1 << PreySetup.ObstacleLayer));
 
         var animals = Object.FindObjectsOfType<WildlifeAI>(includeInactive: true);
         var kinds = new HashSet<Pounce.Game.art.CreatureKind>();
