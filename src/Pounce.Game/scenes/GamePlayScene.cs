@@ -156,7 +156,7 @@ public sealed class GamePlayScene : SceneDefinition
                 var p = world.spawnPoints.Count > 0 ? world.spawnPoints[(i * 3 + 7) % world.spawnPoints.Count] : world.OnGround(20f + i * 6f, 20f);
                 freeAnimals.Add(GamePlayCreatures.RivalLion(i, p, Quat.Euler(0f, i * 53f, 0f), freeRoot.transform, markers));
             }
-            PlaceFreeRoamPrey(world, env, freeRoot.transform, markers);
+            PlaceFreeRoamPrey(world, env, freeRoot.transform, markers, spawnPoints);
         }
         else
         {
@@ -212,7 +212,7 @@ public sealed class GamePlayScene : SceneDefinition
         }
     }
 
-    static void PlaceFreeRoamPrey(WorldDressing world, int env, Transform parent, Canvas markers)
+    static void PlaceFreeRoamPrey(WorldDressing world, int env, Transform parent, Canvas markers, List<GameObject> starts)
     {
         TargetAnimal[] kinds = env == 1
             ? new[] { TargetAnimal.Goat, TargetAnimal.Sheep, TargetAnimal.Wolf, TargetAnimal.SnowLeopard, TargetAnimal.Rabbit, TargetAnimal.Bear }
@@ -224,7 +224,28 @@ public sealed class GamePlayScene : SceneDefinition
             GamePlayCreatures.Prey(kinds[placed % kinds.Length], p + new Vector3(2f, 0f, 2f), Quat.Euler(0f, i * 71f, 0f), parent, markers);
             placed++;
         }
+        // A herd of small game grazes within sight of each start spot, so a roam opens on a hunt.
+        TargetAnimal[] herds = env == 1
+            ? new[] { TargetAnimal.Goat, TargetAnimal.Sheep, TargetAnimal.Rabbit, TargetAnimal.Goat }
+            : new[] { TargetAnimal.Gazelle, TargetAnimal.Goat, TargetAnimal.Sheep, TargetAnimal.Gazelle };
+        for (int h = 0; h < starts.Count; h++)
+        {
+            var start = starts[h].transform;
+            var center = start.position + start.rotation.Rotate(new Vector3(0f, 0f, FreeRoamHerdDistance));
+            for (int k = 0, tries = 0; k < 3 && tries < 40; tries++)
+            {
+                // Round the herd's middle, further out where a tree, a rock or water is in the way.
+                float a = (h * 90f + tries * 47f) * Mathf.Deg2Rad, r = 3f + tries * 0.5f;
+                var p = world.OnGround(center.X + MathF.Cos(a) * r, center.Z + MathF.Sin(a) * r);
+                if (!world.IsSpawnSafe(p, 1f)) continue;
+                GamePlayCreatures.Prey(herds[h % herds.Length], p, Quat.Euler(0f, h * 90f + k * 120f, 0f), parent, markers);
+                k++;
+            }
+        }
     }
+
+    /// <summary>How far ahead of a free-roam start spot its herd grazes: in view, beyond the reach of a walk's alarm.</summary>
+    public const float FreeRoamHerdDistance = 26f;
 }
 
 /// <summary>What a build of the gameplay scene made.</summary>

@@ -276,4 +276,30 @@ public class HuntSceneTests : IDisposable
         host.Step();
         Assert.True(animator.enabled);
     }
+
+    [Fact]
+    public void FreeRoamOpensOnAHerdInSightWhoseKillScoresAHundredPoints()
+    {
+        var parts = Load("free", 1, 0);
+        StartPlay(parts);
+        var points = parts.hud.manager.pointcounter.GetComponentInChildren<Text>(true);
+        var herd = new List<WildlifeAI>(Object.FindObjectsOfType<WildlifeAI>());
+        // Where they were put: they have grazed and wandered while the statement was typed.
+        herd.RemoveAll(w => Vector3.Distance(w.home, parts.lion.transform.position) > GamePlayScene.FreeRoamHerdDistance + 6f);
+        Assert.True(herd.Count >= 3, $"{herd.Count} animals by the start spot");
+        host.WaitFor(() => herd.Exists(w => parts.manager.CheckTarget(w.gameObject)), "the herd in the lion's view", 2f);
+
+        host.TapKey(KeyCode.F);
+        host.WaitFor(() => herd.Exists(w => w.GetComponent<AIShowForAttack>().hudShow.activeSelf), "a marker over the herd", 0.5f);
+        host.Step();
+        var marked = herd.Find(w => w.GetComponent<AIShowForAttack>().hudShow.activeSelf);
+        host.Click(marked.GetComponent<AIShowForAttack>().hudShow.GetComponentInChildren<ChangeCanvasGroup>().gameObject);
+        // Markers of a herd overlap on screen: the tap picks the one on top.
+        var prey = parts.lion.GetComponent<StartElesticAttack>().Target.GetComponent<WildlifeAI>();
+        Assert.Contains(prey, herd);
+        host.WaitFor(() => prey.IsDead, "the kill", 15f);
+        Assert.Equal("0", points.text);
+        host.WaitFor(() => points.text == "100", "the points", 8f);
+        Assert.Equal(0, parts.objectives.Progress);
+    }
 }
