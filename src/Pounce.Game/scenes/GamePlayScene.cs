@@ -100,7 +100,10 @@ public sealed class GamePlayScene : SceneDefinition
         camGo.AddComponent<AudioListener>();
         rig.cam = cam;
         // The lion's kit, bite triggers, effects, camera framings and on-screen controls.
-        LionSetup.Build(lion, rig, LionSetup.GameOptions(env, hud.manager.rcc_canvas.transform));
+        var attack = LionSetup.Build(lion, rig, LionSetup.GameOptions(env, hud.manager.rcc_canvas.transform));
+        // The five abilities: their effects on the lion, their HUD buttons and keys.
+        LionAbilities.Equip(attack);
+        LionAbilities.BindHud(attack, hud.manager);
         world.ApplyAtmosphere(cam);
         rigGo.SetActive(false);
         parts.camera = cam;
