@@ -59,7 +59,7 @@ public sealed class DesktopHost : IDisposable
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly Stopwatch drawWatch = new();
     double lastTime;
-    bool disposed, everFocused, showReport, msaaOn;
+    bool disposed, everFocused, showReport, msaaOn, windowPaused;
     int appliedFrameRate = int.MinValue;
     bool appliedFullscreen;
     string pendingScreenshot;
@@ -189,7 +189,13 @@ public sealed class DesktopHost : IDisposable
         if (focused) everFocused = true;
         if (everFocused && focused != Application.isFocused) Application.SetFocused(focused);
         bool pause = minimised || (everFocused && !focused);
-        if (pause != Application.isPaused) Application.SetPaused(pause);
+        // Only a change of the window pauses or resumes: the game may pause itself too (a full-screen
+        // advert stands for leaving the app), and an unchanged window must not undo that.
+        if (pause != windowPaused)
+        {
+            windowPaused = pause;
+            if (pause != Application.isPaused) Application.SetPaused(pause);
+        }
 
         if (Screen.fullScreen != appliedFullscreen) SetFullscreen(Screen.fullScreen);
     }

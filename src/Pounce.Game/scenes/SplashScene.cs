@@ -15,6 +15,7 @@ public sealed class SplashScene : SceneDefinition
     {
         new GameObject("Initialize").AddComponent<Initialize>();
         AnalyticsObjects.CreatePersistent();
+        AdsObjects.CreatePersistent();
         var dataVek = new GameObject("Data_Vek").AddComponent<Data_Vek>();
         yield return null;
 

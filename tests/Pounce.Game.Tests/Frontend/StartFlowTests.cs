@@ -14,6 +14,11 @@ public class StartFlowTests
         host.LoadScene("Splash");
         Assert.Equal(1, PrefsManager.GetComeFromSplash());
         Assert.NotNull(firebasecall.Instance);
+        // A first launch outside the GDPR region asks for the privacy policy, and the splash waits for it.
+        var privacy = AdsManager.Instance.CustomPrivacyPolicyPanel;
+        host.WaitFor(() => privacy.activeInHierarchy, "the privacy panel", 5f);
+        host.Step();
+        host.Click(privacy.transform.FindDeep("Accept").gameObject);
         host.RunFor(2.5f);
         Assert.Equal("Splash", SceneManager.GetActiveScene().name);
         host.WaitFor(() => SceneManager.GetActiveScene().name == "MenuScene", "the menu scene", 10f);

@@ -1,0 +1,87 @@
+using System.Collections;
+using Pounce.Game.platform.ads;
+using Pounce.Game.platform.services;
+
+namespace Pounce.Game;
+
+/// <summary>
+/// The network SDK's rewarded interstitial. Its reward is granted when it closes, on the main thread,
+/// whether or not the earned-reward callback came; the next advert starts loading at the earned reward.
+/// </summary>
+public class AdMob_RewardedInderstitialHandler : Behaviour
+{
+    public string rewardAdUnitId = "";
+    public volatile RewardedInterstitialAd rewardedAd;
+    /// <summary>Seconds of scaled time before the first load.</summary>
+    public float waitTime = 0.025f;
+    /// <summary>An advert is loaded and not yet used.</summary>
+    public volatile bool isLoaded;
+
+    protected override void Start() => StartCoroutine(LoadAfterWait());
+
+    IEnumerator LoadAfterWait()
+    {
+        yield return new WaitForSeconds(waitTime);
+        requestAd();
+    }
+
+    public void requestAd()
+    {
+        RewardedInterstitialAd.Load(rewardAdUnitId, new AdRequest(), (ad, error) =>
+        {
+            if (error != null)
+            {
+                isLoaded = false;
+                Debug.Log("Rewarded interstitial ad failed to load an ad with error : " + error.GetMessage());
+                return;
+            }
+            if (ad == null)
+            {
+                isLoaded = false;
+                Debug.Log("Unexpected error: Rewarded interstitial load event fired with null ad and null error.");
+                return;
+            }
+            Debug.Log("Rewarded interstitial ad loaded with response : " + ad.GetResponseInfo());
+            rewardedAd = ad;
+            isLoaded = true;
+            RegisterEventHandlers(ad);
+        });
+    }
+
+    /// <summary>Shows the held advert; false (after asking for a new one) when none is loaded.</summary>
+    public bool playRewardedVideo()
+    {
+        var ad = rewardedAd;
+        if (ad == null || !isLoaded)
+        {
+            isLoaded = false;
+            requestAd();
+            return false;
+        }
+        ad.Show(_ =>
+        {
+            isLoaded = false;
+            requestAd();
+        });
+        return true;
+    }
+
+    void RegisterEventHandlers(RewardedInterstitialAd ad)
+    {
+        string unit = rewardAdUnitId;
+        ad.OnAdPaid += value => NetworkAds.ExecuteInUpdate(() => AdsEvents.NetworkRevenue(value, AppmetricaAnalytics.AdFormat.Rewarded, LiveOpsAdType.Reward, unit));
+        ad.OnAdImpressionRecorded += () => Debug.Log("Rewarded interstitial ad recorded an impression.");
+        ad.OnAdClicked += () => Debug.Log("Rewarded interstitial ad was clicked.");
+        ad.OnAdFullScreenContentOpened += () => Debug.Log("Rewarded interstitial ad has presented.");
+        ad.OnAdFullScreenContentClosed += () =>
+        {
+            Debug.Log("Rewarded interstitial ad has dismissed presentation.");
+            NetworkAds.ExecuteInUpdate(() =>
+            {
+                isLoaded = false;
+                Data_Vek.RewardedAdWatched();
+            });
+        };
+        ad.OnAdFullScreenContentFailed += _ => NetworkAds.ExecuteInUpdate(() => isLoaded = false);
+    }
+}

@@ -1,0 +1,79 @@
+using System.Collections;
+using Pounce.Game.platform.ads;
+using Pounce.Game.platform.services;
+
+namespace Pounce.Game;
+
+/// <summary>
+/// The network SDK's rewarded video: loaded shortly after start, after every close and whenever a show
+/// finds nothing showable. The earned reward (an SDK-thread callback) is granted on the next frame.
+/// </summary>
+public class AdMob_RewardedVideoHandler : Behaviour
+{
+    public string rewardAdUnitId = "";
+    public volatile RewardedAd rewardedAd;
+    /// <summary>Seconds of scaled time before the first load.</summary>
+    public float waitTime = 0.025f;
+    /// <summary>One-shot: grant a reward on the next frame.</summary>
+    public volatile bool givereward;
+
+    protected override void Start() => StartCoroutine(LoadAfterWait());
+
+    IEnumerator LoadAfterWait()
+    {
+        yield return new WaitForSeconds(waitTime);
+        RequestAd();
+    }
+
+    protected override void Update()
+    {
+        if (!givereward) return;
+        givereward = false;
+        Data_Vek.RewardedAdWatched();
+        AdsEvents.Bridge("_Rewarded_rewardedadearned_" + name);
+    }
+
+    public void RequestAd()
+    {
+        RewardedAd.Load(rewardAdUnitId, new AdRequest(), (ad, error) =>
+        {
+            if (error != null || ad == null) return;
+            Debug.Log("Rewarded ad loaded with response : " + ad.GetResponseInfo());
+            rewardedAd = ad;
+            RegisterEventHandlers(ad);
+        });
+    }
+
+    /// <summary>Shows the held advert; false (after asking for a new one) when there is none to show.</summary>
+    public bool ShowRewardedAdmobCheck()
+    {
+        var ad = rewardedAd;
+        if (ad == null || !ad.CanShowAd())
+        {
+            RequestAd();
+            return false;
+        }
+        ad.Show(_ => givereward = true);
+        AdsEvents.Bridge(name + "_Shown_");
+        return true;
+    }
+
+    void RegisterEventHandlers(RewardedAd ad)
+    {
+        string unit = rewardAdUnitId;
+        ad.OnAdPaid += value => NetworkAds.ExecuteInUpdate(() => AdsEvents.NetworkRevenue(value, AppmetricaAnalytics.AdFormat.Rewarded, LiveOpsAdType.Reward, unit));
+        ad.OnAdImpressionRecorded += () => Debug.Log("Rewarded ad recorded an impression.");
+        ad.OnAdClicked += () => Debug.Log("Rewarded ad was clicked.");
+        ad.OnAdFullScreenContentOpened += () => Debug.Log("Rewarded ad full screen content opened.");
+        ad.OnAdFullScreenContentFailed += error => Debug.Log("Rewarded ad failed to open full screen content with error : " + error?.GetMessage());
+        ad.OnAdFullScreenContentClosed += () =>
+        {
+            Debug.Log("Rewarded ad full screen content closed.");
+            NetworkAds.ExecuteInUpdate(() =>
+            {
+                Debug.Log("GR >> Admob:rad:Closed_H_Ecpm");
+                RequestAd();
+            });
+        };
+    }
+}
