@@ -61,6 +61,25 @@ public partial class StartElesticAttack
         "Rewarded_VenomEffect_Requested", "Rewarded_TronadoEffect_Requested",
     };
 
+    // A watched refill advert presses the ability again through the reward dispatcher.
+    protected override void OnEnable()
+    {
+        RewardTargets.Register(RewardTarget.FireRing, this, PlayFireEffect);
+        RewardTargets.Register(RewardTarget.SnowRing, this, PlaySnowEffect);
+        RewardTargets.Register(RewardTarget.FireBall, this, FireBallEffect);
+        RewardTargets.Register(RewardTarget.Venom, this, PlayVenomEffect);
+        RewardTargets.Register(RewardTarget.AirFire, this, PlayAirFireEffect);
+    }
+
+    protected override void OnDisable()
+    {
+        RewardTargets.Unregister(RewardTarget.FireRing, this);
+        RewardTargets.Unregister(RewardTarget.SnowRing, this);
+        RewardTargets.Unregister(RewardTarget.FireBall, this);
+        RewardTargets.Unregister(RewardTarget.Venom, this);
+        RewardTargets.Unregister(RewardTarget.AirFire, this);
+    }
+
     // ---------- the buttons ----------
 
     public void PlayFireEffect()

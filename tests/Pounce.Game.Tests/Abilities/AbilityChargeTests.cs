@@ -66,6 +66,26 @@ public class AbilityChargeTests : IDisposable
         Assert.Equal("2", f.CountText(slot));
     }
 
+    [Theory]
+    [InlineData(0, "FireBall")]
+    [InlineData(4, "AirFire")]
+    public void AWatchedRefillAdvertFiresTheAbilityAndLeavesTwoCharges(int slot, string placement)
+    {
+        f.Dispose();
+        using var ads = new Ads.AdsFixture().StartReady();
+        using var g = new AbilityFixture(ads);
+        PrefsManager.SetAbalityStatus(slot, 0);
+        g.Press(slot);
+        Assert.False(g.Cycling(slot));
+        var view = ads.WaitForAd();
+        Assert.Equal(1, ads.CountPath("Placements", "{\"Rewarded\":{\"" + placement + "\":\"ApplovinMax\"}}"));
+        ads.WaitFor(() => view.RewardEarned, "the end of the video");
+        Assert.True(g.Cycling(slot));
+        Assert.Equal(2, PrefsManager.GetAbilityStatus(slot));
+        Assert.Equal("2", g.CountText(slot));
+        ads.CloseAd();
+    }
+
     [Fact]
     public void ACountStoredBelowZeroShowsAdAndAsksForAnAdvert()
     {

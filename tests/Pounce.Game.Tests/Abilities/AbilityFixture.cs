@@ -11,7 +11,8 @@ namespace Pounce.Game.Tests.Abilities;
 /// </summary>
 public sealed class AbilityFixture : IDisposable
 {
-    public readonly GameFixture Game = new();
+    public readonly GameFixture Game;
+    public readonly Ads.AdsFixture AdsWorld;
     public HeadlessHost Host => Game.Host;
     public readonly GamePlayHud Hud;
     public readonly GameObject Lion;
@@ -19,9 +20,16 @@ public sealed class AbilityFixture : IDisposable
     public readonly AnimalInput LionInput;
     public readonly AnimalBody Body;
 
-    public AbilityFixture()
+    /// <summary>On a host of its own, or beside the splash scene's ad services when <paramref name="ads"/> is given (already started).</summary>
+    public AbilityFixture(Ads.AdsFixture ads = null)
     {
-        Game.Start();
+        AdsWorld = ads;
+        if (ads != null) Game = ads.Game;
+        else
+        {
+            Game = new GameFixture();
+            Game.Start();
+        }
         Time.timeScale = 1f;
         Hud = GamePlayHud.Build();
         // Only its widgets: the level start (typed statement, stopped time) stays out of these tests.
