@@ -56,6 +56,7 @@ public sealed class GamePlayScene : SceneDefinition
         // ---- the HUD and the managers the levels hand their settings to ----
         var hud = GamePlayHud.Build();
         parts.hud = hud;
+        parts.tutorials = TutorialPanels.Build(hud.canvas.transform, hud.manager);
         hud.levelTitle.text = free ? "FREE ROAM" : (env == 1 ? "SNOW" : "JUNGLE") + "  -  LEVEL " + (savedLevel > 20 ? savedLevel - 20 : savedLevel);
 
         // The objectives-left bar is part of the levels that count their steps; the tracker writes it.
@@ -226,6 +227,7 @@ public sealed class GamePlaySceneParts
     public bool freeRoam;
     public WorldDressing world;
     public GamePlayHud hud;
+    public TutorialPanels.Built tutorials;
     public ObjectiveHandler objectives;
     public TimeController timer;
     public LevelManger manager;
