@@ -105,6 +105,8 @@ public sealed class GamePlayScene : SceneDefinition
         // The five abilities: their effects on the lion, their HUD buttons and keys.
         LionAbilities.Equip(attack);
         LionAbilities.BindHud(attack, hud.manager);
+        // The spot behind the lion that rangers follow in the chase missions.
+        MissionProps.PlayerPoint(lion);
         world.ApplyAtmosphere(cam);
         rigGo.SetActive(false);
         parts.camera = cam;

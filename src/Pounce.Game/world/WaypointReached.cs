@@ -11,7 +11,10 @@ public class WaypointReached : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.gameObject.CompareTag("Enemy") || enemy == null || nextDestination == null) return;
+        if (!other.gameObject.CompareTag("Enemy") || nextDestination == null) return;
+        // A runner switched on with his route can reach its first point before the route's first frame.
+        if (enemy == null) enemy = GameObject.FindWithTag("Enemy");
+        if (enemy == null) return;
         var agent = enemy.GetComponent<NavMeshAgent>();
         if (agent != null && agent.isActiveAndEnabled) agent.SetDestination(nextDestination.transform.position);
     }
