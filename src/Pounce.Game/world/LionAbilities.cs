@@ -42,7 +42,12 @@ public static class LionAbilities
         var lion = attack.transform;
         attack.FireEffect ??= Worn(lion, EffectArt.FireRing, FireRingDamage, t => t.IsFireAttack = true);
         // The tornado throws burning grit: the fire-rock element, a hit without an overlay of its own.
-        attack.AirFireEffect ??= Worn(lion, EffectArt.AirFireTornado, TornadoDamage, t => t.isFireRockAttack = true);
+        if (attack.AirFireEffect == null)
+        {
+            attack.AirFireEffect = Worn(lion, EffectArt.AirFireTornado, TornadoDamage, t => t.isFireRockAttack = true);
+            // A little smaller than the art's funnel, so the lion still shows inside it.
+            attack.AirFireEffect.transform.localScale = new Vector3(0.8f);
+        }
         attack.VenomEffect ??= Worn(lion, EffectArt.VenomCloud, VenomStayDamage, t => t.isVenomAttack = true);
         attack.snowEffect ??= SnowRing;
         attack.FireBall ??= FireBall;
