@@ -4,7 +4,7 @@ namespace Pounce.Bench;
 
 /// <summary>
 /// `dotnet run -c Release --project bench/Pounce.Bench -- frame` runs the frame-budget harnesses
-/// (`frame animation` only the animation one);
+/// (`frame animation` only the animation one, `frame menu` only the menu's);
 /// `-- window` the render benchmark in a real window (needs a display: wrap it in `xvfb-run -a`);
 /// any other arguments go to BenchmarkDotNet (e.g. `--filter *`).
 /// </summary>
@@ -17,6 +17,11 @@ public static class Program
             Animation.AnimationFrameBudget.Report();
             return 0;
         }
+        if (args.Length > 1 && args[0] == "frame" && args[1] == "menu")
+        {
+            MenuFrameBudget.Report();
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "frame")
         {
             Engine.EngineFrameBudget.Report();
@@ -27,6 +32,7 @@ public static class Program
             Animation.AnimationFrameBudget.Report();
             GamePlayFrameBudget.Report();
             Prey.PreyFrameBudget.Report();
+            MenuFrameBudget.Report();
             return 0;
         }
         if (args.Length > 0 && args[0] == "window") return Desktop.WindowRenderBenchmark.Run(args[1..]);
