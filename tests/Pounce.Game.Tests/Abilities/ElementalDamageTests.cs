@@ -109,7 +109,9 @@ public class ElementalDamageTests : IDisposable
         var goat = f.AddPrey(new Vector3(0f, 0f, 2f));
         var crate = new GameObject("Crate") { tag = "Exploder" };
         crate.transform.position = new Vector3(2f, 0f, 0f);
-        crate.AddComponent<BoxCollider>().size = new Vector3(1f, 1f, 1f);
+        var box = crate.AddComponent<BoxCollider>();
+        box.center = new Vector3(0f, 0.6f, 0f);
+        box.size = new Vector3(1f, 1.2f, 1f);
         crate.AddComponent<Rigidbody>().isKinematic = true;
         new GameObject("Exploder").AddComponent<MeshExploder>();
 

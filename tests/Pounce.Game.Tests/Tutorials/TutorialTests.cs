@@ -4,7 +4,7 @@ using Pounce.Game.Tests.Support;
 
 namespace Pounce.Game.Tests.Tutorials;
 
-/// <summary>Tutorial panels shown on their levels until the tutorial is complete, and hints that go away.</summary>
+/// <summary>When each tutorial shows (the panels' own steps are tested with the components), and hints that go away.</summary>
 public class TutorialTests : IDisposable
 {
     readonly HeadlessHost host = new();
@@ -59,71 +59,6 @@ public class TutorialTests : IDisposable
         host.Step();
         Assert.Equal(shown, panel.activeSelf);
         for (int i = 0; i < panel.transform.childCount; i++) Assert.Equal(shown, panel.transform.GetChild(i).gameObject.activeSelf);
-    }
-
-    [Fact]
-    public void TheFirstTutorialIsMarkedCompleteOnlyByItsButtonOnLevelThree()
-    {
-        Saved(1);
-        var (holder, panel) = Holder();
-        var tutorial = holder.AddComponent<TutorialLevel>();
-        host.Step();
-        Assert.True(panel.activeSelf);
-        tutorial.ButtonClicked();
-        Assert.False(panel.activeSelf);
-        Assert.Equal(0, PrefsManager.GetTutorial());
-
-        Saved(3);
-        tutorial.ButtonClicked();
-        Assert.Equal(1, PrefsManager.GetTutorial());
-
-        // From then on no tutorial comes up, not even on level 1.
-        PlayerPrefs.SetInt("LEVEL", 1);
-        var (again, againPanel) = Holder();
-        again.AddComponent<TutorialLevel>();
-        host.Step();
-        Assert.False(againPanel.activeSelf);
-    }
-
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void WhileALevelTutorialIsUpItsObjectsHideAndTheCameraTakesItsView(bool levelWise)
-    {
-        Saved(levelWise ? 4 : 2);
-        var (holder, panel) = Holder();
-        var hint = new GameObject("Map");
-        var cam = new GameObject("Camera");
-        var view = new GameObject("View");
-        view.transform.SetPositionAndRotation(new Vector3(4f, 6f, -3f), Quat.Euler(20f, 45f, 0f));
-        Action click;
-        if (levelWise)
-        {
-            var t = holder.AddComponent<TutorialLevelWise>();
-            t.CurrentLevel = 4;
-            t.ObjectDiable.Add(hint);
-            t.Camera = cam;
-            t.position = view;
-            click = t.ButtonClicked;
-        }
-        else
-        {
-            var t = holder.AddComponent<TutorialLevel1>();
-            t.ObjectDiable.Add(hint);
-            t.Camera = cam;
-            t.position = view;
-            click = t.ButtonClicked;
-        }
-        host.Step();
-        Assert.True(panel.activeSelf);
-        Assert.False(hint.activeSelf);
-        Assert.Equal(view.transform.position, cam.transform.position);
-        Assert.True(Quaternion.Dot(view.transform.rotation, cam.transform.rotation) > 0.9999f);
-
-        click();
-        Assert.False(panel.activeSelf);
-        // The level-wise tip gives its objects back; the second level's stay off.
-        Assert.Equal(levelWise, hint.activeSelf);
     }
 
     [Theory]
