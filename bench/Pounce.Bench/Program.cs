@@ -4,7 +4,8 @@ namespace Pounce.Bench;
 
 /// <summary>
 /// `dotnet run -c Release --project bench/Pounce.Bench -- frame` runs the frame-budget harnesses
-/// (`frame animation` only the animation one, `frame menu` only the menu's);
+/// (`frame animation` only the animation one, `frame menu` only the menu's, `frame missions` the chase
+/// missions with an ability running);
 /// `-- window` the render benchmark in a real window (needs a display: wrap it in `xvfb-run -a`);
 /// any other arguments go to BenchmarkDotNet (e.g. `--filter *`).
 /// </summary>
@@ -15,6 +16,11 @@ public static class Program
         if (args.Length > 1 && args[0] == "frame" && args[1] == "animation")
         {
             Animation.AnimationFrameBudget.Report();
+            return 0;
+        }
+        if (args.Length > 1 && args[0] == "frame" && args[1] == "missions")
+        {
+            Missions.MissionFrameBudget.Report();
             return 0;
         }
         if (args.Length > 1 && args[0] == "frame" && args[1] == "menu")
@@ -33,6 +39,7 @@ public static class Program
             GamePlayFrameBudget.Report();
             Prey.PreyFrameBudget.Report();
             MenuFrameBudget.Report();
+            Missions.MissionFrameBudget.Report();
             return 0;
         }
         if (args.Length > 0 && args[0] == "window") return Desktop.WindowRenderBenchmark.Run(args[1..]);
