@@ -4,8 +4,8 @@ namespace Pounce.Bench;
 
 /// <summary>
 /// `dotnet run -c Release --project bench/Pounce.Bench -- frame` runs the frame-budget harnesses
-/// (`frame animation` only the animation one, `frame menu` only the menu's, `frame prey [N]` only the
-/// prey one, for N prey);
+/// (`frame animation` only the animation one, `frame menu` only the menu's, `frame missions` the chase
+/// missions with an ability running, `frame prey [N]` only the prey one, for N prey);
 /// `-- shots hunt` plays a hunt in a window and saves its screenshots (needs a display too);
 /// `-- window` the render benchmark in a real window (needs a display: wrap it in `xvfb-run -a`);
 /// any other arguments go to BenchmarkDotNet (e.g. `--filter *`).
@@ -17,6 +17,11 @@ public static class Program
         if (args.Length > 1 && args[0] == "frame" && args[1] == "animation")
         {
             Animation.AnimationFrameBudget.Report();
+            return 0;
+        }
+        if (args.Length > 1 && args[0] == "frame" && args[1] == "missions")
+        {
+            Missions.MissionFrameBudget.Report();
             return 0;
         }
         if (args.Length > 1 && args[0] == "frame" && args[1] == "menu")
@@ -41,6 +46,7 @@ public static class Program
             GamePlayFrameBudget.Report();
             Prey.PreyFrameBudget.Report();
             MenuFrameBudget.Report();
+            Missions.MissionFrameBudget.Report();
             return 0;
         }
         if (args.Length > 1 && args[0] == "shots" && args[1] == "hunt") return Prey.PreyHuntShots.Run(args[2..]);

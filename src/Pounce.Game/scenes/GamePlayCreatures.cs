@@ -68,9 +68,10 @@ public static class GamePlayCreatures
     /// <summary>
     /// A prey of a level or of free roam: the creature's model made into a hunt target (wildlife AI,
     /// marker on <paramref name="markers"/>, ragdoll capsule, overlays, carcass eat zone). Fighters
-    /// charge the lion and bite; the rest graze and run from it.
+    /// charge the lion and bite; the rest graze and run from it. Without <paramref name="markers"/>
+    /// it has no marker, so the reveal button never offers it (people of the chase missions).
     /// </summary>
-    public static GameObject Prey(TargetAnimal kind, Vector3 position, Quaternion rotation, Transform parent, Canvas markers, bool isEatAtEnd = false)
+    public static GameObject Prey(TargetAnimal kind, Vector3 position, Quaternion rotation, Transform parent, Canvas markers = null, bool isEatAtEnd = false)
     {
         var rig = CreatureArt.Build((CreatureKind)(int)kind, parent);
         rig.transform.SetPositionAndRotation(position, rotation);

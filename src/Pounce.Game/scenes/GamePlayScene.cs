@@ -58,6 +58,7 @@ public sealed class GamePlayScene : SceneDefinition
         // ---- the HUD and the managers the levels hand their settings to ----
         var hud = GamePlayHud.Build();
         parts.hud = hud;
+        parts.tutorials = TutorialPanels.Build(hud.canvas.transform, hud.manager);
         hud.levelTitle.text = free ? "FREE ROAM" : (env == 1 ? "SNOW" : "JUNGLE") + "  -  LEVEL " + (savedLevel > 20 ? savedLevel - 20 : savedLevel);
 
         // The objectives-left bar is part of the levels that count their steps; the tracker writes it.
@@ -105,9 +106,14 @@ public sealed class GamePlayScene : SceneDefinition
         // into a carcass to eat it, so carcasses do not block it.
         var lionOptions = LionSetup.GameOptions(env, hud.manager.rcc_canvas.transform);
         lionOptions.obstacleMask &= ~(1 << GamePlayCreatures.CarcassLayer);
-        LionSetup.Build(lion, rig, lionOptions);
+        var attack = LionSetup.Build(lion, rig, lionOptions);
         // An animal wandering between the camera and the lion does not pull the camera in.
         rig.obstacleMask &= ~(1 << GamePlayCreatures.PreyLayer);
+        // The five abilities: their effects on the lion, their HUD buttons and keys.
+        LionAbilities.Equip(attack);
+        LionAbilities.BindHud(attack, hud.manager);
+        // The spot behind the lion that rangers follow in the chase missions.
+        MissionProps.PlayerPoint(lion);
         // What the lion sees for the reveal button, and the exploder for bitten props.
         PreySetup.EquipScene(lion);
         var markers = GamePlayCreatures.MarkerLayer(hud.manager.rcc_canvas.transform);
@@ -255,6 +261,7 @@ public sealed class GamePlaySceneParts
     public bool freeRoam;
     public WorldDressing world;
     public GamePlayHud hud;
+    public TutorialPanels.Built tutorials;
     public ObjectiveHandler objectives;
     public TimeController timer;
     public LevelManger manager;
