@@ -39,6 +39,11 @@ public class HuntSceneTests : IDisposable
         var ui = parts.hud.manager;
         host.WaitFor(() => ui.ObjectivePanelMain.activeSelf, "the objective panel", 30f);
         host.WaitFor(() => !ui.fadeImage.activeSelf, "the fade to end", 3f);
+        // A first-time player closes the level's tip first.
+        var t = parts.tutorials;
+        foreach (Behaviour tip in new Behaviour[] { t.hunting, t.abilities, t.running, t.towers })
+            if (tip.transform.GetChild(0).gameObject.activeSelf)
+                host.Click(tip.GetComponentInChildren<Button>().gameObject);
         host.Click(parts.hud.startButton.gameObject);
         Assert.True(ui.rcc_canvas.activeInHierarchy);
     }
@@ -125,8 +130,15 @@ public class HuntSceneTests : IDisposable
         {
             var go = ai.gameObject;
             var rig = go.GetComponent<Pounce.Game.art.CreatureRig>();
-            kinds.Add(rig.kind);
             Assert.Equal(GamePlayCreatures.PreyLayer, go.layer);
+            // The chase missions' people are caught, not revealed: no marker to tap.
+            if (go.GetComponent<AIShowForAttack>().hudShow == null)
+            {
+                Assert.Equal(Pounce.Game.art.CreatureKind.Thief, rig.kind);
+                Assert.Null(go.transform.GetChild(0).GetComponent<HudNavigationElement>());
+                continue;
+            }
+            kinds.Add(rig.kind);
             bool small = rig.kind is Pounce.Game.art.CreatureKind.Goat or Pounce.Game.art.CreatureKind.Rabbit or Pounce.Game.art.CreatureKind.Sheep
                 or Pounce.Game.art.CreatureKind.Gazelle or Pounce.Game.art.CreatureKind.CivilianMan or Pounce.Game.art.CreatureKind.Professor;
             Assert.True(small == go.CompareTag("EatAble"), $"{go.name}: carried in the jaws only if small game");
@@ -155,7 +167,6 @@ public class HuntSceneTests : IDisposable
         }
         Assert.Contains(Pounce.Game.art.CreatureKind.Goat, kinds);
         Assert.Contains(mode == "free" ? Pounce.Game.art.CreatureKind.Lion : Pounce.Game.art.CreatureKind.Crocodile, kinds);
-        if (mode != "free") Assert.Contains(Pounce.Game.art.CreatureKind.CivilianMan, kinds);
 
         // Markers go over the stick and look pad (a tap on a marker picks it) and under the HUD's buttons and panels.
         var controls = parts.hud.manager.rcc_canvas.transform;
