@@ -57,6 +57,8 @@ public static class PreyFrameBudget
         var ui = parts.hud.manager;
         host.WaitFor(() => ui.ObjectivePanelMain.activeSelf, "the objective panel", 30f);
         host.WaitFor(() => !ui.fadeImage.activeSelf, "the fade", 5f);
+        // A first-time player closes the level's tip, then starts.
+        if (parts.tutorials.ShownButton() is { } tip) host.Click(tip.gameObject);
         host.Click(parts.hud.startButton.gameObject);
         if (!ui.rcc_canvas.activeSelf) throw new InvalidOperationException("the HUD did not start the level");
         // The warm-up runs thousands of frames: keep the level's clock from running out meanwhile.

@@ -73,10 +73,7 @@ public static class PreyHuntShots
         var ui = parts.hud.manager;
         if (!Until(() => ui.ObjectivePanelMain.activeSelf && !ui.fadeImage.activeSelf, 60f, "the objective panel")) return 1;
         // A first-time player closes the level's tip, then starts.
-        var tips = parts.tutorials;
-        foreach (Behaviour tip in new Behaviour[] { tips.hunting, tips.abilities, tips.running, tips.towers })
-            if (tip.transform.GetChild(0).gameObject.activeSelf)
-                tip.GetComponentInChildren<Button>().onClick.Invoke();
+        parts.tutorials.ShownButton()?.onClick.Invoke();
         host.Step();
         parts.hud.startButton.onClick.Invoke();
         // The hunt is on the first of the level's prey the lion can see (a tree may hide another).

@@ -17,6 +17,15 @@ public static class TutorialPanels
         public TutorialLevel hunting;
         public TutorialLevel1 abilities;
         public TutorialLevelWise running, towers;
+
+        /// <summary>The "Got it" button of the tip on screen, or null when none is up.</summary>
+        public Button ShownButton()
+        {
+            foreach (Behaviour tip in new Behaviour[] { hunting, abilities, running, towers })
+                if (tip != null && tip.transform.GetChild(0).gameObject.activeSelf)
+                    return tip.GetComponentInChildren<Button>();
+            return null;
+        }
     }
 
     /// <summary>Builds the panels on the HUD; the minimap stays hidden while the running tip is up.</summary>

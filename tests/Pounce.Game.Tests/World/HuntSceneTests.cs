@@ -40,10 +40,7 @@ public class HuntSceneTests : IDisposable
         host.WaitFor(() => ui.ObjectivePanelMain.activeSelf, "the objective panel", 30f);
         host.WaitFor(() => !ui.fadeImage.activeSelf, "the fade to end", 3f);
         // A first-time player closes the level's tip first.
-        var t = parts.tutorials;
-        foreach (Behaviour tip in new Behaviour[] { t.hunting, t.abilities, t.running, t.towers })
-            if (tip.transform.GetChild(0).gameObject.activeSelf)
-                host.Click(tip.GetComponentInChildren<Button>().gameObject);
+        if (parts.tutorials.ShownButton() is { } tip) host.Click(tip.gameObject);
         host.Click(parts.hud.startButton.gameObject);
         Assert.True(ui.rcc_canvas.activeInHierarchy);
     }
