@@ -22,6 +22,11 @@ public sealed class LaunchRequest
     public string LogLevel;
     public int? Quality;
     public bool ShowHelp;
+    public bool Bot;
+    /// <summary>First and last level of --levels A-B.</summary>
+    public int? LevelsFrom, LevelsTo;
+    public float? Seconds;
+    public bool Verbose;
 }
 
 /// <summary>The options and their checks. A bad value is reported in one sentence that names the option and what it accepts.</summary>
@@ -44,10 +49,15 @@ public static class AppCommandLine
     static readonly Option<string> logLevel = new("--log-level") { Description = "Least important log lines kept: log, warning, error, or off.", HelpName = "LEVEL", CustomParser = r => OneOf(r, "--log-level", AppSettings.LogLevels) };
     static readonly Option<int> quality = new("--quality") { Description = "Graphics quality: 1 (low), 3 (medium) or 6 (high).", HelpName = "1|3|6", CustomParser = r => OneOfInts(r, "--quality", AppSettings.QualityLevels) };
 
+    static readonly Option<bool> bot = new("--bot") { Description = "Let the automatic player play, headless, on a fresh data folder unless --data-dir is given: from the splash, or --level N, --levels A-B, --free --seconds S. Prints a summary table." };
+    static readonly Option<string> levels = new("--levels") { Description = "With --bot: play this range of mission levels, e.g. 1-40.", HelpName = "A-B", CustomParser = r => LevelRange(r) };
+    static readonly Option<float> seconds = new("--seconds") { Description = "With --bot --free: how many game seconds to roam.", HelpName = "S", CustomParser = r => Seconds(r) };
+    static readonly Option<bool> verbose = new("--verbose") { Description = "With --bot: print what the bot does as it does it." };
+
     public static RootCommand Build()
     {
         var root = new RootCommand("Pounce: a lion-hunting game. Keys: WASD/arrows move, mouse (right button held) looks, Esc goes back, F11 full screen, F12 screenshot.");
-        foreach (var o in new Option[] { dataDir, headless, frames, screenshot, scene, level, free, lion, seed, window, fullscreen, offline, logLevel, quality })
+        foreach (var o in new Option[] { dataDir, headless, frames, screenshot, scene, level, free, lion, seed, window, fullscreen, offline, logLevel, quality, bot, levels, seconds, verbose })
             root.Options.Add(o);
         return root;
     }
@@ -80,7 +90,16 @@ public static class AppCommandLine
             Offline = Given(result, offline) ? result.GetValue(offline) : null,
             LogLevel = result.GetValue(logLevel),
             Quality = Given(result, quality) ? result.GetValue(quality) : null,
+            Bot = result.GetValue(bot),
+            Seconds = Given(result, seconds) ? result.GetValue(seconds) : null,
+            Verbose = result.GetValue(verbose),
         };
+        if (result.GetValue(levels) is { } range)
+        {
+            var ends = range.Split('-');
+            r.LevelsFrom = int.Parse(ends[0], CultureInfo.InvariantCulture);
+            r.LevelsTo = int.Parse(ends[^1], CultureInfo.InvariantCulture);
+        }
         error = CheckCombination(r);
         return error == null ? r : null;
     }
@@ -89,8 +108,13 @@ public static class AppCommandLine
 
     static string CheckCombination(LaunchRequest r)
     {
+        if (!r.Bot && (r.LevelsFrom.HasValue || r.Seconds.HasValue || r.Verbose)) return "--levels, --seconds and --verbose go with --bot.";
+        if (r.LevelsFrom.HasValue && (r.Level.HasValue || r.Free)) return "--levels cannot be combined with --level or --free: one way to choose what the bot plays.";
+        if (r.Seconds.HasValue && !r.Free) return "--seconds goes with --bot --free (a mission ends with its outcome).";
+        if (r.Bot && r.Scene != null) return "--bot starts from the splash or the level it is given, so it cannot be combined with --scene.";
         if (r.Level.HasValue && r.Free) return "--level and --free cannot be used together: a mission level or free roam, not both.";
         if (r.Scene != null && (r.Level.HasValue || r.Free)) return "--scene cannot be combined with --level or --free, which start the GamePlay scene themselves.";
+        if (r.Bot && (r.Screenshot != null || r.Fullscreen == true || r.Frames > 0)) return "--bot plays headless until its levels end, so it cannot be combined with --screenshot, --fullscreen or --frames.";
         if (r.Headless && r.Screenshot != null) return "--screenshot needs the window, so it cannot be used with --headless.";
         if (r.Headless && r.Fullscreen == true) return "--fullscreen needs the window, so it cannot be used with --headless.";
         if (r.Screenshot != null && !r.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot takes a file name ending in .png (got '{r.Screenshot}').";
@@ -116,6 +140,28 @@ public static class AppCommandLine
         {
             r.AddError($"{name} takes {accepted} (got '{t}').");
             return 0;
+        }
+        return v;
+    }
+
+    static string LevelRange(ArgumentResult r)
+    {
+        var t = Token(r);
+        var ends = t.Split('-');
+        bool ok = ends.Length is 1 or 2;
+        int a = 0, b = 0;
+        ok = ok && int.TryParse(ends[0], NumberStyles.None, CultureInfo.InvariantCulture, out a) && int.TryParse(ends[^1], NumberStyles.None, CultureInfo.InvariantCulture, out b);
+        if (!ok || a < 1 || b > MaxLevel || a > b) r.AddError($"--levels takes a range of levels like 1-{MaxLevel}, from 1 to {MaxLevel}, the first not above the last (got '{t}').");
+        return t;
+    }
+
+    static float Seconds(ArgumentResult r)
+    {
+        var t = Token(r);
+        if (!float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !(v > 0f) || v > 86400f)
+        {
+            r.AddError($"--seconds takes a number of seconds above 0 and at most 86400 (got '{t}').");
+            return 0f;
         }
         return v;
     }

@@ -7,11 +7,12 @@ namespace Pounce.App;
 /// <summary>
 /// The executable: reads the command line and the settings, then runs the game in a window or,
 /// with --headless, on the headless host with a fixed 1/60 s step. Exit codes: 0 done, 1 the game
-/// stopped on an error, 2 a bad argument or setting (one message, naming it).
+/// stopped on an error, 2 a bad argument or setting (one message, naming it), 3 the bot did not complete
+/// every level it was given.
 /// </summary>
 public static class Program
 {
-    public const int ExitOk = 0, ExitFailed = 1, ExitBadInput = 2;
+    public const int ExitOk = 0, ExitFailed = 1, ExitBadInput = 2, ExitBotShort = 3;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -37,6 +38,7 @@ public static class Program
         GameBoot.Configure(settings.Configuration, settings.Seed);
         try
         {
+            if (request.Bot) return BotLauncher.Run(request, settings, stdout);
             return request.Headless ? Launcher.RunHeadless(request, settings) : Launcher.RunDesktop(request, settings);
         }
         catch (Exception e)

@@ -1,0 +1,63 @@
+using Pounce.Game;
+using Pounce.Game.bot;
+
+namespace Pounce.App;
+
+/// <summary>Runs the automatic player headless and prints what it came to, a row a level.</summary>
+public static class BotLauncher
+{
+    public static int Run(LaunchRequest r, AppSettings s, TextWriter stdout)
+    {
+        // A bot run must not play over a player's own progress: a fresh folder unless one is named.
+        bool ownFolder = r.DataDir == null;
+        string folder = ownFolder ? Path.Combine(Path.GetTempPath(), "pounce-bot-" + Guid.NewGuid().ToString("N")[..10]) : s.DataFolder;
+        var results = new List<BotLevelResult>();
+        try
+        {
+            if (r.Free) results.Add(Session(r, s, folder, bot => bot.FreeRoam(r.Seconds ?? 120f)));
+            else if (r.LevelsFrom.HasValue)
+            {
+                for (int level = r.LevelsFrom.Value; level <= r.LevelsTo.Value; level++)
+                {
+                    int n = level;
+                    var result = Session(r, s, folder, bot => bot.PlayLevelDirect(n));
+                    results.Add(result);
+                    stdout.WriteLine($"level {n}: {result.outcome.ToString().ToLowerInvariant()} in {BotReport.Clock(result.seconds)} {result.note}");
+                }
+            }
+            else if (r.Level.HasValue) results.Add(Session(r, s, folder, bot => bot.PlayLevelDirect(r.Level.Value)));
+            else
+            {
+                // From the splash: the level the menu offers next.
+                results.Add(Session(r, s, folder, bot =>
+                {
+                    int level = Math.Clamp(PrefsManager.GetLevelLocking(), 1, AppCommandLine.MaxLevel);
+                    return bot.StartFromSplash(level)
+                        ? bot.PlayLoadedLevel(level)
+                        : new BotLevelResult { level = level, outcome = BotOutcome.Stuck, note = bot.journal.Count > 0 ? bot.journal[^1] : "the front end" };
+                }));
+            }
+        }
+        finally
+        {
+            if (ownFolder) try { Directory.Delete(folder, true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        stdout.Write(BotReport.Table(results));
+        return results.TrueForAll(x => x.Completed) ? Program.ExitOk : Program.ExitBotShort;
+    }
+
+    /// <summary>One level on a host of its own (a fresh world), on the run's data folder.</summary>
+    static BotLevelResult Session(LaunchRequest r, AppSettings s, string folder, Func<BotPlayer, BotLevelResult> play)
+    {
+        var options = Launcher.HostOptionsFor(s);
+        options.DataFolder = folder;
+        options.LogToConsole = false;
+        using var host = new HeadlessHost(options);
+        Pounce.Game.GameBoot.RegisterScenes();
+        if (s.Quality.HasValue) QualitySettings.SetQualityLevel(s.Quality.Value);
+        if (r.Lion.HasValue) PlayerPrefs.SetInt("SELECTEDPlayer", r.Lion.Value);
+        var bot = new BotPlayer(host) { verbose = r.Verbose };
+        try { return play(bot); }
+        finally { PlayerPrefs.Save(); }
+    }
+}

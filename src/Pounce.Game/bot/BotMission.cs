@@ -1,0 +1,288 @@
+using Pounce.Engine.UI;
+using Pounce.Game.scenes;
+
+namespace Pounce.Game.bot;
+
+public sealed partial class BotPlayer
+{
+    enum Goal { Idle, Hunt, Chase, Truck, Reach, Camp, Tower, Drink, Eat, Points }
+
+    /// <summary>
+    /// The decision loop of one level: every few frames it looks at the current objective, picks what to
+    /// go for, and then steers, reveals, taps markers, bites, drinks or eats until that is done.
+    /// </summary>
+    sealed class Mission
+    {
+        readonly BotPlayer bot;
+        readonly GamePlaySceneParts parts;
+        readonly UIManagerObject ui;
+        readonly ObjectiveHandler objectives;
+        readonly Transform lion;
+        readonly AnimalInput input;
+        readonly AnimalBody body;
+        readonly StartElesticAttack attack;
+        readonly BotPilot pilot;
+        readonly GameObject reveal;
+
+        Goal goal;
+        GameObject target;
+        float think, cooldown, revealWait, biteClock, settle;
+        int lastProgress = -1;
+        public string Doing = "starting";
+
+        public Mission(BotPlayer bot, GamePlaySceneParts parts)
+        {
+            this.bot = bot;
+            this.parts = parts;
+            ui = parts.hud.manager;
+            objectives = parts.objectives;
+            lion = parts.lion.transform;
+            input = parts.lion.GetComponent<AnimalInput>();
+            body = parts.lion.GetComponent<AnimalBody>();
+            attack = parts.lion.GetComponent<StartElesticAttack>();
+            pilot = bot.pilot;
+            reveal = ui.rcc_canvas.transform.FindDeep(ControlFreak.DynamicPlayer)?.gameObject;
+        }
+
+        HeadlessHost Host => bot.host;
+
+        /// <summary>A pounce runs on its own: the lion sprints, leaps, strikes and drops the kill.</summary>
+        bool Pouncing => input.isStartElesticAttack || Time.timeScale < 0.99f || parts.rig.isAimState || !lion.gameObject.activeInHierarchy;
+
+        public void Tick(float dt)
+        {
+            if (Pouncing) { pilot.Stop(); settle = 0.6f; return; }
+            if (settle > 0f) { settle -= dt; pilot.Stop(); return; }
+            cooldown -= dt;
+            revealWait -= dt;
+            biteClock -= dt;
+            think -= dt;
+            if (objectives.Progress != lastProgress)
+            {
+                lastProgress = objectives.Progress;
+                think = 0f;
+            }
+            if (think <= 0f || !Alive(target))
+            {
+                think = 0.25f;
+                Decide();
+            }
+            Act(dt);
+        }
+
+        public void TickFree(float dt)
+        {
+            if (Pouncing) { pilot.Stop(); settle = 0.6f; return; }
+            if (settle > 0f) { settle -= dt; pilot.Stop(); return; }
+            cooldown -= dt;
+            revealWait -= dt;
+            biteClock -= dt;
+            think -= dt;
+            if (think <= 0f || !Alive(target))
+            {
+                think = 0.5f;
+                var prey = NearestPrey(null, passiveOnly: true);
+                goal = prey != null ? Goal.Hunt : Goal.Idle;
+                target = prey;
+                Doing = prey != null ? "hunting " + prey.name : "looking for prey";
+            }
+            Act(dt);
+        }
+
+        static bool Alive(GameObject go) => go != null && !go.IsDestroyed && go.activeInHierarchy;
+
+        void Decide()
+        {
+            var list = objectives.CurrentObjectives;
+            int at = objectives.Progress;
+            if (!objectives.Started || at >= list.Length || objectives.fading) { goal = Goal.Idle; target = null; Doing = "waiting for the next objective"; return; }
+            var current = list[at];
+
+            GameObject best = null;
+            Goal bestGoal = Goal.Idle;
+            float bestDistance = float.MaxValue;
+            void Offer(Goal g, GameObject go)
+            {
+                float d = BotPilot.Flat(lion.position, go.transform.position);
+                if (d < bestDistance) { bestDistance = d; best = go; bestGoal = g; }
+            }
+
+            foreach (var a in current.AsociatedObjects)
+            {
+                var go = a.AObject;
+                if (!Alive(go)) continue;
+                if (go.GetComponent<StopVehicle>() is { } stop)
+                {
+                    if (Alive(stop.target)) { if (stop.target.GetComponent<WildlifeAI>() is { IsDead: false }) Offer(Goal.Chase, stop.target); }
+                    else if (go.GetComponent<CarAIDriver>() is { enabled: true }) Offer(Goal.Truck, go);
+                    continue;
+                }
+                if (go.GetComponentInChildren<Progressed>() is { } ring)
+                {
+                    Offer(ring.tagGame == "Police" ? Goal.Camp : Goal.Reach, ring.gameObject);
+                    continue;
+                }
+                if (go.GetComponent<TowerOption>() != null)
+                {
+                    if (go.CompareTag("TowerExploder")) Offer(Goal.Tower, go);
+                    continue;
+                }
+                if (go.GetComponent<ActionZone>() is { } zone && zone.actionID == 7) { Offer(Goal.Drink, go); continue; }
+                if (go.GetComponent<WildlifeAI>() is { } ai)
+                {
+                    if (ai.IsDead) continue;
+                    var show = go.GetComponent<AIShowForAttack>();
+                    Offer(show != null && show.hudShow != null ? Goal.Hunt : Goal.Chase, go);
+                    continue;
+                }
+                if (go.GetComponent<ActionZone>() is { enabled: true, actionID: 2 }) Offer(Goal.Eat, go);
+            }
+
+            // A meal of the hunt's own kills: the carcasses the hunt before left.
+            if (best == null && current.AsociatedObjects.Count == 0 && at > 0)
+                foreach (var a in list[at - 1].AsociatedObjects)
+                    if (Alive(a.AObject) && a.AObject.GetComponent<ActionZone>() is { enabled: true, actionID: 2 }) Offer(Goal.Eat, a.AObject);
+
+            // Points come from biting props down.
+            if (best == null && current.AsociatedObjects.Count == 0 && objectives.currentPointBar == PointsBar.PointsCounter)
+                foreach (var prop in GameObject.FindGameObjectsWithTag("Exploder"))
+                    if (Alive(prop)) Offer(Goal.Points, prop);
+
+            if (best != target) pilot.Reset();
+            goal = bestGoal;
+            target = best;
+            Doing = best == null ? $"waiting on objective {at + 1}" : $"{bestGoal.ToString().ToLowerInvariant()} {best.name} (objective {at + 1})";
+        }
+
+        GameObject NearestPrey(GameObject except, bool passiveOnly)
+        {
+            GameObject best = null;
+            float bd = float.MaxValue;
+            foreach (var ai in Object.FindObjectsOfType<WildlifeAI>())
+            {
+                if (ai.IsDead || ai.gameObject == except || !ai.enabled) continue;
+                if (passiveOnly && ai.behaviour == WildlifeBehaviour.Aggressive) continue;
+                var show = ai.GetComponent<AIShowForAttack>();
+                if (show == null || show.hudShow == null) continue;
+                float d = BotPilot.Flat(lion.position, ai.transform.position);
+                if (d < bd) { bd = d; best = ai.gameObject; }
+            }
+            return best;
+        }
+
+        void Act(float dt)
+        {
+            if (!Alive(target)) { pilot.Stop(); return; }
+            var at = target.transform.position;
+            float d = BotPilot.Flat(lion.position, at);
+            switch (goal)
+            {
+                case Goal.Reach:
+                    pilot.Toward(at, 0.4f, d > 20f, dt);
+                    break;
+                case Goal.Camp:
+                    // The rangers follow at a walk behind the lion: lead them in, then wait in the camp.
+                    if (pilot.Toward(at, 1.5f, false, dt)) pilot.Stop();
+                    break;
+                case Goal.Drink:
+                    if (ui.DrinkWater != null && ui.DrinkWater.activeInHierarchy && cooldown <= 0f)
+                    {
+                        pilot.Stop();
+                        bot.screens.Click(ui.DrinkWater);
+                        cooldown = 1.5f;
+                        bot.Note("drinking");
+                    }
+                    else if (cooldown <= 0f) pilot.Toward(at, 0.3f, d > 20f, dt);
+                    else pilot.Stop();
+                    break;
+                case Goal.Eat:
+                    if (ui.isStartEating) { pilot.Stop(); break; }
+                    if (ui.EatButton != null && ui.EatButton.activeInHierarchy && cooldown <= 0f)
+                    {
+                        pilot.Stop();
+                        bot.screens.Click(ui.EatButton);
+                        cooldown = 1.5f;
+                        bot.Note("eating");
+                    }
+                    else if (cooldown <= 0f) pilot.Toward(at, 0.3f, d > 20f, dt);
+                    else pilot.Stop();
+                    break;
+                case Goal.Tower:
+                case Goal.Points:
+                    if (d > 2.4f) pilot.Toward(at, 2.2f, d > 20f, dt);
+                    else if (pilot.Face(at)) Bite();
+                    break;
+                case Goal.Truck:
+                {
+                    // Cut in ahead of the truck along its way.
+                    var lead = at + target.transform.forward * MathF.Min(d * 0.5f, 8f);
+                    pilot.Toward(lead, 0.5f, true, dt);
+                    break;
+                }
+                case Goal.Chase:
+                    if (d > 2.2f) pilot.Toward(at, 1.6f, true, dt);
+                    else if (pilot.Face(at)) Bite();
+                    break;
+                case Goal.Hunt:
+                    Hunt(at, d, dt);
+                    break;
+            }
+        }
+
+        /// <summary>One tap of the bite button, spaced by the length of a bite.</summary>
+        void Bite()
+        {
+            if (biteClock > 0f) return;
+            biteClock = body.attackDuration + 0.15f;
+            Host.SetButton(ControlFreak.RandomAttack, true);
+            Host.Step(bot.delta);
+            Host.SetButton(ControlFreak.RandomAttack, false);
+        }
+
+        void Hunt(Vector3 at, float d, float dt)
+        {
+            var show = target.GetComponent<AIShowForAttack>();
+            var marker = show != null ? show.hudShow : null;
+            // A fighter that survived the pounce, or one that came at the lion: bite it.
+            if (d < 2.6f)
+            {
+                if (pilot.Face(at)) Bite();
+                return;
+            }
+            if (marker != null && marker.activeInHierarchy && cooldown <= 0f)
+            {
+                var button = marker.GetComponentInChildren<ChangeCanvasGroup>();
+                if (button != null)
+                {
+                    pilot.Stop();
+                    bot.screens.Click(button.gameObject);
+                    cooldown = 1f;
+                    Doing = "pouncing on " + target.name;
+                    return;
+                }
+            }
+            bool seen = parts.manager.CheckTarget(target);
+            var dir = at - lion.position;
+            dir.Y = 0f;
+            float offCamera = MathF.Abs(Mathf.DeltaAngle(BotPilot.Yaw(parts.camera.transform.forward), BotPilot.Yaw(dir)));
+            if (d > 30f || !seen)
+            {
+                pilot.Toward(at, seen ? 25f : 5f, d > 45f, dt);
+                return;
+            }
+            // In view: stand, turn the camera on it, and reveal the markers.
+            if (!pilot.Face(at) || offCamera > 20f) return;
+            pilot.Stop();
+            if (revealWait <= 0f && reveal != null && (marker == null || !marker.activeInHierarchy))
+            {
+                bot.screens.Click(reveal);
+                revealWait = 1.2f;
+            }
+            else if (revealWait < 0.4f && (marker == null || !marker.activeInHierarchy))
+            {
+                // The marker did not come: perhaps hidden behind something; close in.
+                pilot.Toward(at, 8f, false, dt);
+            }
+        }
+    }
+}

@@ -1,0 +1,221 @@
+using Pounce.Engine.UI;
+using Pounce.Game.scenes;
+
+namespace Pounce.Game.bot;
+
+/// <summary>
+/// The automatic player. It steps the headless host and plays as a person would: it reads the screens
+/// and the scene (HUD state, the objectives, the prey in view and their markers, where the lion is,
+/// the navigation grid) and answers with clicks on buttons and the named controls only.
+/// </summary>
+public sealed partial class BotPlayer
+{
+    readonly HeadlessHost host;
+    public readonly BotScreens screens;
+    readonly BotPilot pilot;
+    /// <summary>Frame length the bot steps the game with.</summary>
+    public float delta = HeadlessHost.DefaultDelta;
+    /// <summary>Game seconds a level may take before the bot gives up on it (the level's own limit comes first).</summary>
+    public float levelTimeout = 420f;
+    /// <summary>Lines describing what the bot did, for the report and for finding out why a level failed.</summary>
+    public readonly List<string> journal = new();
+    public bool verbose;
+
+    public BotPlayer(HeadlessHost host)
+    {
+        this.host = host;
+        screens = new BotScreens(host);
+        pilot = new BotPilot(host);
+    }
+
+    void Note(string line)
+    {
+        journal.Add(line);
+        if (verbose) Console.WriteLine("bot: " + line);
+    }
+
+    void Step() => host.Step(delta);
+
+    bool WaitUntil(Func<bool> condition, float seconds)
+    {
+        for (float t = 0f; t < seconds; t += delta)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    // ---------- the front end ----------
+
+    /// <summary>
+    /// From the splash through the privacy panel, the menu, level and lion selection into the level's
+    /// gameplay, by clicking; false (with a journal line) when a screen offered no way on.
+    /// </summary>
+    public bool StartFromSplash(int level)
+    {
+        host.LoadScene("Splash");
+        int world = level > 20 ? 1 : 0;
+        float clock = 0f, idle = 0f;
+        string last = null;
+        while (clock < 90f)
+        {
+            if (BotScreens.ActiveScene == "GamePlay" && GamePlayScene.Last != null) { Note($"in the gameplay of level {level}"); return true; }
+            string did = FrontStep(level, world);
+            if (did != null && did != last) { Note(did); last = did; }
+            idle = did == null ? idle + 0.25f : 0f;
+            if (idle > 30f) { Note($"no way on from the {BotScreens.ActiveScene} screen"); return false; }
+            for (int i = 0; i < 15; i++) Step();
+            clock += 0.25f;
+        }
+        Note("the front end took too long");
+        return false;
+    }
+
+    string FrontStep(int level, int world)
+    {
+        var scene = BotScreens.ActiveScene;
+        if (scene == "Splash")
+            return screens.Press("Accept") ? "accepted the privacy policy" : null;
+        if (scene != "MenuScene") return null;
+
+        var lions = PlayerSelectionManager.instance;
+        if (lions != null && lions.dogSelectionCanvas != null && lions.dogSelectionCanvas.activeInHierarchy)
+        {
+            if (screens.Press("Play", lions.dogSelectionCanvas)) return "picked the lion and pressed play";
+            return screens.DismissMenuDialog() ? "closed a dialog over the lions" : null;
+        }
+        var grid = BotScreens.Visible(world == 0 ? "JungleLevels" : "SnowLevels");
+        if (grid != null && grid.activeInHierarchy)
+        {
+            var button = grid.transform.Find(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (button != null && BotScreens.Pressable(button.GetComponent<Button>()))
+            {
+                screens.Click(button.gameObject);
+                return $"chose level {level}";
+            }
+            return screens.DismissMenuDialog() ? "closed a dialog over the levels" : null;
+        }
+        if (screens.Press(world == 0 ? "Jungle" : "Snow")) return world == 0 ? "chose the jungle" : "chose the snow";
+        if (screens.Press("Play")) return "pressed play on the menu";
+        return screens.DismissMenuDialog() ? "closed a menu dialog" : null;
+    }
+
+    // ---------- a level ----------
+
+    /// <summary>Starts a level directly, as the command line's --level does, and plays it.</summary>
+    public BotLevelResult PlayLevelDirect(int level)
+    {
+        PlayerPrefs.SetInt("LEVEL", level);
+        PlayerPrefs.SetInt("selectMode", level <= 20 ? 0 : 1);
+        PlayerPrefs.SetString("Mode", "challange");
+        host.LoadScene("GamePlay");
+        return PlayLoadedLevel(level);
+    }
+
+    /// <summary>Plays the level whose gameplay scene is up (or loading) to its outcome.</summary>
+    public BotLevelResult PlayLoadedLevel(int level)
+    {
+        var result = new BotLevelResult { level = level };
+        int coinsBefore = PrefsManager.GetCoinsValue();
+        if (!WaitUntil(() => BotScreens.ActiveScene == "GamePlay" && GamePlayScene.Last != null && GamePlayScene.Last.hud?.manager?.ObjectivePanelMain != null, 40f))
+            return Fail(result, BotOutcome.Error, "the gameplay scene did not come up");
+        var parts = GamePlayScene.Last;
+        if (!Begin(parts)) return Fail(result, BotOutcome.Stuck, "could not get past the objective panel");
+        Note($"level {level}: started");
+        var mission = new Mission(this, parts);
+        result.objectives = parts.objectives.CurrentObjectives.Length;
+        float played = 0f;
+        while (true)
+        {
+            var ui = parts.hud.manager;
+            if (ui.levelCompleteMenu != null && ui.levelCompleteMenu.activeSelf) { result.outcome = BotOutcome.Completed; break; }
+            if (ui.timeupsDialog != null && ui.timeupsDialog.activeSelf) { result.outcome = BotOutcome.TimeUp; result.note = mission.Doing; break; }
+            if (ui.levelFailMenu != null && ui.levelFailMenu.activeSelf) { result.outcome = BotOutcome.Failed; result.note = "the lion fell while " + mission.Doing; break; }
+            if (played > levelTimeout) { result.outcome = BotOutcome.Stuck; result.note = mission.Doing; break; }
+            if (!Dismiss(parts)) mission.Tick(delta);
+            Step();
+            played += delta * MathF.Max(Time.timeScale, 0f);
+        }
+        pilot.Stop();
+        result.seconds = played;
+        result.objectivesDone = Math.Min(parts.objectives.Progress, result.objectives);
+        if (result.Completed)
+        {
+            // The reward counts up before the panel's buttons come; the coins are the balance's growth.
+            var complete = ui0(parts).levelCompleteMenu;
+            var money = complete.GetComponent<MoneyCounterAdd>();
+            WaitUntil(() => money == null || money.AllButton == null || money.AllButton.activeInHierarchy || (complete.GetComponent<LevelCompleteScript>()?.homeButton?.activeInHierarchy ?? false), 30f);
+        }
+        result.coins = PrefsManager.GetCoinsValue() - coinsBefore;
+        Note($"level {level}: {result.outcome} in {BotReport.Clock(result.seconds)}, {result.coins} coins {result.note}");
+        return result;
+    }
+
+    static UIManagerObject ui0(GamePlaySceneParts p) => p.hud.manager;
+
+    BotLevelResult Fail(BotLevelResult r, BotOutcome o, string why)
+    {
+        r.outcome = o;
+        r.note = why;
+        Note($"level {r.level}: {why}");
+        return r;
+    }
+
+    /// <summary>Through the typed statement and the objective panel: the first-time tip, then Start.</summary>
+    bool Begin(GamePlaySceneParts parts)
+    {
+        var ui = parts.hud.manager;
+        if (!WaitUntil(() => ui.ObjectivePanelMain.activeSelf && !ui.fadeImage.activeSelf, 40f)) return false;
+        for (int tries = 0; tries < 5 && ui.ObjectivePanelMain.activeSelf; tries++)
+        {
+            if (parts.tutorials.ShownButton() is { } tip) { screens.Click(tip.gameObject); continue; }
+            screens.Click(parts.hud.startButton.gameObject);
+        }
+        pilot.lion = parts.lion.transform;
+        pilot.camera = parts.camera;
+        pilot.input = parts.lion.GetComponent<AnimalInput>();
+        pilot.Reset();
+        return !ui.ObjectivePanelMain.activeSelf;
+    }
+
+    /// <summary>Panels that come up during play and wait for a press: tips, the continue offer, pause.</summary>
+    bool Dismiss(GamePlaySceneParts parts)
+    {
+        var ui = parts.hud.manager;
+        if (parts.tutorials.ShownButton() is { } tip && BotScreens.Pressable(tip)) { pilot.Stop(); screens.Click(tip.gameObject); Note("closed a tip"); return true; }
+        if (ui.ContinuePannel != null && ui.ContinuePannel.activeSelf && screens.Press("Continue", ui.ContinuePannel)) { Note("pressed continue"); return true; }
+        if (ui.pauseMenu != null && ui.pauseMenu.activeSelf && screens.Press("Resume", ui.pauseMenu)) return true;
+        return false;
+    }
+
+    // ---------- free roam ----------
+
+    /// <summary>Free roam for a while: hunt what is near, for the points that are coins there.</summary>
+    public BotLevelResult FreeRoam(float seconds)
+    {
+        PlayerPrefs.SetString("Mode", "free");
+        host.LoadScene("GamePlay");
+        var result = new BotLevelResult { freeRoam = true };
+        int coinsBefore = PrefsManager.GetCoinsValue();
+        if (!WaitUntil(() => GamePlayScene.Last != null && GamePlayScene.Last.hud?.manager?.ObjectivePanelMain != null, 40f))
+            return Fail(result, BotOutcome.Error, "the gameplay scene did not come up");
+        var parts = GamePlayScene.Last;
+        if (!Begin(parts)) return Fail(result, BotOutcome.Stuck, "could not get past the objective panel");
+        var mission = new Mission(this, parts);
+        float played = 0f;
+        while (played < seconds)
+        {
+            var ui = parts.hud.manager;
+            if (ui.levelFailMenu != null && ui.levelFailMenu.activeSelf) { result.outcome = BotOutcome.Failed; result.note = "the lion fell"; break; }
+            if (!Dismiss(parts)) mission.TickFree(delta);
+            Step();
+            played += delta;
+        }
+        pilot.Stop();
+        result.seconds = played;
+        result.coins = PrefsManager.GetCoinsValue() - coinsBefore;
+        Note($"free roam: {result.coins} coins in {BotReport.Clock(played)}");
+        return result;
+    }
+}
