@@ -136,6 +136,7 @@ public sealed partial class BotPlayer
                     continue;
                 }
                 if (go.GetComponent<ActionZone>() is { enabled: true, actionID: 2 }) Offer(Goal.Eat, go);
+                else if (go.CompareTag("Exploder")) Offer(Goal.Points, go);
             }
 
             // A meal of the hunt's own kills: the carcasses the hunt before left.
@@ -143,8 +144,8 @@ public sealed partial class BotPlayer
                 foreach (var a in list[at - 1].AsociatedObjects)
                     if (Alive(a.AObject) && a.AObject.GetComponent<ActionZone>() is { enabled: true, actionID: 2 }) Offer(Goal.Eat, a.AObject);
 
-            // Points come from biting props down.
-            if (best == null && current.AsociatedObjects.Count == 0 && objectives.currentPointBar == PointsBar.PointsCounter)
+            // Points come from biting props down, wherever they stand.
+            if (best == null && objectives.currentPointBar == PointsBar.PointsCounter)
                 foreach (var prop in GameObject.FindGameObjectsWithTag("Exploder"))
                     if (Alive(prop)) Offer(Goal.Points, prop);
 
@@ -229,6 +230,30 @@ public sealed partial class BotPlayer
             }
         }
 
+        int FightersAround(float radius)
+        {
+            int n = 0;
+            foreach (var ai in Object.FindObjectsOfType<WildlifeAI>())
+                if (!ai.IsDead && ai.behaviour == WildlifeBehaviour.Aggressive && BotPilot.Flat(ai.transform.position, lion.position) < radius) n++;
+            return n;
+        }
+
+        /// <summary>Presses an ability's button if its count shows a charge left (an empty one would ask for an advert).</summary>
+        bool Ability(int slot)
+        {
+            var counts = ui.AllAbilityCount;
+            var button = slot switch { 0 => ui.fireEffectButton, 1 => ui.snowEffectbutton, 2 => ui.FireBallButton, 3 => ui.VenomEffectValue, _ => ui.AirFireEffect };
+            if (counts == null || slot >= counts.Count || counts[slot] == null || button == null || !button.activeInHierarchy) return false;
+            if (!int.TryParse(counts[slot].text.Trim(), out var left) || left <= 0) return false;
+            if (abilityUsed.Contains(slot)) return false;
+            abilityUsed.Add(slot);
+            bot.screens.Click(button);
+            bot.Note($"fired ability {slot}");
+            return true;
+        }
+
+        readonly HashSet<int> abilityUsed = new();
+
         /// <summary>One tap of the bite button, spaced by the length of a bite.</summary>
         void Bite()
         {
@@ -243,12 +268,7 @@ public sealed partial class BotPlayer
         {
             var show = target.GetComponent<AIShowForAttack>();
             var marker = show != null ? show.hudShow : null;
-            // A fighter that survived the pounce, or one that came at the lion: bite it.
-            if (d < 2.6f)
-            {
-                if (pilot.Face(at)) Bite();
-                return;
-            }
+            // A marker up (they last a while) is a pounce away, near or far.
             if (marker != null && marker.activeInHierarchy && cooldown <= 0f)
             {
                 var button = marker.GetComponentInChildren<ChangeCanvasGroup>();
@@ -260,6 +280,16 @@ public sealed partial class BotPlayer
                     Doing = "pouncing on " + target.name;
                     return;
                 }
+            }
+            // Fighters closing in as a pack, or one wearing the lion down: an ability, while charges last.
+            if ((FightersAround(9f) >= 2 || (body.life < 60f && FightersAround(5f) >= 1)) && (Ability(0) || Ability(3) || Ability(4) || Ability(1))) return;
+            // Up close with no marker: bite, and reveal again when the wait is over.
+            if (d < 2.6f)
+            {
+                if (!pilot.Face(at)) return;
+                if (revealWait <= 0f && reveal != null) { bot.screens.Click(reveal); revealWait = 1.2f; }
+                else Bite();
+                return;
             }
             bool seen = parts.manager.CheckTarget(target);
             var dir = at - lion.position;

@@ -131,7 +131,7 @@ public sealed partial class BotPlayer
             var ui = parts.hud.manager;
             if (ui.levelCompleteMenu != null && ui.levelCompleteMenu.activeSelf) { result.outcome = BotOutcome.Completed; break; }
             if (ui.timeupsDialog != null && ui.timeupsDialog.activeSelf) { result.outcome = BotOutcome.TimeUp; result.note = mission.Doing; break; }
-            if (ui.levelFailMenu != null && ui.levelFailMenu.activeSelf) { result.outcome = BotOutcome.Failed; result.note = "the lion fell while " + mission.Doing; break; }
+            if (ui.levelFailMenu != null && ui.levelFailMenu.activeSelf) { result.outcome = BotOutcome.Failed; result.note = $"\"{ui.LevelfailSetment?.text}\" while {mission.Doing}"; break; }
             if (played > levelTimeout) { result.outcome = BotOutcome.Stuck; result.note = mission.Doing; break; }
             if (!Dismiss(parts)) mission.Tick(delta);
             Step();

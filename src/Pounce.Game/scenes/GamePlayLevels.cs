@@ -17,6 +17,8 @@ public sealed class GamePlayLevels
     /// <summary>Where the prey's markers and health bars go.</summary>
     public Canvas preyMarkers;
     public readonly List<GameObject> levels = new();
+    /// <summary>Props of a points level: 30 bites of 40 clear the 1000 of the points bar.</summary>
+    public const int PointsProps = 30;
 
     public GamePlayLevels(WorldDressing world, Transform parent)
     {
@@ -131,8 +133,23 @@ public sealed class GamePlayLevels
                 objective.AsociatedObjects.Add(new AssociatedObject { AObject = carcass, DisableOnNext = o.disableOnNext });
                 break;
             case ObjectiveGoal.Points:
-                // Scored by attack hits; the objective tracker brings up the points bar.
+            {
+                // Scored by biting props down, 40 a prop; the objective tracker brings up the points bar.
+                // The level's own yard of crates and barrels holds more than the bar's 1000 points.
+                var yard = FindOpenGround(preyCenter, 6f);
+                for (int k = 0; k < PointsProps; k++)
+                {
+                    float a = k * 137.5f * Mathf.Deg2Rad, r = 2.4f * MathF.Sqrt(k + 1);
+                    var p = world.OnGround(yard.X + MathF.Cos(a) * r, yard.Z + MathF.Sin(a) * r);
+                    var prop = PropArt.MakeBreakable((PropArt.Breakable)(k % 2), world.environment);
+                    prop.transform.SetParent(level, false);
+                    prop.transform.SetPositionAndRotation(p, Quat.Euler(0f, k * 53f, 0f));
+                    prop.SetActive(false);
+                    objective.AsociatedObjects.Add(new AssociatedObject { AObject = prop, DisableOnNext = o.disableOnNext });
+                }
+                preyCenter = yard + (yard - start).Normalized() * 18f;
                 break;
+            }
             default:
                 BuildMission(level, o, start, ref preyCenter, objective);
                 break;
