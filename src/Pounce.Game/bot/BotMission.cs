@@ -68,7 +68,10 @@ public sealed partial class BotPlayer
                 Decide();
             }
             Act(dt);
+            if (Doing != said) { said = Doing; if (bot.verbose) bot.Note($"{Time.time:F1}s life {body.life:F0}: {Doing}"); }
         }
+
+        string said;
 
         public void TickFree(float dt)
         {
@@ -197,17 +200,21 @@ public sealed partial class BotPlayer
                     else pilot.Stop();
                     break;
                 case Goal.Eat:
+                {
                     if (ui.isStartEating) { pilot.Stop(); break; }
-                    if (ui.EatButton != null && ui.EatButton.activeInHierarchy && cooldown <= 0f)
+                    // The eat button stays up once shown; it eats only with the lion on the carcass.
+                    bool onIt = body.actionZone != null && body.actionZone.gameObject == target;
+                    if (onIt && ui.EatButton != null && ui.EatButton.activeInHierarchy && cooldown <= 0f)
                     {
                         pilot.Stop();
                         bot.screens.Click(ui.EatButton);
-                        cooldown = 1.5f;
+                        cooldown = 1f;
                         bot.Note("eating");
                     }
-                    else if (cooldown <= 0f) pilot.Toward(at, 0.3f, d > 20f, dt);
+                    else if (!onIt || cooldown <= 0f) pilot.Toward(at, onIt ? 0f : 0.3f, d > 20f, dt);
                     else pilot.Stop();
                     break;
+                }
                 case Goal.Tower:
                 case Goal.Points:
                     if (d > 2.4f) pilot.Toward(at, 2.2f, d > 20f, dt);
@@ -238,17 +245,22 @@ public sealed partial class BotPlayer
             return n;
         }
 
-        /// <summary>Presses an ability's button if its count shows a charge left (an empty one would ask for an advert).</summary>
-        bool Ability(int slot)
+        /// <summary>
+        /// Presses an ability's button if its count shows a charge left, or, when <paramref name="empty"/>,
+        /// one without: that asks for the rewarded advert that refills and fires it.
+        /// </summary>
+        bool Ability(int slot, bool empty)
         {
             var counts = ui.AllAbilityCount;
             var button = slot switch { 0 => ui.fireEffectButton, 1 => ui.snowEffectbutton, 2 => ui.FireBallButton, 3 => ui.VenomEffectValue, _ => ui.AirFireEffect };
             if (counts == null || slot >= counts.Count || counts[slot] == null || button == null || !button.activeInHierarchy) return false;
-            if (!int.TryParse(counts[slot].text.Trim(), out var left) || left <= 0) return false;
-            if (abilityUsed.Contains(slot)) return false;
-            abilityUsed.Add(slot);
+            // The count reads "AD" when no charge is left.
+            var shown = counts[slot].text.Trim();
+            int left = int.TryParse(shown, out var n) ? n : shown == "AD" ? 0 : -1;
+            if (left < 0 || (left > 0) == empty) return false;
+            if (!abilityUsed.Add(left > 0 ? slot : slot + 10)) return false;
             bot.screens.Click(button);
-            bot.Note($"fired ability {slot}");
+            bot.Note(left > 0 ? $"fired ability {slot}" : $"asked for a refill of ability {slot}");
             return true;
         }
 
@@ -268,6 +280,9 @@ public sealed partial class BotPlayer
         {
             var show = target.GetComponent<AIShowForAttack>();
             var marker = show != null ? show.hudShow : null;
+            // Fighters closing in as a pack, or one wearing the lion down: an ability, while charges last.
+            if ((FightersAround(9f) >= 2 || (body.life < 60f && FightersAround(5f) >= 1))
+                && (Ability(0, false) || Ability(3, false) || Ability(4, false) || Ability(1, false) || Ability(0, true) || Ability(3, true))) return;
             // A marker up (they last a while) is a pounce away, near or far.
             if (marker != null && marker.activeInHierarchy && cooldown <= 0f)
             {
@@ -281,8 +296,6 @@ public sealed partial class BotPlayer
                     return;
                 }
             }
-            // Fighters closing in as a pack, or one wearing the lion down: an ability, while charges last.
-            if ((FightersAround(9f) >= 2 || (body.life < 60f && FightersAround(5f) >= 1)) && (Ability(0) || Ability(3) || Ability(4) || Ability(1))) return;
             // Up close with no marker: bite, and reveal again when the wait is over.
             if (d < 2.6f)
             {

@@ -74,6 +74,7 @@ public sealed partial class BotPlayer
 
     string FrontStep(int level, int world)
     {
+        if (Advert()) return "waited out an advert";
         var scene = BotScreens.ActiveScene;
         if (scene == "Splash")
             return screens.Press("Accept") ? "accepted the privacy policy" : null;
@@ -179,9 +180,24 @@ public sealed partial class BotPlayer
         return !ui.ObjectivePanelMain.activeSelf;
     }
 
-    /// <summary>Panels that come up during play and wait for a press: tips, the continue offer, pause.</summary>
+    /// <summary>A full-screen advert: closed once it lets go, a rewarded one only after it has paid.</summary>
+    bool Advert()
+    {
+        var ad = Pounce.Game.platform.ads.FullScreenAdView.Current;
+        if (ad == null) return false;
+        pilot.Stop();
+        if (ad.closeButton != null && ad.closeButton.IsInteractable() && !(ad.countdown?.text ?? "").StartsWith("Reward in", StringComparison.Ordinal))
+        {
+            screens.Click(ad.closeButton.gameObject);
+            Note("closed an advert");
+        }
+        return true;
+    }
+
+    /// <summary>Panels that come up during play and wait for a press: adverts, tips, the continue offer, pause.</summary>
     bool Dismiss(GamePlaySceneParts parts)
     {
+        if (Advert()) return true;
         var ui = parts.hud.manager;
         if (parts.tutorials.ShownButton() is { } tip && BotScreens.Pressable(tip)) { pilot.Stop(); screens.Click(tip.gameObject); Note("closed a tip"); return true; }
         if (ui.ContinuePannel != null && ui.ContinuePannel.activeSelf && screens.Press("Continue", ui.ContinuePannel)) { Note("pressed continue"); return true; }
