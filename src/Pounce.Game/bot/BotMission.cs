@@ -281,7 +281,8 @@ public sealed partial class BotPlayer
             var show = target.GetComponent<AIShowForAttack>();
             var marker = show != null ? show.hudShow : null;
             // Fighters closing in as a pack, or one wearing the lion down: an ability, while charges last.
-            if ((FightersAround(9f) >= 2 || (body.life < 60f && FightersAround(5f) >= 1))
+            // One a level, unless the lion is nearly down: charges carry over to the levels after.
+            if ((abilityUsed.Count == 0 || body.life < 45f) && (FightersAround(9f) >= 2 || (body.life < 60f && FightersAround(5f) >= 1))
                 && (Ability(0, false) || Ability(3, false) || Ability(4, false) || Ability(1, false) || Ability(0, true) || Ability(3, true))) return;
             // A marker up (they last a while) is a pounce away, near or far.
             if (marker != null && marker.activeInHierarchy && cooldown <= 0f)
