@@ -17,13 +17,21 @@ public static class BotLauncher
             if (r.Free) results.Add(Session(r, s, folder, bot => bot.FreeRoam(r.Seconds ?? 120f)));
             else if (r.LevelsFrom.HasValue)
             {
-                for (int level = r.LevelsFrom.Value; level <= r.LevelsTo.Value; level++)
+                // One host for the run: a completed level goes on by its Next button, as a player goes on.
+                Session(r, s, folder, bot =>
                 {
-                    int n = level;
-                    var result = Session(r, s, folder, bot => bot.PlayLevelDirect(n));
-                    results.Add(result);
-                    stdout.WriteLine($"level {n}: {result.outcome.ToString().ToLowerInvariant()} in {BotReport.Clock(result.seconds)} {result.note}");
-                }
+                    // The run begins at the splash, so the services it starts (adverts among them) are up,
+                    // and clicks its way to the first level; a level not open there is started directly.
+                    bool loaded = bot.StartFromSplash(r.LevelsFrom.Value);
+                    for (int level = r.LevelsFrom.Value; level <= r.LevelsTo.Value; level++)
+                    {
+                        var result = loaded ? bot.PlayLoadedLevel(level) : bot.PlayLevelDirect(level);
+                        results.Add(result);
+                        stdout.WriteLine($"level {level}: {result.outcome.ToString().ToLowerInvariant()} in {BotReport.Clock(result.seconds)} {result.note}");
+                        loaded = result.Completed && level < r.LevelsTo.Value && bot.PressNext(level + 1);
+                    }
+                    return null;
+                });
             }
             else if (r.Level.HasValue) results.Add(Session(r, s, folder, bot => bot.PlayLevelDirect(r.Level.Value)));
             else
@@ -46,7 +54,7 @@ public static class BotLauncher
         return results.TrueForAll(x => x.Completed) ? Program.ExitOk : Program.ExitBotShort;
     }
 
-    /// <summary>One level on a host of its own (a fresh world), on the run's data folder.</summary>
+    /// <summary>A host of its own (a fresh world) on the run's data folder, for what <paramref name="play"/> plays.</summary>
     static BotLevelResult Session(LaunchRequest r, AppSettings s, string folder, Func<BotPlayer, BotLevelResult> play)
     {
         var options = Launcher.HostOptionsFor(s);

@@ -26,7 +26,7 @@ public sealed partial class BotPlayer
 
         Goal goal;
         GameObject target;
-        float think, cooldown, revealWait, biteClock, settle;
+        float think, cooldown, revealWait, biteClock, settle, stepOff, offCarcass;
         int lastProgress = -1;
         public string Doing = "starting";
 
@@ -211,7 +211,19 @@ public sealed partial class BotPlayer
                         cooldown = 1f;
                         bot.Note("eating");
                     }
-                    else if (!onIt || cooldown <= 0f) pilot.Toward(at, onIt ? 0f : 0.3f, d > 20f, dt);
+                    else if (stepOff > 0f)
+                    {
+                        // Standing in it when it became a carcass does not count as walking onto it: off and back.
+                        stepOff -= dt;
+                        var away = lion.position - at;
+                        away.Y = 0f;
+                        pilot.Toward(at + (away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : lion.forward) * 5f, 0.5f, false, dt);
+                    }
+                    else if (!onIt || cooldown <= 0f)
+                    {
+                        if (!onIt && d < 1.2f && (offCarcass += dt) > 1.5f) { offCarcass = 0f; stepOff = 1.5f; }
+                        pilot.Toward(at, onIt ? 0f : 0.3f, d > 20f, dt);
+                    }
                     else pilot.Stop();
                     break;
                 }

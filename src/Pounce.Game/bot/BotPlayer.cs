@@ -72,6 +72,54 @@ public sealed partial class BotPlayer
         return false;
     }
 
+    /// <summary>
+    /// On a completed level's panel: presses Next and follows where it leads (the next level at once, or
+    /// the menu's level selection after the last level of a stretch) into the gameplay of <paramref name="level"/>.
+    /// </summary>
+    public bool PressNext(int level)
+    {
+        var before = GamePlayScene.Last;
+        var complete = before?.hud?.manager?.levelCompleteMenu;
+        var script = complete != null ? complete.GetComponent<LevelCompleteScript>() : null;
+        if (script == null || script.nextbutton == null) { Note("no next button"); return false; }
+        bool pressed = false;
+        for (float clock = 0f; clock < 40f && !pressed; clock += delta)
+        {
+            // An advert may come between the reward and the buttons.
+            if (!Advert() && script.nextbutton.activeInHierarchy)
+            {
+                screens.Click(script.nextbutton);
+                pressed = true;
+            }
+            else Step();
+        }
+        if (!pressed) { Note("no next button"); return false; }
+        Note("pressed next");
+        int world = level > 20 ? 1 : 0;
+        for (float clock = 0f; clock < 60f; clock += 0.25f)
+        {
+            if (BotScreens.ActiveScene == "GamePlay" && GamePlayScene.Last != null && !ReferenceEquals(GamePlayScene.Last, before))
+                return PrefsManager.GetCurrentLevel() == level;
+            if (BotScreens.ActiveScene == "MenuScene")
+            {
+                if (FrontStep(level, world) is { } did) Note(did);
+                else if (verbose) Note("menu: " + MenuState());
+            }
+            for (int i = 0; i < 15; i++) Step();
+        }
+        var grid = BotScreens.Visible(world == 0 ? "JungleLevels" : "SnowLevels");
+        Note(grid != null ? $"level {level} is not open in the level selection" : "next led nowhere");
+        return false;
+    }
+
+    static string MenuState()
+    {
+        var names = new List<string>();
+        foreach (var b in Object.FindObjectsOfType<Button>())
+            if (BotScreens.Pressable(b)) names.Add(b.transform.parent?.name + "/" + b.gameObject.name);
+        return string.Join(", ", names);
+    }
+
     string FrontStep(int level, int world)
     {
         if (Advert()) return "waited out an advert";
@@ -83,7 +131,12 @@ public sealed partial class BotPlayer
         var lions = PlayerSelectionManager.instance;
         if (lions != null && lions.dogSelectionCanvas != null && lions.dogSelectionCanvas.activeInHierarchy)
         {
-            if (screens.Press("Play", lions.dogSelectionCanvas)) return "picked the lion and pressed play";
+            if (screens.Press("Play", lions.dogSelectionCanvas))
+            {
+                // The loading overlay takes over; a second press would only queue another load.
+                WaitUntil(() => BotScreens.ActiveScene != "MenuScene", 20f);
+                return "picked the lion and pressed play";
+            }
             return screens.DismissMenuDialog() ? "closed a dialog over the lions" : null;
         }
         var grid = BotScreens.Visible(world == 0 ? "JungleLevels" : "SnowLevels");

@@ -11,13 +11,15 @@ public class BotCommandLineTests
     }
 
     [Fact]
-    public void ALevelRangeIsPlayedAndSummedUpInATable()
+    public void ALevelRangeIsPlayedFromTheSplashOnByTheNextButtonAndSummedUpInATable()
     {
         var data = Path.Combine(Path.GetTempPath(), "pounce-bot-" + Guid.NewGuid().ToString("N")[..8]);
         try
         {
-            var (code, output) = Run("--bot", "--levels", "1-2", "--data-dir", data);
+            var (code, output) = Run("--bot", "--levels", "1-2", "--data-dir", data, "--verbose");
             Assert.True(code == Pounce.App.Program.ExitOk, output);
+            Assert.Contains("bot: accepted the privacy policy", output);
+            Assert.Contains("bot: pressed next", output);
             Assert.Matches(@"\| 1 \| completed \| 0:\d\d \| 100 \| 1/1 \|", output);
             Assert.Matches(@"\| 2 \| completed \| 0:\d\d \| 120 \| 1/1 \|", output);
             Assert.Contains("2 of 2 completed, 220 coins earned.", output);
