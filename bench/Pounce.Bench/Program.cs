@@ -6,6 +6,7 @@ namespace Pounce.Bench;
 /// `dotnet run -c Release --project bench/Pounce.Bench -- frame` runs the frame-budget harnesses
 /// (`frame animation` only the animation one, `frame menu` only the menu's, `frame missions` the chase
 /// missions with an ability running, `frame prey [N]` only the prey one, for N prey);
+/// `-- soak [A-B]` lets the bot play levels A to B (1-10) and reports the frames of play;
 /// `-- shots hunt` plays a hunt in a window and saves its screenshots (needs a display too);
 /// `-- window` the render benchmark in a real window (needs a display: wrap it in `xvfb-run -a`);
 /// any other arguments go to BenchmarkDotNet (e.g. `--filter *`).
@@ -47,6 +48,12 @@ public static class Program
             Prey.PreyFrameBudget.Report();
             MenuFrameBudget.Report();
             Missions.MissionFrameBudget.Report();
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "soak")
+        {
+            if (args.Length > 1) { var ends = args[1].Split('-'); Bot.BotSoak.Report(int.Parse(ends[0]), int.Parse(ends[^1])); }
+            else Bot.BotSoak.Report();
             return 0;
         }
         if (args.Length > 1 && args[0] == "shots" && args[1] == "hunt") return Prey.PreyHuntShots.Run(args[2..]);

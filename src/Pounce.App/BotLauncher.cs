@@ -14,11 +14,11 @@ public static class BotLauncher
         var results = new List<BotLevelResult>();
         try
         {
-            if (r.Free) results.Add(Session(r, s, folder, bot => bot.FreeRoam(r.Seconds ?? 120f)));
+            if (r.Free) results.Add(Session(r, s, folder, stdout, bot => bot.FreeRoam(r.Seconds ?? 120f)));
             else if (r.LevelsFrom.HasValue)
             {
                 // One host for the run: a completed level goes on by its Next button, as a player goes on.
-                Session(r, s, folder, bot =>
+                Session(r, s, folder, stdout, bot =>
                 {
                     // The run begins at the splash, so the services it starts (adverts among them) are up,
                     // and clicks its way to the first level; a level not open there is started directly.
@@ -33,11 +33,11 @@ public static class BotLauncher
                     return null;
                 });
             }
-            else if (r.Level.HasValue) results.Add(Session(r, s, folder, bot => bot.PlayLevelDirect(r.Level.Value)));
+            else if (r.Level.HasValue) results.Add(Session(r, s, folder, stdout, bot => bot.PlayLevelDirect(r.Level.Value)));
             else
             {
                 // From the splash: the level the menu offers next.
-                results.Add(Session(r, s, folder, bot =>
+                results.Add(Session(r, s, folder, stdout, bot =>
                 {
                     int level = Math.Clamp(PrefsManager.GetLevelLocking(), 1, AppCommandLine.MaxLevel);
                     return bot.StartFromSplash(level)
@@ -55,7 +55,7 @@ public static class BotLauncher
     }
 
     /// <summary>A host of its own (a fresh world) on the run's data folder, for what <paramref name="play"/> plays.</summary>
-    static BotLevelResult Session(LaunchRequest r, AppSettings s, string folder, Func<BotPlayer, BotLevelResult> play)
+    static BotLevelResult Session(LaunchRequest r, AppSettings s, string folder, TextWriter stdout, Func<BotPlayer, BotLevelResult> play)
     {
         var options = Launcher.HostOptionsFor(s);
         options.DataFolder = folder;
@@ -64,7 +64,7 @@ public static class BotLauncher
         Pounce.Game.GameBoot.RegisterScenes();
         if (s.Quality.HasValue) QualitySettings.SetQualityLevel(s.Quality.Value);
         if (r.Lion.HasValue) PlayerPrefs.SetInt("SELECTEDPlayer", r.Lion.Value);
-        var bot = new BotPlayer(host) { verbose = r.Verbose };
+        var bot = new BotPlayer(host) { echo = r.Verbose ? stdout : null };
         try { return play(bot); }
         finally { PlayerPrefs.Save(); }
     }

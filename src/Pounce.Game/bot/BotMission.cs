@@ -284,7 +284,7 @@ public sealed partial class BotPlayer
             if (biteClock > 0f) return;
             biteClock = body.attackDuration + 0.15f;
             Host.SetButton(ControlFreak.RandomAttack, true);
-            Host.Step(bot.delta);
+            bot.Step();
             Host.SetButton(ControlFreak.RandomAttack, false);
         }
 

@@ -8,6 +8,7 @@ namespace Pounce.Game.bot;
 public sealed class BotPilot
 {
     readonly HeadlessHost host;
+    readonly Action step;
     readonly NavMeshPath path = new();
     readonly List<Vector3> route = new();
     int next;
@@ -20,7 +21,11 @@ public sealed class BotPilot
     public Camera camera;
     public AnimalInput input;
 
-    public BotPilot(HeadlessHost host) => this.host = host;
+    public BotPilot(HeadlessHost host, Action step)
+    {
+        this.host = host;
+        this.step = step;
+    }
 
     public static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
@@ -123,7 +128,7 @@ public sealed class BotPilot
             sidestepSign = -sidestepSign;
             replanIn = 0f;
             host.SetButton(ControlFreak.Jump, true);
-            host.Step();
+            step();
             host.SetButton(ControlFreak.Jump, false);
         }
         stuckClock = 0f;
@@ -137,7 +142,7 @@ public sealed class BotPilot
         // Out of breath the game drops to a trot; wait for the stamina before asking again.
         if (run && input.staminaAmount < 40f) return;
         host.SetButton(ControlFreak.Run, true);
-        host.Step();
+        step();
         host.SetButton(ControlFreak.Run, false);
     }
 

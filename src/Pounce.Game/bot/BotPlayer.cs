@@ -19,22 +19,31 @@ public sealed partial class BotPlayer
     public float levelTimeout = 420f;
     /// <summary>Lines describing what the bot did, for the report and for finding out why a level failed.</summary>
     public readonly List<string> journal = new();
-    public bool verbose;
+    /// <summary>Where each journal line is written as it happens (the command line's --verbose), or null.</summary>
+    public TextWriter echo;
+    bool verbose => echo != null;
 
     public BotPlayer(HeadlessHost host)
     {
         this.host = host;
         screens = new BotScreens(host);
-        pilot = new BotPilot(host);
+        pilot = new BotPilot(host, Step);
     }
 
     void Note(string line)
     {
         journal.Add(line);
-        if (verbose) Console.WriteLine("bot: " + line);
+        echo?.WriteLine("bot: " + line);
     }
 
-    void Step() => host.Step(delta);
+    /// <summary>When set, every frame the bot steps is timed and its allocations counted.</summary>
+    public BotFrameMeter meter;
+
+    void Step()
+    {
+        if (meter == null) { host.Step(delta); return; }
+        meter.Step(host, delta);
+    }
 
     bool WaitUntil(Func<bool> condition, float seconds)
     {
@@ -180,6 +189,7 @@ public sealed partial class BotPlayer
         var mission = new Mission(this, parts);
         result.objectives = parts.objectives.CurrentObjectives.Length;
         float played = 0f;
+        if (meter != null) meter.recording = true;
         while (true)
         {
             var ui = parts.hud.manager;
@@ -191,6 +201,7 @@ public sealed partial class BotPlayer
             Step();
             played += delta * MathF.Max(Time.timeScale, 0f);
         }
+        if (meter != null) meter.recording = false;
         pilot.Stop();
         result.seconds = played;
         result.objectivesDone = Math.Min(parts.objectives.Progress, result.objectives);
