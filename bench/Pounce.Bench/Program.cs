@@ -5,6 +5,8 @@ namespace Pounce.Bench;
 /// <summary>
 /// `dotnet run -c Release --project bench/Pounce.Bench -- frame` runs the frame-budget harnesses
 /// (`frame animation` only the animation one);
+/// `-- window gameplay` the real scenes per quality level in a window (see GamePlayWindowBenchmark);
+/// `-- window compare BEFORE AFTER [OUT]` puts two screenshots side by side;
 /// `-- window` the render benchmark in a real window (needs a display: wrap it in `xvfb-run -a`);
 /// any other arguments go to BenchmarkDotNet (e.g. `--filter *`).
 /// </summary>
@@ -29,6 +31,9 @@ public static class Program
             Prey.PreyFrameBudget.Report();
             return 0;
         }
+        if (args.Length > 1 && args[0] == "window" && args[1] == "compare") return Desktop.ImageCompare.Run(args[2..]);
+        if (args.Length > 1 && args[0] == "window" && args[1] == "gameplay") return Desktop.GamePlayWindowBenchmark.Run(args[2..]);
+        if (args.Length > 1 && args[0] == "window" && args[1] == "gameplay-case") return Desktop.GamePlayWindowBenchmark.RunCase(args[2..]);
         if (args.Length > 0 && args[0] == "window") return Desktop.WindowRenderBenchmark.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Pounce.Desktop.Audio;
 using Pounce.Desktop.Input;
 using Pounce.Desktop.Rendering;
@@ -316,29 +315,5 @@ public sealed class DesktopHost : IDisposable
         ui.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
-    }
-}
-
-/// <summary>The one OpenGL switch raylib does not expose.</summary>
-internal static class Gl
-{
-    const uint GL_MULTISAMPLE = 0x809D;
-    static bool unavailable;
-
-    [DllImport("libGL.so.1", EntryPoint = "glEnable")] static extern void EnableLinux(uint cap);
-    [DllImport("libGL.so.1", EntryPoint = "glDisable")] static extern void DisableLinux(uint cap);
-    [DllImport("opengl32.dll", EntryPoint = "glEnable")] static extern void EnableWindows(uint cap);
-    [DllImport("opengl32.dll", EntryPoint = "glDisable")] static extern void DisableWindows(uint cap);
-
-    public static void SetMultisample(bool on)
-    {
-        if (unavailable) return;
-        try
-        {
-            if (OperatingSystem.IsWindows()) { if (on) EnableWindows(GL_MULTISAMPLE); else DisableWindows(GL_MULTISAMPLE); }
-            else if (OperatingSystem.IsLinux()) { if (on) EnableLinux(GL_MULTISAMPLE); else DisableLinux(GL_MULTISAMPLE); }
-            else unavailable = true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { unavailable = true; }
     }
 }

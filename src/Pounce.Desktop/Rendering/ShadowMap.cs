@@ -12,6 +12,8 @@ internal sealed class ShadowMap : IDisposable
     public readonly int Size;
     readonly uint fbo;
     public uint DepthTexture { get; }
+    /// <summary>The texture compares in the sampler (one filtered fetch); otherwise the shader takes four plain ones.</summary>
+    public bool HardwareCompare { get; }
 
     public ShadowMap(int size)
     {
@@ -20,6 +22,14 @@ internal sealed class ShadowMap : IDisposable
         DepthTexture = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.FramebufferAttach(fbo, DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(fbo)) Debug.LogWarning("The shadow map could not be set up on this OpenGL driver; shadows may be missing.");
+        Rlgl.EnableTexture(DepthTexture);
+        HardwareCompare = Gl.SetDepthCompare();
+        Rlgl.DisableTexture();
+        if (HardwareCompare)
+        {
+            Rlgl.TextureParameters(DepthTexture, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+            Rlgl.TextureParameters(DepthTexture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        }
     }
 
     /// <summary>The sun's view-projection for this frame, snapped to whole texels so edges do not crawl as the camera moves.</summary>
