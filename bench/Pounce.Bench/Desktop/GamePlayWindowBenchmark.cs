@@ -13,7 +13,9 @@ namespace Pounce.Bench.Desktop;
 /// per process, a fresh world per case). In the gameplay scene the objective panel is dismissed, the
 /// intro camera hands over to the follow camera, and the camera is turned to four headings so dense
 /// and open views both count. Prints the median frame time, draw calls and vertices (scene + shadow
-/// pass) and the bytes allocated per steady frame.
+/// pass), the CPU time per frame of the whole process and of its main thread (the rest is the
+/// rasteriser's worker threads; both are steadier than wall time on a busy machine) and the bytes
+/// allocated per steady frame.
 /// <code>window gameplay [--worlds jungle,snow,free,menu,splash] [--quality 1,3,6] [--frames N] [--shots DIR]</code>
 /// </summary>
 public static class GamePlayWindowBenchmark
@@ -56,7 +58,7 @@ public static class GamePlayWindowBenchmark
 
         Console.WriteLine();
         Console.WriteLine($"Real scenes at 1280 x 720, {Headings.Length} headings x {frames} frames each, median over all");
-        Console.WriteLine($"{"scene",-7} {"q",3} {"ms",8} {"fps",6} {"p90 ms",8} {"draws",7} {"vertices",9} {"shadow d",9} {"shadow v",9} {"update",7} {"B/frame",8}");
+        Console.WriteLine($"{"scene",-7} {"q",3} {"ms",8} {"fps",6} {"p90 ms",8} {"draws",7} {"vertices",9} {"shadow d",9} {"shadow v",9} {"update",7} {"cpu",7} {"main",7} {"B/frame",8}");
         foreach (var r in rows) Console.WriteLine(r);
         return 0;
     }
@@ -116,6 +118,9 @@ public static class GamePlayWindowBenchmark
             var parts = GamePlayScene.Last;
             parts.hud.manager.DisableObjectivePanel();
             parts.timer.timeToCompleteLevel = 99 * 60;
+            // A bear or a wolf that finds the lion would end the level mid-measurement.
+            var body = parts.lion.GetComponent<AnimalBody>();
+            if (body != null) body.immune = true;
             int held = 0;
             if (!StepUntil(host, () => (held = Camera.rendering == parts.camera ? held + 1 : 0) > 30, 2000))
                 return Fail("the follow camera never took over");
@@ -136,6 +141,8 @@ public static class GamePlayWindowBenchmark
         var shadowVertices = new List<int>();
         long bytes = 0;
         int measured = 0;
+        var self = Process.GetCurrentProcess();
+        double cpuMs = 0, mainCpuMs = 0;
         var sw = new Stopwatch();
         var rig = gameplay ? GamePlayScene.Last.rig : null;
         foreach (var heading in gameplay ? Headings : new[] { 0f })
@@ -146,6 +153,9 @@ public static class GamePlayWindowBenchmark
                 for (int i = 0; i < 15; i++) host.Step();
             }
             long before = GC.GetAllocatedBytesForCurrentThread();
+            self.Refresh();
+            var cpuBefore = self.TotalProcessorTime;
+            double mainBefore = ThreadCpuMs();
             for (int i = 0; i < frames; i++)
             {
                 sw.Restart();
@@ -157,17 +167,33 @@ public static class GamePlayWindowBenchmark
                 shadowDraws.Add(f.shadowDrawCalls); shadowVertices.Add(f.shadowVertices);
             }
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            self.Refresh();
+            cpuMs += (self.TotalProcessorTime - cpuBefore).TotalMilliseconds;
+            mainCpuMs += ThreadCpuMs() - mainBefore;
             measured += frames;
-            if (shot != null && heading == 0f)
+            var last = host.LastFrame;
+            Console.WriteLine(FormattableString.Invariant($"heading {heading,3}: {Median(times.GetRange(times.Count - frames, frames)),6:0.0} ms, {last.drawCalls} draws, {last.vertices} vertices"));
+            if (shot != null)
             {
-                host.RequestScreenshot(shot);
+                host.RequestScreenshot(heading == 0f ? shot : Path.ChangeExtension(shot, null) + "-" + heading + ".png");
                 host.Step();
             }
         }
         double ms = Median(times);
         Console.WriteLine(FormattableString.Invariant(
-            $"RESULT {world,-7} {quality,3} {ms,8:0.0} {1000 / ms,6:0.0} {Percentile(times, 0.9),8:0.0} {Median(drawCounts),7} {Median(vertexCounts),9} {Median(shadowDraws),9} {Median(shadowVertices),9} {Median(updates),7:0.00} {bytes / (double)measured,8:0}"));
+            $"RESULT {world,-7} {quality,3} {ms,8:0.0} {1000 / ms,6:0.0} {Percentile(times, 0.9),8:0.0} {Median(drawCounts),7} {Median(vertexCounts),9} {Median(shadowDraws),9} {Median(shadowVertices),9} {Median(updates),7:0.00} {cpuMs / measured,7:0.0} {mainCpuMs / measured,7:0.0} {bytes / (double)measured,8:0}"));
         return 0;
+    }
+
+    struct TimeSpec { public long seconds, nanoseconds; }
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")] static extern int ClockGetTime(int clock, out TimeSpec t);
+
+    /// <summary>CPU time of the calling thread (the main thread: engine, draw calls, vertex shading), 0 where unknown.</summary>
+    static double ThreadCpuMs()
+    {
+        if (!OperatingSystem.IsLinux()) return 0;
+        const int CLOCK_THREAD_CPUTIME_ID = 3;
+        return ClockGetTime(CLOCK_THREAD_CPUTIME_ID, out var t) == 0 ? t.seconds * 1000.0 + t.nanoseconds / 1e6 : 0;
     }
 
     static int Fail(string why)

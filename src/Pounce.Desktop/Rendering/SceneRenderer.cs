@@ -17,18 +17,25 @@ public struct RenderCounts
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
+    /// <summary>The copies of one mesh and material this frame: those in view, and those that cast into the shadow map.</summary>
     sealed class Batch
     {
         public Mesh mesh;
         public Material material;
         public GpuMesh gpu;
         public Matrix4x4[] matrices = new Matrix4x4[8];
-        public int count, start, lastFrame;
-        public bool castShadows;
+        public Matrix4x4[] shadowMatrices = new Matrix4x4[8];
+        public int count, start, shadowCount, shadowStart, lastFrame;
+        public bool listed;
         public void Add(in Matrix4x4 m)
         {
             if (count == matrices.Length) Array.Resize(ref matrices, count * 2);
             matrices[count++] = m;
+        }
+        public void AddCaster(in Matrix4x4 m)
+        {
+            if (shadowCount == shadowMatrices.Length) Array.Resize(ref shadowMatrices, shadowCount * 2);
+            shadowMatrices[shadowCount++] = m;
         }
     }
 
@@ -43,6 +50,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int boneOffset, boneCount;    // in vec4s of boneData
         public int firstVertex, vertexCount; // dynamic geometry
         public bool softDisc, castShadows;
+        /// <summary>Seen by the camera; a rig only in the shadow map's square is drawn in the shadow pass alone.</summary>
+        public bool inView;
         public float distance;
     }
 
@@ -73,6 +82,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     int dynamicCapacity;
     uint skyVao, skyVbo;
     ShadowMap shadowMap;
+    readonly SceneTarget target = new();
+    /// <summary>Anti-aliasing as the quality level asks; off, the scene always goes straight to the window.</summary>
+    public bool allowAntiAliasing = true;
+    public AntiAliasing LastAntiAliasing { get; private set; }
     readonly Material defaultMaterial = new("Default", Color.white);
     readonly Material defaultParticleMaterial = new("Particle", Color.white) { unlit = true, renderQueue = 3000 };
     readonly Material defaultLineMaterial = new("Line", Color.white) { unlit = true, renderQueue = 3000 };
@@ -81,6 +94,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // Per-frame view state.
     Matrix4x4 viewProj, lightViewProj;
+    float shadowScaleXY, shadowScaleZ;
     Vector3 camPos, camRight, camUp, camForward, sunDir;
     Color sunColor;
     bool shadowsThisFrame;
@@ -119,13 +133,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         SetupView(cam, width, height);
-        Clear(cam);
         Collect();
         UploadInstances();
         UploadDynamic();
 
         Rlgl.DrawRenderBatchActive();
         if (shadowsThisFrame) DrawShadowPass(width, height);
+        LastAntiAliasing = target.Begin(width, height, SceneTarget.ModeFor(QualitySettings.antiAliasing, allowAntiAliasing, Gl.CanMultisample));
+        Clear(cam);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -144,6 +159,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam);
         DrawBlended();
         EndPass();
+        target.End(skyVao);
         if (frame % 600 == 0) DropStaleBatches();
     }
 
@@ -182,6 +198,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             shadowMap ??= new ShadowMap(2048);
             lightViewProj = shadowMap.Fit(camPos, camForward, sunDir);
+            shadowScaleXY = 1f / shadowMap.radius;
+            shadowScaleZ = 2f / ShadowMap.Depth;
         }
     }
 
@@ -195,13 +213,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (!r.isVisible) return false;
         if ((cullingMask & (1 << r.gameObject.layer)) == 0) return false;
-        var b = r.bounds;
-        return Vector3.Distance(b.center, camPos) - b.extents.Length() <= drawDistance;
+        return WithinDrawDistance(r.bounds);
+    }
+
+    bool WithinDrawDistance(in Bounds b) => Vector3.Distance(b.center, camPos) - b.extents.Length() <= drawDistance;
+
+    /// <summary>
+    /// Whether a caster's shadow can land in the shadow map: its bounds overlap the sun's box. Off-screen
+    /// casters count (a tree behind the camera shades the ground ahead); far ones in view do not.
+    /// </summary>
+    bool InShadowBox(in Bounds b)
+    {
+        var c = Vector4.Transform(new Vector4(b.center, 1f), lightViewProj);
+        float r = b.extents.Length();
+        float exy = r * shadowScaleXY, ez = r * shadowScaleZ;
+        return MathF.Abs(c.X) <= 1f + exy && MathF.Abs(c.Y) <= 1f + exy && c.Z <= 1f + ez && c.Z >= -1f - ez;
     }
 
     void Collect()
     {
-        for (int i = 0; i < batches.Count; i++) batches[i].count = 0;
+        for (int i = 0; i < batches.Count; i++) { var b = batches[i]; b.count = b.shadowCount = 0; b.listed = false; }
         batches.Clear();
         skinned.Clear();
         instancedDraws.Clear();
@@ -215,29 +246,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = meshes[i];
             var mesh = r.Mesh;
-            if (mesh == null || mesh.vertexCount == 0 || !Accept(r)) continue;
+            if (mesh == null || mesh.vertexCount == 0 || (cullingMask & (1 << r.gameObject.layer)) == 0) continue;
+            var bounds = r.bounds;
+            bool inView = r.isVisible && WithinDrawDistance(bounds);
+            bool caster = shadowsThisFrame && r.castShadows && InShadowBox(bounds);
+            if (!inView && !caster) continue;
             var mat = r.sharedMaterial ?? defaultMaterial;
             var world = r.transform.localToWorldMatrix;
             if (IsBlended(mat))
             {
+                if (!inView) continue;
                 blended.Add(new Draw
                 {
                     kind = DrawKind.Mesh, gpu = gpu.Get(mesh), material = mat, instanceStart = AddInstance(world), instanceCount = 1,
-                    distance = Vector3.DistanceSquared(r.bounds.center, camPos),
+                    distance = Vector3.DistanceSquared(bounds.center, camPos), inView = true,
                 });
                 continue;
             }
             var key = (mesh, mat);
             if (!batchMap.TryGetValue(key, out var batch)) batchMap[key] = batch = new Batch { mesh = mesh, material = mat };
-            if (batch.count == 0)
+            if (!batch.listed)
             {
+                batch.listed = true;
                 batches.Add(batch);
                 batch.gpu = gpu.Get(mesh);
-                batch.castShadows = false;
                 batch.lastFrame = frame;
             }
-            batch.castShadows |= r.castShadows;
-            batch.Add(world);
+            if (inView) batch.Add(world);
+            if (caster && !IsBlended(mat)) batch.AddCaster(world);
         }
 
         var rigs = RenderSystem.SkinnedRenderers;
@@ -245,15 +281,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = rigs[i];
             var mesh = r.sharedMesh;
-            if (mesh == null || mesh.vertexCount == 0 || r.bones.Length == 0 || !Accept(r)) continue;
+            if (mesh == null || mesh.vertexCount == 0 || r.bones.Length == 0 || (cullingMask & (1 << r.gameObject.layer)) == 0) continue;
+            var bounds = r.bounds;
+            bool inView = r.isVisible && WithinDrawDistance(bounds);
             var mat = r.sharedMaterial ?? defaultMaterial;
+            bool blend = IsBlended(mat);
+            bool caster = shadowsThisFrame && r.castShadows && !blend && InShadowBox(bounds);
+            if (!inView && !caster) continue;
             var d = new Draw
             {
                 kind = DrawKind.Skinned, gpu = gpu.Get(mesh), material = mat, instanceStart = 0, instanceCount = 1,
-                castShadows = r.castShadows, distance = Vector3.DistanceSquared(r.bounds.center, camPos),
+                castShadows = caster, inView = inView, distance = Vector3.DistanceSquared(bounds.center, camPos),
             };
             AddBones(r, ref d);
-            if (IsBlended(mat)) blended.Add(d); else skinned.Add(d);
+            if (blend) blended.Add(d); else skinned.Add(d);
         }
 
         var many = RenderSystem.InstancedRenderers;
@@ -267,7 +308,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var d = new Draw
             {
                 kind = DrawKind.Mesh, gpu = gpu.Get(r.mesh), material = mat, instanceStart = instanceCount, instanceCount = list.Count,
-                castShadows = r.castShadows, distance = Vector3.DistanceSquared(r.bounds.center, camPos),
+                castShadows = r.castShadows, inView = true, distance = Vector3.DistanceSquared(r.bounds.center, camPos),
             };
             EnsureInstanceData(instanceCount + list.Count);
             for (int k = 0; k < list.Count; k++) instanceData[instanceCount++] = list[k];
@@ -278,10 +319,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            EnsureInstanceData(instanceCount + b.count);
+            EnsureInstanceData(instanceCount + b.count + b.shadowCount);
             b.start = instanceCount;
             Array.Copy(b.matrices, 0, instanceData, instanceCount, b.count);
             instanceCount += b.count;
+            b.shadowStart = instanceCount;
+            Array.Copy(b.shadowMatrices, 0, instanceData, instanceCount, b.shadowCount);
+            instanceCount += b.shadowCount;
         }
 
         CollectParticles();
@@ -646,9 +690,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (shadowPass && !b.castShadows) continue;
-            if (!shadowPass) Prepare(b.material, false, false);
-            DrawMesh(b.gpu, b.start, b.count, shadowPass);
+            if (shadowPass) { DrawMesh(b.gpu, b.shadowStart, b.shadowCount, true); continue; }
+            if (b.count == 0) continue;
+            Prepare(b.material, false, false);
+            DrawMesh(b.gpu, b.start, b.count, false);
         }
         for (int i = 0; i < instancedDraws.Count; i++)
         {
@@ -665,7 +710,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < skinned.Count; i++)
             {
                 var d = skinned[i];
-                if (shadowPass && !d.castShadows) continue;
+                if (shadowPass ? !d.castShadows : !d.inView) continue;
                 int loc = shadowBones;
                 if (!shadowPass) { loc = Prepare(d.material, true, false).bones; counts.skinned++; }
                 ShaderProgram.SetVec4s(loc, bones + d.boneOffset * 4, d.boneCount * 3);
@@ -774,6 +819,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var p in shadowPrograms) p?.Dispose();
         sky.Dispose();
         shadowMap?.Dispose();
+        target.Dispose();
         if (instanceVbo != 0) Rlgl.UnloadVertexBuffer(instanceVbo);
         if (dynamicVao != 0) { Rlgl.UnloadVertexArray(dynamicVao); Rlgl.UnloadVertexBuffer(dynamicVbo); }
         if (skyVao != 0) { Rlgl.UnloadVertexArray(skyVao); Rlgl.UnloadVertexBuffer(skyVbo); }

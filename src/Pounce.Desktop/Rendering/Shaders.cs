@@ -241,6 +241,44 @@ void main()
 }
 ";
 
+    /// <summary>A full-screen quad for the edge filter.</summary>
+    public const string FxaaVertex = @"#version 330
+layout(location = 0) in vec3 aPos;
+void main() { gl_Position = vec4(aPos.xy, 0.0, 1.0); }
+";
+
+    /// <summary>
+    /// Fast approximate anti-aliasing: where the brightness changes across an edge, blend along the
+    /// edge's direction (nine filtered fetches a pixel, flat areas keep their own colour).
+    /// </summary>
+    public const string FxaaFragment = @"#version 330
+out vec4 fragColor;
+uniform sampler2D uScene;
+uniform vec4 uTexel;
+void main()
+{
+    vec2 px = uTexel.xy;
+    vec2 uv = gl_FragCoord.xy * px;
+    vec3 luma = vec3(0.299, 0.587, 0.114);
+    vec3 rgbM = texture(uScene, uv).rgb;
+    float lNW = dot(texture(uScene, uv + vec2(-0.5, -0.5) * px).rgb, luma);
+    float lNE = dot(texture(uScene, uv + vec2(0.5, -0.5) * px).rgb, luma);
+    float lSW = dot(texture(uScene, uv + vec2(-0.5, 0.5) * px).rgb, luma);
+    float lSE = dot(texture(uScene, uv + vec2(0.5, 0.5) * px).rgb, luma);
+    float lM = dot(rgbM, luma);
+    float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+    float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+    vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+    float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
+    float rcp = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+    dir = clamp(dir * rcp, vec2(-8.0), vec2(8.0)) * px;
+    vec3 a = 0.5 * (texture(uScene, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(uScene, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+    vec3 b = a * 0.5 + 0.25 * (texture(uScene, uv - dir * 0.5).rgb + texture(uScene, uv + dir * 0.5).rgb);
+    float lB = dot(b, luma);
+    fragColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+}
+";
+
     /// <summary>The same lighting with raylib's own vertex inputs and uniforms, for the plain baseline loop of the render benchmark (pair it with <see cref="Lit"/>'s fragment source).</summary>
     public const string BaselineVertex = @"#version 330
 in vec3 vertexPosition;
