@@ -4,7 +4,9 @@ namespace Pounce.Bench;
 
 /// <summary>
 /// `dotnet run -c Release --project bench/Pounce.Bench -- frame` runs the frame-budget harnesses
-/// (`frame animation` only the animation one);
+/// (`frame animation` only the animation one, `frame menu` only the menu's, `frame missions` the chase
+/// missions with an ability running, `frame prey [N]` only the prey one, for N prey);
+/// `-- shots hunt` plays a hunt in a window and saves its screenshots (needs a display too);
 /// `-- window gameplay` the real scenes per quality level in a window (see GamePlayWindowBenchmark);
 /// `-- window compare BEFORE AFTER [OUT]` puts two screenshots side by side;
 /// `-- window` the render benchmark in a real window (needs a display: wrap it in `xvfb-run -a`);
@@ -19,6 +21,22 @@ public static class Program
             Animation.AnimationFrameBudget.Report();
             return 0;
         }
+        if (args.Length > 1 && args[0] == "frame" && args[1] == "missions")
+        {
+            Missions.MissionFrameBudget.Report();
+            return 0;
+        }
+        if (args.Length > 1 && args[0] == "frame" && args[1] == "menu")
+        {
+            MenuFrameBudget.Report();
+            return 0;
+        }
+        if (args.Length > 1 && args[0] == "frame" && args[1] == "prey")
+        {
+            if (args.Length > 2) Prey.PreyFrameBudget.Report(int.Parse(args[2]));
+            else Prey.PreyFrameBudget.Report();
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "frame")
         {
             Engine.EngineFrameBudget.Report();
@@ -29,8 +47,11 @@ public static class Program
             Animation.AnimationFrameBudget.Report();
             GamePlayFrameBudget.Report();
             Prey.PreyFrameBudget.Report();
+            MenuFrameBudget.Report();
+            Missions.MissionFrameBudget.Report();
             return 0;
         }
+        if (args.Length > 1 && args[0] == "shots" && args[1] == "hunt") return Prey.PreyHuntShots.Run(args[2..]);
         if (args.Length > 1 && args[0] == "window" && args[1] == "compare") return Desktop.ImageCompare.Run(args[2..]);
         if (args.Length > 1 && args[0] == "window" && args[1] == "gameplay") return Desktop.GamePlayWindowBenchmark.Run(args[2..]);
         if (args.Length > 1 && args[0] == "window" && args[1] == "gameplay-case") return Desktop.GamePlayWindowBenchmark.RunCase(args[2..]);

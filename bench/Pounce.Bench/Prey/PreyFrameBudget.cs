@@ -1,20 +1,24 @@
 using System.Diagnostics;
 using Pounce.Game;
+using Pounce.Game.art;
+using Pounce.Game.scenes;
 
 namespace Pounce.Bench.Prey;
 
-/// <summary>Runs the lion round a wide circle at a sprint, through the herds, so prey graze, wander, flee and scatter.</summary>
+/// <summary>Runs the lion round a wide circle at a sprint over the terrain, through the herds, so prey graze, wander, flee and scatter.</summary>
 public sealed class CirclingLion : Behaviour
 {
     public AnimalBody body;
+    public WorldDressing world;
     public Vector3 center;
-    public float radius = 45f, speed = 11f;
+    public float radius = 40f, speed = 11f;
     float angle;
 
     protected internal override void Update()
     {
         angle += speed / radius * Time.deltaTime;
         var p = center + new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
+        p = world.OnGround(p.X, p.Z);
         var heading = new Vector3(-MathF.Sin(angle), 0f, MathF.Cos(angle));
         transform.SetPositionAndRotation(p, Quat.LookRotation(heading));
         body.currentSpeed = MoveSpeed.Run;
@@ -23,113 +27,125 @@ public sealed class CirclingLion : Behaviour
 }
 
 /// <summary>
-/// A level's worth of prey on a 160 × 160 flat ground with its navigation grid: every prey runs its
-/// AI, the lion's view scan runs every 0.2 s, the reveal button is pressed every 5 s so markers are up
-/// and follow their prey. Median frame time and bytes per steady-state frame, for 25, 100 and 200 prey,
-/// beside the same world with no prey.
+/// The "GamePlay" scene on level 1 (the jungle world, its HUD up) with a herd of prey built as the
+/// levels build theirs, placed on open ground round the lion: every prey runs its AI, the lion's view
+/// scan runs every 0.2 s, the HUD's reveal button is pressed every 5 s so markers are up and follow
+/// their prey. Median frame time and bytes per steady-state frame for 25, 100 and 200 prey, beside the
+/// same level with only its own goat.
 /// </summary>
 public static class PreyFrameBudget
 {
-    public static (double medianMs, double meanMs, double bytesPerFrame, int markersUp) Measure(int preyCount, int frames = 900)
+    static readonly TargetAnimal[] Kinds =
+    {
+        TargetAnimal.Goat, TargetAnimal.Gazelle, TargetAnimal.Sheep, TargetAnimal.Rabbit, TargetAnimal.Befallow,
+        TargetAnimal.Goat, TargetAnimal.Wolf, TargetAnimal.Gazelle, TargetAnimal.CivilianMan, TargetAnimal.Crocodile,
+    };
+
+    /// <summary>What one measured run saw.</summary>
+    public readonly record struct Result(double medianMs, double meanMs, double bytesPerFrame, int frames, int allocatingFrames, int markersUp, int fleeing);
+
+    public static Result Measure(int preyCount, int frames = 0)
     {
         using var host = new HeadlessHost();
+        GameBoot.RegisterScenes();
         GameRandom.Reseed(7);
-        var data = new TerrainData(129, new Vector3(160f, 0f, 160f));
-        var ground = new GameObject("Ground").AddComponent<Terrain>();
-        ground.terrainData = data;
-        ground.gameObject.AddComponent<TerrainCollider>();
-        if (!NavMesh.Bake(new NavMeshBakeSettings { terrain = ground })) throw new InvalidOperationException("bake failed");
-        var center = new Vector3(80f, 0f, 80f);
+        PlayerPrefs.SetString("Mode", "challange");
+        PlayerPrefs.SetInt("LEVEL", 1);
+        PlayerPrefs.SetInt("selectMode", 0);
+        host.LoadScene("GamePlay");
+        var parts = GamePlayScene.Last;
+        var ui = parts.hud.manager;
+        host.WaitFor(() => ui.ObjectivePanelMain.activeSelf, "the objective panel", 30f);
+        host.WaitFor(() => !ui.fadeImage.activeSelf, "the fade", 5f);
+        // A first-time player closes the level's tip, then starts.
+        if (parts.tutorials.ShownButton() is { } tip) host.Click(tip.gameObject);
+        host.Click(parts.hud.startButton.gameObject);
+        if (!ui.rcc_canvas.activeSelf) throw new InvalidOperationException("the HUD did not start the level");
+        // The warm-up runs thousands of frames: keep the level's clock from running out meanwhile.
+        parts.timer.timeToCompleteLevel = 99 * 60;
+        for (int s = 0; s <= 99 * 60; s++) TimeController.Format(s / 60, s % 60);
 
-        var manager = new GameObject("LevelManager");
-        manager.SetActive(false);
-        manager.AddComponent<LevelManger>();
-
-        var lion = new GameObject("Lion") { tag = "Player" };
-        var body = lion.AddComponent<AnimalBody>();
+        // The lion circles its start spot; the fighters' bites must not end the level.
+        var lion = parts.lion;
+        var body = lion.GetComponent<AnimalBody>();
+        body.immune = true;
+        lion.GetComponent<AnimalInput>().enabled = false;
+        body.enabled = false;
         var driver = lion.AddComponent<CirclingLion>();
         driver.body = body;
-        driver.center = center;
-        var view = lion.AddComponent<FieldOfView>();
-        view.viewRadius = 45f;
-        view.viewAngle = 120f;
-        view.targetMask = 1 << PreySetup.PreyLayer;
-        view.obstacleMask = 1 << PreySetup.ObstacleLayer;
+        driver.world = parts.world;
+        driver.center = lion.transform.position;
 
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
-        cam.AddComponent<Camera>();
-        cam.AddComponent<FollowBehind>().target = lion.transform;
-        var canvas = PreySetup.MarkerCanvas();
-
-        var mesh = MeshBuilder.Box(new Vector3(0.6f, 1.1f, 1.3f), Color.white);
-        var material = new Material("Prey", Color.white);
-        for (int i = 0; i < preyCount; i++)
+        var world = parts.world;
+        var herdRoot = new GameObject("BenchHerds").transform;
+        int placed = 0;
+        for (int i = 0; placed < preyCount && i < preyCount * 40; i++)
         {
-            // Herds of five round spots on a ring inside the lion's circle and outside it.
-            int herd = i / 5;
-            float a = herd * 2.399f, r = 25f + (herd % 3) * 15f;
-            var spot = center + new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r) + new Vector3(GameRandom.Range(-4f, 4f), 0f, GameRandom.Range(-4f, 4f));
-            var root = new GameObject("Prey" + i);
-            root.transform.position = spot;
-            var skinObject = new GameObject("Body");
-            skinObject.transform.SetParent(root.transform, false);
-            var skin = skinObject.AddComponent<SkinnedMeshRenderer>();
-            skin.sharedMesh = mesh;
-            skin.sharedMaterial = material;
-            skin.localBounds = new Bounds(new Vector3(0f, 0.6f, 0f), new Vector3(0.6f, 1.1f, 1.3f));
-            var o = new PreyOptions { behaviour = (i % 4) switch { 0 => WildlifeBehaviour.Cautious, 1 => WildlifeBehaviour.Coward, _ => WildlifeBehaviour.Passive } };
-            PreySetup.Assemble(root, skin, o, canvas);
+            // Herds of five round spots inside the lion's circle and outside it; a spot on water, a
+            // slope or a tree moves the herd on round the ring.
+            int herd = placed / 5, misses = i - placed;
+            float a = herd * 2.399f + misses * 0.31f, r = 18f + (herd % 3) * 16f + (misses % 5) * 2f;
+            var p = driver.center + new Vector3(MathF.Cos(a) * r + GameRandom.Range(-5f, 5f), 0f, MathF.Sin(a) * r + GameRandom.Range(-5f, 5f));
+            p = world.OnGround(p.X, p.Z);
+            if (!world.IsSpawnSafe(p, 1f)) continue;
+            GamePlayCreatures.Prey(Kinds[placed % Kinds.Length], p, Quat.Euler(0f, i * 47f, 0f), herdRoot, parts.preyMarkers);
+            placed++;
         }
+        if (placed < preyCount) throw new InvalidOperationException($"only {placed} of {preyCount} prey found open ground");
 
-        // Warm up, pressing the reveal button every 5 s of game time throughout.
+        var reveal = ui.rcc_canvas.transform.FindDeep("DynamicPlayer").gameObject;
         int frame = 0;
         void Step()
         {
-            bool press = frame % 300 == 0;
-            host.SetButton(AIShowForAttack.RevealButton, press);
+            // The HUD's reveal button, as a tap: down on one frame, up on the next.
+            bool press = frame % 300 == 0, release = frame % 300 == 1;
+            if (press || release) host.SetButton(AIShowForAttack.RevealButton, press);
             host.Step();
             frame++;
         }
+        // Warm up over a whole lap: every herd has been seen, chased and marked, and the lists have grown.
+        int lap = (int)MathF.Ceiling(MathF.Tau * driver.radius / driver.speed * 60f);
         var warm = Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < 3.0 || frame < 600) Step();
+        while (warm.Elapsed.TotalSeconds < 3.0 || frame < lap) Step();
+        if (!reveal.activeInHierarchy) throw new InvalidOperationException("the reveal button is not on the HUD");
 
+        // Two whole laps of the lion's circle, so every herd has been in front of the camera alike.
+        if (frames <= 0) frames = 2 * lap;
         var times = new double[frames];
         var sw = new Stopwatch();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = GC.GetAllocatedBytesForCurrentThread(), last = before;
+        int allocating = 0;
         for (int i = 0; i < frames; i++)
         {
             sw.Restart();
             Step();
             times[i] = sw.Elapsed.TotalMilliseconds;
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (now != last) allocating++;
+            last = now;
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        int markers = 0;
+        long bytes = last - before;
+        int markers = 0, fleeing = 0;
         foreach (var s in Object.FindObjectsOfType<AIShowForAttack>()) if (s.hudShow != null && s.hudShow.activeSelf) markers++;
+        foreach (var w in Object.FindObjectsOfType<WildlifeAI>()) if (w.state == WildlifeState.Fleeing) fleeing++;
         double mean = times.Average();
         Array.Sort(times);
-        return (times[frames / 2], mean, bytes / (double)frames, markers);
+        return new Result(times[frames / 2], mean, bytes / (double)frames, frames, allocating, markers, fleeing);
     }
+
+    /// <summary>Only the level with <paramref name="preyCount"/> prey (for profiling one size).</summary>
+    public static void Report(int preyCount) => Print(preyCount, Measure(preyCount), double.NaN);
 
     public static void Report()
     {
-        var (baseMs, _, baseBytes, _) = Measure(0);
-        Console.WriteLine($"prey frame (no prey, lion scan only): median {baseMs:0.000} ms, {baseBytes:0.#} bytes per frame");
-        foreach (int n in new[] { 25, 100, 200 })
-        {
-            var (ms, mean, bytes, markers) = Measure(n);
-            Console.WriteLine($"prey frame ({n} prey: AI, view scan, markers; {markers} markers up at the end): median {ms:0.000} ms (mean {mean:0.000} ms), {bytes:0.#} bytes per frame");
-        }
+        var level = Measure(0);
+        Console.WriteLine($"prey frame (level 1, HUD up, its one goat): median {level.medianMs:0.000} ms, {level.bytesPerFrame:0.#} bytes per frame");
+        foreach (int n in new[] { 25, 100, 200 }) Print(n, Measure(n), level.medianMs);
     }
-}
 
-/// <summary>Keeps the camera behind and above its target, as the game's rig does.</summary>
-public sealed class FollowBehind : Behaviour
-{
-    public Transform target;
-    protected internal override void LateUpdate()
-    {
-        if (target == null) return;
-        var back = target.forward * -8f + new Vector3(0f, 4f, 0f);
-        transform.SetPositionAndRotation(target.position + back, Quat.LookRotation(Vector3.Normalize(target.position + new Vector3(0f, 1f, 0f) - (target.position + back))));
-    }
+    // Frames that allocate at all are one-offs: a marker's first reveal, a list's growth.
+    static void Print(int n, Result r, double levelMs)
+        => Console.WriteLine($"prey frame (level 1 + {n} prey: AI, view scan, markers; {r.markersUp} markers up, {r.fleeing} fleeing at the end): "
+            + $"median {r.medianMs:0.000} ms (mean {r.meanMs:0.000} ms{(double.IsNaN(levelMs) ? "" : $", +{r.medianMs - levelMs:0.000} ms over the level")}), "
+            + $"{r.bytesPerFrame:0.#} bytes per frame, {r.allocatingFrames} of {r.frames} frames allocated");
 }

@@ -199,8 +199,9 @@ internal sealed unsafe class UiPainter : IDisposable
         var angles = stackalloc float[CircleSegments + 8];
         int n = RadialAngles(shape, hw, hh, fill, origin, clockwise, angles, CircleSegments + 8);
         Rlgl.CheckRenderBatchLimit(n * 6);
-        Rlgl.SetTexture(tex?.id ?? Rlgl.GetTextureIdDefault());
+        // Begin resets the batch's texture when the draw mode changes: the texture is set after it.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex?.id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         if (shape == SpriteShape.Ring)
         {

@@ -316,6 +316,20 @@ public sealed class Animator : Behaviour
             if (posedLastFrame[i] && boneTransforms[i] != null && !boneTransforms[i].destroyed)
                 boneTransforms[i].SetLocalPositionAndRotation(restPositions[i], restRotations[i]);
         bound = c;
+        // The controller's parameters start at their defaults, so the first set of one (an animal's
+        // first attack) allocates nothing in the middle of play.
+        int triggerCount = 0;
+        foreach (var (p, type) in c.parameters)
+        {
+            switch (type)
+            {
+                case AnimatorParameterType.Float: floats.TryAdd(p, 0f); break;
+                case AnimatorParameterType.Int: ints.TryAdd(p, 0); break;
+                case AnimatorParameterType.Bool: bools.TryAdd(p, false); break;
+                default: triggerCount++; break;
+            }
+        }
+        triggers.EnsureCapacity(triggerCount);
         stateByName = new Dictionary<string, AnimatorState>(c.states.Count);
         foreach (var s in c.states) stateByName[s.name] = s;
         int n = c.boneNames.Length;

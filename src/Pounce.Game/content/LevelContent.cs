@@ -13,6 +13,16 @@ public enum ObjectiveGoal
     Eat,
     /// <summary>Score more than 1000 points.</summary>
     Points,
+    /// <summary>Reach a checkpoint ring.</summary>
+    Checkpoint,
+    /// <summary>Bite down <see cref="ObjectiveData.count"/> towers.</summary>
+    Towers,
+    /// <summary>Catch the thief running his route.</summary>
+    Thief,
+    /// <summary>Stop the poachers' truck and catch its driver.</summary>
+    Truck,
+    /// <summary>Lead the rangers to the poachers' camp.</summary>
+    Rangers,
 }
 
 public sealed class ObjectiveData
@@ -206,9 +216,10 @@ public static class LevelContent
         o.goal = goal;
         if (r.Bool("disableOnNext", out bool d, required: false)) o.disableOnNext = d;
 
-        if ((type == ObjectiveTypes.Kill) != (goal == ObjectiveGoal.Hunt))
+        bool counted = goal is ObjectiveGoal.Hunt or ObjectiveGoal.Towers or ObjectiveGoal.Thief or ObjectiveGoal.Truck;
+        if ((type == ObjectiveTypes.Kill) != counted)
         {
-            r.Fail("type", type == ObjectiveTypes.Kill ? "Kill goes with the goal Hunt" : "the goal Hunt needs the type Kill");
+            r.Fail("type", type == ObjectiveTypes.Kill ? "Kill goes with the goals Hunt, Towers, Thief and Truck" : $"the goal {goal} needs the type Kill");
             return null;
         }
         if (goal is ObjectiveGoal.Hunt or ObjectiveGoal.Eat)
@@ -220,6 +231,11 @@ public static class LevelContent
         if (goal == ObjectiveGoal.Hunt)
         {
             if (!r.Int("count", out int count, 1, 12, required: true)) return null;
+            o.count = count;
+        }
+        else if (goal == ObjectiveGoal.Towers)
+        {
+            if (!r.Int("count", out int count, 1, 6, required: true)) return null;
             o.count = count;
         }
         return o;

@@ -4,44 +4,70 @@ using Pounce.Engine.UI;
 namespace Pounce.Game;
 
 /// <summary>
-/// The loading overlay every scene change goes through: it waits a second, lets its loader bar fill
-/// (at a third of the loader's normal speed), then loads <see cref="sceneName"/>. Callers that reuse
-/// the overlay write the scene name before switching the object on.
+/// The loading overlay every scene change goes through. It waits a second, lets its loader bar fill
+/// (slowed to a third, or to an eleventh on the splash while no app-open advert is ready, which gives
+/// the advert time to load), offers the app-open advert at 90 % on the splash, and loads
+/// <see cref="sceneName"/> once the bar is full. Callers that reuse the overlay write the scene name
+/// before switching the object on. Once started it always ends in a scene load.
 /// </summary>
 public partial class SceneSwitcher : Behaviour
 {
+    /// <summary>The animator's float parameter that scales the loader animation's speed.</summary>
     public const string speedMultiplier = "speedMultiplier";
+
     public string sceneName = "MenuScene";
-    /// <summary>The overlay's animator; its loader animation fills <see cref="loaderFill"/>.</summary>
+    /// <summary>The overlay's animator; its loader animation fills <see cref="loaderFill"/> from 0 to 1.</summary>
     public Animator anim;
     public Image loaderFill;
     public Text loaderText;
     /// <summary>Only the splash scene's overlay: take the app-open advert path.</summary>
     public bool IsAppOpen;
+    public AdsManager adsManager;
     public Coroutine routine;
-    /// <summary>Seconds the loader bar takes to fill at normal speed when no animator drives it.</summary>
-    public float loaderLength = 1.5f;
+    /// <summary>Seconds the bar takes to fill at normal speed when no animator drives it.</summary>
+    public float loaderLength = LoaderAnimation.DefaultLength;
 
-    float speed = 1f;
+    float selfSpeed = 1f;
 
     protected override void Start()
     {
         Time.timeScale = 1f;
-        routine = StartCoroutine(PlainRoutine());
+        routine = StartCoroutine(IsAppOpen ? AppOpenRoutine() : PlainRoutine());
     }
 
     /// <summary>The loader animation runs at 1 / <paramref name="value"/> of its speed.</summary>
     public void manageSpeed(float value)
     {
-        speed = value > 0f ? 1f / value : 1f;
-        if (anim != null) anim.SetFloat(speedMultiplier, speed);
+        if (anim != null) anim.SetFloat(speedMultiplier, 1f / value);
+        else if (value > 0f) selfSpeed = 1f / value;
     }
+
+    float Fill => loaderFill != null ? loaderFill.fillAmount : 1f;
 
     IEnumerator PlainRoutine()
     {
         yield return new WaitForSeconds(1f);
         manageSpeed(3f);
-        while (loaderFill != null && loaderFill.fillAmount < 1f) yield return null;
+        while (Fill < 1f) yield return null;
+        LoadAndStop();
+    }
+
+    IEnumerator AppOpenRoutine()
+    {
+        yield return new WaitForSeconds(1f);
+        var facade = adsManager != null ? adsManager : AdBridge.Facade;
+        bool ready = AdBridge.AppOpenReady(facade);
+        Debug.Log(ready ? "Already load" : "Already not load");
+        manageSpeed(ready ? 3f : 11f);
+        while (Fill < 0.3f) yield return null;
+        while (Fill < 0.9f) yield return null;
+        AdBridge.ShowAdIfReady(facade);
+        while (Fill < 1f) yield return null;
+        LoadAndStop();
+    }
+
+    void LoadAndStop()
+    {
         SceneManager.LoadSceneAsync(sceneName);
         if (routine != null) StopCoroutine(routine);
     }
@@ -49,19 +75,70 @@ public partial class SceneSwitcher : Behaviour
     protected override void Update()
     {
         if (loaderFill == null) return;
-        // Without an animator the overlay drives its own loader bar.
-        if (anim == null && loaderFill.fillAmount < 1f) loaderFill.fillAmount += Time.deltaTime * speed / Math.Max(0.01f, loaderLength);
+        // Without an animator the overlay drives its own bar, at the same speeds.
+        if (anim == null && loaderFill.fillAmount < 1f)
+            loaderFill.fillAmount += Time.deltaTime * selfSpeed / MathF.Max(0.01f, loaderLength);
         if (loaderText != null) loaderText.text = Percent(loaderFill.fillAmount);
     }
 
-    static readonly string[] percents = BuildPercents();
-    static string[] BuildPercents()
+    /// <summary>The fill as a percentage, rounded half to even, with "%" and no space.</summary>
+    public static string Percent(float fill) => LoadingTexts.Percent(fill);
+}
+
+/// <summary>Percent texts built once, so loading screens write them every frame without allocating.</summary>
+public static class LoadingTexts
+{
+    static readonly string[] percents = Build("");
+    static readonly string[] loading = Build("Loading ");
+
+    static string[] Build(string prefix)
     {
         var t = new string[101];
-        for (int i = 0; i <= 100; i++) t[i] = i + "%";
+        for (int i = 0; i <= 100; i++) t[i] = prefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
         return t;
     }
 
-    /// <summary>Round half to even, "%" with no space.</summary>
-    public static string Percent(float fill) => percents[Math.Clamp((int)Math.Round(fill * 100f, MidpointRounding.ToEven), 0, 100)];
+    /// <summary>round(fraction × 100), halves to even.</summary>
+    public static int Round(float fraction) => (int)Math.Round(fraction * 100.0, MidpointRounding.ToEven);
+
+    public static string Percent(float fraction) => percents[Math.Clamp(Round(fraction), 0, 100)];
+    /// <summary>A whole percentage 0–100 with "%".</summary>
+    public static string Whole(int percent) => percents[Math.Clamp(percent, 0, 100)];
+    /// <summary>"Loading " + the percentage.</summary>
+    public static string Loading(float fraction) => loading[Math.Clamp(Round(fraction), 0, 100)];
+}
+
+/// <summary>The loader animation: a clip that fills an image from 0 to 1, its speed scaled by "speedMultiplier".</summary>
+public static class LoaderAnimation
+{
+    public const float DefaultLength = 1.5f;
+
+    /// <summary>An animator controller whose one state fills <paramref name="fill"/> over <paramref name="seconds"/> at speed 1.</summary>
+    public static AnimatorController Build(Image fill, float seconds = DefaultLength)
+    {
+        var c = new AnimatorController { name = "Loader", defaultState = "Loader" };
+        c.AddParameter(SceneSwitcher.speedMultiplier, AnimatorParameterType.Float);
+        var state = c.AddState("Loader", new FillClip(fill) { name = "Loader", length = seconds, loop = false });
+        state.speedParameter = SceneSwitcher.speedMultiplier;
+        return c;
+    }
+
+    /// <summary>Adds the animator to the overlay, at normal speed.</summary>
+    public static Animator Attach(GameObject overlay, Image fill, float seconds = DefaultLength)
+    {
+        var a = overlay.AddComponent<Animator>();
+        a.runtimeAnimatorController = Build(fill, seconds);
+        a.SetFloat(SceneSwitcher.speedMultiplier, 1f);
+        return a;
+    }
+
+    sealed class FillClip : AnimationClip
+    {
+        readonly Image image;
+        public FillClip(Image image) => this.image = image;
+        public override void Sample(AnimatorPose pose, float time)
+        {
+            if (image != null) image.fillAmount = length > 0f ? time / length : 1f;
+        }
+    }
 }

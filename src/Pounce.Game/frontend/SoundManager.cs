@@ -1,9 +1,9 @@
 namespace Pounce.Game;
 
 /// <summary>
-/// The game-wide sound service: music on its own source, short effects on the source of its
-/// <see cref="resource"/> child, and the clips every screen plays. One per run; a second one
-/// destroys itself.
+/// The game-wide sound service, born in the splash scene and kept for the whole run: music on its
+/// own source, short effects on the source of its <see cref="resource"/> child, and the clips every
+/// screen plays. A second one (the splash loaded again) destroys itself and the first plays on.
 /// </summary>
 public class SoundManager : Behaviour
 {
@@ -11,7 +11,7 @@ public class SoundManager : Behaviour
     /// <summary>The child object whose audio source plays short effects.</summary>
     public GameObject resource;
     public AudioClip BgSound, menuSound, click, LevelComplete, levelFail;
-    /// <summary>Editor switch, off in normal play: wipe the saved progress on creation.</summary>
+    /// <summary>Developer switch, off in normal play: wipe the saved progress on creation.</summary>
     public bool isDeletePrefs;
 
     AudioSource music, effects;
@@ -30,13 +30,15 @@ public class SoundManager : Behaviour
         if (isDeletePrefs) PrefsManager.DeleteAll();
     }
 
-    AudioSource Music => music ??= GetComponent<AudioSource>();
-    AudioSource Effects => effects ??= resource != null ? resource.GetComponent<AudioSource>() : null;
+    /// <summary>The music source (on the manager's own object).</summary>
+    public AudioSource MusicSource => music ??= GetComponent<AudioSource>();
+    /// <summary>The effects source (on <see cref="resource"/>).</summary>
+    public AudioSource EffectsSource => effects ??= resource != null ? resource.GetComponent<AudioSource>() : null;
 
     /// <summary>Music: the clip on the manager's own source.</summary>
     public void PlayAudio(AudioClip clip)
     {
-        var source = Music;
+        var source = MusicSource;
         if (source == null) return;
         source.clip = clip;
         source.Play();
@@ -44,14 +46,14 @@ public class SoundManager : Behaviour
 
     public void SetVolume(float volume)
     {
-        var source = Music;
+        var source = MusicSource;
         if (source != null) source.volume = volume;
     }
 
     /// <summary>An effect, replacing whatever effect was playing.</summary>
     public void PlayOneShotSounds(AudioClip clip)
     {
-        var source = Effects;
+        var source = EffectsSource;
         if (source == null) return;
         source.clip = clip;
         source.Play();
@@ -59,8 +61,36 @@ public class SoundManager : Behaviour
 
     public void PlayOneShotSounds(AudioClip clip, float vol)
     {
-        var source = Effects;
+        var source = EffectsSource;
         if (source != null) source.volume = vol;
         PlayOneShotSounds(clip);
+    }
+
+    /// <summary>The click every screen action plays, when there is a sound manager.</summary>
+    public static void Click()
+    {
+        var s = Instance;
+        if (s != null) s.PlayOneShotSounds(s.click);
+    }
+
+    /// <summary>The persistent sound manager with its two sources and the game's clips.</summary>
+    public static SoundManager Create()
+    {
+        var go = new GameObject("SoundManager") { tag = "SoundManager" };
+        go.SetActive(false);
+        var musicSource = go.AddComponent<AudioSource>();
+        musicSource.loop = true;
+        var fx = new GameObject("Effects");
+        fx.transform.SetParent(go.transform, false);
+        fx.AddComponent<AudioSource>();
+        var m = go.AddComponent<SoundManager>();
+        m.resource = fx;
+        m.BgSound = art.SoundArt.JungleLoop;
+        m.menuSound = MenuMusic.Theme;
+        m.click = art.SoundArt.UiClick;
+        m.LevelComplete = art.SoundArt.LevelComplete;
+        m.levelFail = art.SoundArt.FailSting;
+        go.SetActive(true);
+        return m;
     }
 }

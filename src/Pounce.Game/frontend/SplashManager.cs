@@ -3,7 +3,10 @@ using Pounce.Engine.UI;
 
 namespace Pounce.Game;
 
-/// <summary>The splash controller: waits 3 s, then loads the menu scene behind a loading percentage.</summary>
+/// <summary>
+/// The splash controller: waits 3 s, then loads the menu scene behind a "Loading N%" text. The load is
+/// held at 0.9 until activation is allowed, so 0.9 is where it lets the menu in.
+/// </summary>
 public class SplashManager : Behaviour
 {
     /// <summary>Wipes the saved progress at start (a developer switch, off in normal play).</summary>
@@ -33,7 +36,7 @@ public class SplashManager : Behaviour
         while (!op.isDone)
         {
             float p = op.progress;
-            if (m_Text != null) m_Text.text = "Loading " + Math.Round(p * 100f, MidpointRounding.ToEven) + "%";
+            if (m_Text != null) m_Text.text = LoadingTexts.Loading(p);
             if (p >= 0.9f) op.allowSceneActivation = true;
             yield return null;
         }

@@ -9,9 +9,9 @@ namespace Pounce.Game.scenes;
 public static class GamePlayCreatures
 {
     /// <summary>Physics layer of prey, for the lion's view scan.</summary>
-    public const int PreyLayer = 9;
+    public const int PreyLayer = PreySetup.PreyLayer;
     /// <summary>Physics layer of eating zones on carcasses.</summary>
-    public const int CarcassLayer = 20;
+    public const int CarcassLayer = WildlifeAI.CarcassLayer;
     /// <summary>Physics layer of the player's lion.</summary>
     public const int PlayerLayer = 8;
 
@@ -40,23 +40,65 @@ public static class GamePlayCreatures
         return go;
     }
 
-    public static GameObject Prey(TargetAnimal kind, Vector3 position, Quaternion rotation, Transform parent)
+    /// <summary>
+    /// The layer every prey's marker and health bar go on: inside the HUD's play controls, over the
+    /// stick and look pad (so a marker takes the tap) and under the bars, buttons and panels; hidden
+    /// with the controls while a panel or the intro is up.
+    /// </summary>
+    public static Canvas MarkerLayer(Transform controls)
+    {
+        var canvas = PreySetup.MarkerCanvas();
+        var rt = (RectTransform)canvas.transform;
+        rt.SetParent(controls, false);
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        rt.offsetMin = rt.offsetMax = Vector2.Zero;
+        var touch = controls.Find("TouchControls");
+        rt.SetSiblingIndex(touch != null ? touch.GetSiblingIndex() + 1 : 0);
+        return canvas;
+    }
+
+    /// <summary>Small game the lion carries off in its jaws (tag "EatAble"); the rest fall where they are struck.</summary>
+    public static bool IsEatAble(TargetAnimal kind) => kind is TargetAnimal.Goat or TargetAnimal.Rabbit or TargetAnimal.Sheep
+        or TargetAnimal.Gazelle or TargetAnimal.CivilianMan or TargetAnimal.Professor;
+
+    /// <summary>Prey never outrun a sprinting lion for good: a pounce must end in a leap.</summary>
+    public const float PreyTopSpeed = 9.5f;
+
+    /// <summary>
+    /// A prey of a level or of free roam: the creature's model made into a hunt target (wildlife AI,
+    /// marker on <paramref name="markers"/>, ragdoll capsule, overlays, carcass eat zone). Fighters
+    /// charge the lion and bite; the rest graze and run from it. Without <paramref name="markers"/>
+    /// it has no marker, so the reveal button never offers it (people of the chase missions).
+    /// </summary>
+    public static GameObject Prey(TargetAnimal kind, Vector3 position, Quaternion rotation, Transform parent, Canvas markers = null, bool isEatAtEnd = false)
     {
         var rig = CreatureArt.Build((CreatureKind)(int)kind, parent);
-        var go = rig.gameObject;
-        go.transform.SetPositionAndRotation(position, rotation);
-        go.layer = PreyLayer;
-        var box = go.AddComponent<BoxCollider>();
-        box.center = rig.info.colliderCenter;
-        box.size = rig.info.colliderSize;
-        var ai = go.AddComponent<WildlifeAI>();
-        ai.behaviour = rig.info.fighter ? WildlifeBehaviour.Aggressive : WildlifeBehaviour.Coward;
-        var show = go.AddComponent<AIShowForAttack>();
-        show.renderer = rig.skin;
-        show.ContactPoint = rig.contactPoint;
-        show.emerald_AI = ai;
-        go.AddComponent<AudioSource>().spatialBlend = 1f;
-        return go;
+        rig.transform.SetPositionAndRotation(position, rotation);
+        MakeHunted(rig, kind, markers, isEatAtEnd);
+        return rig.gameObject;
+    }
+
+    static WildlifeAI MakeHunted(CreatureRig rig, TargetAnimal kind, Canvas markers, bool isEatAtEnd)
+    {
+        var info = rig.info;
+        var options = new PreyOptions
+        {
+            behaviour = info.fighter ? WildlifeBehaviour.Aggressive : kind is TargetAnimal.Rabbit or TargetAnimal.Gazelle ? WildlifeBehaviour.Coward : WildlifeBehaviour.Cautious,
+            walkSpeed = info.walkSpeed,
+            runSpeed = MathF.Min(info.runSpeed, PreyTopSpeed),
+            eatAble = IsEatAble(kind),
+            isEatAtEnd = isEatAtEnd,
+            boxCenter = info.colliderCenter,
+            boxSize = info.colliderSize,
+            height = info.height,
+        };
+        var ai = PreySetup.Assemble(rig.gameObject, rig.skin, options, markers, rig.contactPoint);
+        ai.animator = rig.animator;
+        // Reach from the prey's centre to the lion's flank.
+        ai.attackDistance = MathF.Max(ai.attackDistance, info.attackReach + 0.8f);
+        ai.audioSource.spatialBlend = 1f;
+        return ai;
     }
 
     /// <summary>A dead animal lying on its side with an eating zone; eating it fills the HUD's gauge.</summary>
@@ -98,24 +140,21 @@ public static class GamePlayCreatures
         return go;
     }
 
-    /// <summary>A roaming rival lion of free roam, in the look of one lion of the roster.</summary>
-    public static GameObject RivalLion(int look, Vector3 position, Quaternion rotation, Transform parent)
+    /// <summary>
+    /// A roaming rival lion of free roam, in the look of one lion of the roster. It keeps to itself
+    /// until the lion comes close or bites it, then fights: ten of them charging at once is no roam.
+    /// </summary>
+    public static GameObject RivalLion(int look, Vector3 position, Quaternion rotation, Transform parent, Canvas markers)
     {
         var rig = CreatureArt.BuildLion(look, parent);
         var go = rig.gameObject;
         go.name = "Rival Lion " + look;
         go.transform.SetPositionAndRotation(position, rotation);
-        go.layer = PreyLayer;
-        var box = go.AddComponent<BoxCollider>();
-        box.center = rig.info.colliderCenter;
-        box.size = rig.info.colliderSize;
-        var ai = go.AddComponent<WildlifeAI>();
-        // Rivals keep their distance unless pressed: ten of them charging at once is no roam.
-        ai.behaviour = WildlifeBehaviour.Cautious;
-        var show = go.AddComponent<AIShowForAttack>();
-        show.renderer = rig.skin;
-        show.ContactPoint = rig.contactPoint;
-        show.emerald_AI = ai;
+        var ai = MakeHunted(rig, TargetAnimal.Lion, markers, false);
+        ai.detectionRadius = RivalNotice;
         return go;
     }
+
+    /// <summary>How close a rival lets the lion come before it charges.</summary>
+    public const float RivalNotice = 9f;
 }

@@ -262,9 +262,10 @@ public sealed class GamePlayHud
         string[] praise = { "PERFECT!", "AWESOME!", "KILLER MOVE!" };
         for (int i = 0; i < praise.Length; i++)
         {
-            var effect = Rect("Praise " + i, root, Center, new Vector2(0f, 70f), new Vector2(600f, 220f));
-            Image(Stretch("Burst", effect, 150, -40, 150, -40), Color.white, HudArt.PraiseBadge).preserveAspect = true;
-            var t = Label("Word", effect, praise[i], 76, Color.white);
+            // High over the middle: the kill it praises (the prey in the jaws) stays in sight under it.
+            var effect = Rect("Praise " + i, root, Center, new Vector2(0f, 200f), new Vector2(520f, 190f));
+            Image(Stretch("Burst", effect, 130, -34, 130, -34), Color.white, HudArt.PraiseBadge).preserveAspect = true;
+            var t = Label("Word", effect, praise[i], 66, Color.white);
             t.outlineColor = new Color(0.45f, 0.15f, 0f, 1f);
             effect.gameObject.SetActive(false);
             manager.PerfactAttacksound.Add(effect.gameObject);

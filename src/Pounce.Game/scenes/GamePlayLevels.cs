@@ -14,6 +14,8 @@ public sealed class GamePlayLevels
     readonly Transform parent;
     /// <summary>The camera of play, switched off while a level's intro camera shows the start.</summary>
     public Camera gameplayCamera;
+    /// <summary>Where the prey's markers and health bars go.</summary>
+    public Canvas preyMarkers;
     public readonly List<GameObject> levels = new();
 
     public GamePlayLevels(WorldDressing world, Transform parent)
@@ -99,15 +101,17 @@ public sealed class GamePlayLevels
         switch (o.goal)
         {
             case ObjectiveGoal.Hunt:
+                // A hunt followed by eating the same kind leaves its kills lying as the meal.
+                bool eatenNext = EatsKillsOf(entry, index + 1, o.prey);
                 var center = FindOpenGround(preyCenter, 6f);
                 for (int k = 0; k < o.count; k++)
                 {
                     float a = (k * 137.5f + index * 40f) * Mathf.Deg2Rad;
                     float r = o.count == 1 ? 0f : 3.5f + 1.2f * k;
                     var p = FindOpenGround(center + new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r), 2f);
-                    var prey = GamePlayCreatures.Prey(o.prey, p, Quat.Euler(0f, (a * Mathf.Rad2Deg) + 180f, 0f), level);
+                    var prey = GamePlayCreatures.Prey(o.prey, p, Quat.Euler(0f, (a * Mathf.Rad2Deg) + 180f, 0f), level, preyMarkers, isEatAtEnd: eatenNext);
                     prey.SetActive(false);
-                    objective.AsociatedObjects.Add(new AssociatedObject { AObject = prey, DisableOnNext = o.disableOnNext });
+                    objective.AsociatedObjects.Add(new AssociatedObject { AObject = prey, DisableOnNext = o.disableOnNext && !eatenNext });
                 }
                 // The next hunt of the level waits further on.
                 preyCenter = center + (center - start).Normalized() * 18f;
@@ -119,6 +123,8 @@ public sealed class GamePlayLevels
                 objective.AsociatedObjects.Add(new AssociatedObject { AObject = drink, DisableOnNext = o.disableOnNext });
                 break;
             case ObjectiveGoal.Eat:
+                // After a hunt of the same kind its kills are the meal: no carcass of its own.
+                if (index > 0 && EatsKillsOf(entry, index, entry.objectives[index - 1].prey)) break;
                 var carcassAt = FindOpenGround(start + (preyCenter - start) * 0.5f, 3f);
                 var carcass = GamePlayCreatures.Carcass(o.prey, carcassAt, level);
                 carcass.SetActive(false);
@@ -127,8 +133,118 @@ public sealed class GamePlayLevels
             case ObjectiveGoal.Points:
                 // Scored by attack hits; the objective tracker brings up the points bar.
                 break;
+            default:
+                BuildMission(level, o, start, ref preyCenter, objective);
+                break;
         }
         return objective;
+    }
+
+    /// <summary>Whether objective <paramref name="index"/> eats what the hunt before it killed (the same kind).</summary>
+    static bool EatsKillsOf(LevelData entry, int index, TargetAnimal hunted)
+        => index > 0 && index < entry.objectives.Count
+           && entry.objectives[index].goal == ObjectiveGoal.Eat && entry.objectives[index].prey == hunted
+           && entry.objectives[index - 1].goal == ObjectiveGoal.Hunt && entry.objectives[index - 1].prey == hunted;
+
+    /// <summary>Checkpoints, towers, a thief, a truck or the poachers' camp, placed along the way from the start.</summary>
+    void BuildMission(Transform level, ObjectiveData o, Vector3 start, ref Vector3 cursor, Objective objective)
+    {
+        var ahead = cursor - start;
+        ahead.Y = 0f;
+        ahead = ahead.LengthSquared() > 1e-4f ? Vector3.Normalize(ahead) : Vector3.UnitZ;
+        GameObject Person(Vector3 p, Quaternion r, Transform parent) => GamePlayCreatures.Prey((TargetAnimal)(int)CreatureKind.Thief, p, r, parent);
+        void Add(GameObject go)
+        {
+            go.SetActive(false);
+            objective.AsociatedObjects.Add(new AssociatedObject { AObject = go, DisableOnNext = o.disableOnNext });
+        }
+
+        switch (o.goal)
+        {
+            case ObjectiveGoal.Checkpoint:
+            {
+                var spot = FindOpenGround(cursor, 3f);
+                Add(MissionProps.Checkpoint(level, spot));
+                // A few coins lead the way from the last spot to this ring.
+                var from = cursor - ahead * 20f;
+                for (int k = 1; k <= 3; k++)
+                {
+                    var along = Vector3.Lerp(from, spot, k / 4f);
+                    var c = world.OnGround(along.X, along.Z);
+                    if (!world.IsSpawnSafe(c, 1f)) continue;
+                    var coin = PropArt.Coin(c + new Vector3(0f, 1f, 0f), k * 0.7f);
+                    coin.transform.SetParent(level, true);
+                }
+                // The next ring bends off the line, so a trail wanders.
+                var turn = Quat.Euler(0f, level.childCount % 2 == 0 ? 35f : -35f, 0f);
+                cursor = spot + turn.Rotate(ahead) * 22f;
+                break;
+            }
+            case ObjectiveGoal.Towers:
+            {
+                var center = FindOpenGround(cursor, 8f);
+                for (int k = 0; k < o.count; k++)
+                {
+                    float a = k * MathF.Tau / o.count + 0.4f;
+                    var p = o.count == 1 ? center : FindOpenGround(center + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * 10f, 4f);
+                    Add(MissionProps.Tower(level, p, k * 47f, world.environment));
+                }
+                cursor = center + ahead * 22f;
+                break;
+            }
+            case ObjectiveGoal.Thief:
+            {
+                var at = FindOpenGround(cursor, 3f);
+                var route = new List<Vector3> { at };
+                var around = at + ahead * 14f;
+                for (int k = 0; k < 5; k++)
+                {
+                    float a = MathF.Atan2(at.Z - around.Z, at.X - around.X) + (k + 1) * MathF.Tau / 6f;
+                    route.Add(OnNavigation(FindOpenGround(around + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * 18f, 2f)));
+                }
+                Add(MissionProps.Thief(level, at, route, start - ahead * 3f, Person));
+                cursor = around + ahead * 20f;
+                break;
+            }
+            case ObjectiveGoal.Truck:
+            {
+                var center = FindOpenGround(cursor + ahead * 6f, 6f);
+                var corners = new List<Vector3>();
+                for (int k = 0; k < 6; k++)
+                {
+                    float a = k * MathF.Tau / 6f;
+                    corners.Add(OnNavigation(FindOpenGround(center + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * 24f, 3f)));
+                }
+                Add(MissionProps.Truck(level, DrivingLoop(corners), Person));
+                cursor = center + ahead * 30f;
+                break;
+            }
+            case ObjectiveGoal.Rangers:
+            {
+                var camp = FindOpenGround(start + ahead * 55f, 6f);
+                Add(MissionProps.Camp(level, camp, start - ahead * 3f, Person));
+                cursor = camp + ahead * 20f;
+                break;
+            }
+        }
+    }
+
+    static Vector3 OnNavigation(Vector3 p) => NavMesh.SamplePosition(p, out var hit, 6f, NavMesh.AllAreas) ? hit.position : p;
+
+    /// <summary>The loop through the corners along walkable ground, so the truck drives round trees and rocks.</summary>
+    static List<Vector3> DrivingLoop(List<Vector3> corners)
+    {
+        var loop = new List<Vector3>();
+        var path = new NavMeshPath();
+        for (int k = 0; k < corners.Count; k++)
+        {
+            var a = corners[k];
+            var b = corners[(k + 1) % corners.Count];
+            loop.Add(a);
+            if (NavMesh.CalculatePath(a, b, NavMesh.AllAreas, path) && path.status == NavMeshPathStatus.PathComplete)
+                for (int i = 1; i < path.cornerCount - 1; i++) loop.Add(path.GetCorner(i));
+        }
+        return loop;
     }
 
     /// <summary>A safe spot near <paramref name="wanted"/>: the point itself, a ring around it, or the nearest open spot.</summary>

@@ -43,6 +43,8 @@ public sealed class GamePlayScene : SceneDefinition
         foreach (var _ in builder.Steps()) yield return null;
         var world = builder.Result;
         parts.world = world;
+        // Trees, rocks and buildings hide prey from the lion's view scan.
+        foreach (var c in world.obstacles) c.gameObject.layer = PreySetup.ObstacleLayer;
 
         // ---- navigation over the terrain, around trees, rocks and buildings ----
         var bake = new NavMeshBakeSettings { terrain = world.terrain, cellSize = 1.5f, agentRadius = 0.6f, maxSlope = 38f };
@@ -56,6 +58,7 @@ public sealed class GamePlayScene : SceneDefinition
         // ---- the HUD and the managers the levels hand their settings to ----
         var hud = GamePlayHud.Build();
         parts.hud = hud;
+        parts.tutorials = TutorialPanels.Build(hud.canvas.transform, hud.manager);
         hud.levelTitle.text = free ? "FREE ROAM" : (env == 1 ? "SNOW" : "JUNGLE") + "  -  LEVEL " + (savedLevel > 20 ? savedLevel - 20 : savedLevel);
 
         // The objectives-left bar is part of the levels that count their steps; the tracker writes it.
@@ -99,8 +102,22 @@ public sealed class GamePlayScene : SceneDefinition
         cam.farClipPlane = 420f;
         camGo.AddComponent<AudioListener>();
         rig.cam = cam;
-        // The lion's kit, bite triggers, effects, camera framings and on-screen controls.
-        LionSetup.Build(lion, rig, LionSetup.GameOptions(env, hud.manager.rcc_canvas.transform));
+        // The lion's kit, bite triggers, effects, camera framings and on-screen controls. It walks
+        // into a carcass to eat it, so carcasses do not block it.
+        var lionOptions = LionSetup.GameOptions(env, hud.manager.rcc_canvas.transform);
+        lionOptions.obstacleMask &= ~(1 << GamePlayCreatures.CarcassLayer);
+        var attack = LionSetup.Build(lion, rig, lionOptions);
+        // An animal wandering between the camera and the lion does not pull the camera in.
+        rig.obstacleMask &= ~(1 << GamePlayCreatures.PreyLayer);
+        // The five abilities: their effects on the lion, their HUD buttons and keys.
+        LionAbilities.Equip(attack);
+        LionAbilities.BindHud(attack, hud.manager);
+        // The spot behind the lion that rangers follow in the chase missions.
+        MissionProps.PlayerPoint(lion);
+        // What the lion sees for the reveal button, and the exploder for bitten props.
+        PreySetup.EquipScene(lion);
+        var markers = GamePlayCreatures.MarkerLayer(hud.manager.rcc_canvas.transform);
+        parts.preyMarkers = markers;
         world.ApplyAtmosphere(cam);
         rigGo.SetActive(false);
         parts.camera = cam;
@@ -116,7 +133,7 @@ public sealed class GamePlayScene : SceneDefinition
 
         // ---- the 40 level objects ----
         var levelsRoot = new GameObject("Levels");
-        var levels = new GamePlayLevels(world, levelsRoot.transform) { gameplayCamera = cam };
+        var levels = new GamePlayLevels(world, levelsRoot.transform) { gameplayCamera = cam, preyMarkers = markers };
         for (int n = 1; n <= LevelCatalog.LevelCount; n++)
         {
             var entry = catalog[n];
@@ -143,9 +160,9 @@ public sealed class GamePlayScene : SceneDefinition
             for (int i = 0; i < LionLooks.Count; i++)
             {
                 var p = world.spawnPoints.Count > 0 ? world.spawnPoints[(i * 3 + 7) % world.spawnPoints.Count] : world.OnGround(20f + i * 6f, 20f);
-                freeAnimals.Add(GamePlayCreatures.RivalLion(i, p, Quat.Euler(0f, i * 53f, 0f), freeRoot.transform));
+                freeAnimals.Add(GamePlayCreatures.RivalLion(i, p, Quat.Euler(0f, i * 53f, 0f), freeRoot.transform, markers));
             }
-            PlaceFreeRoamPrey(world, env, freeRoot.transform);
+            PlaceFreeRoamPrey(world, env, freeRoot.transform, markers, spawnPoints);
         }
         else
         {
@@ -201,7 +218,7 @@ public sealed class GamePlayScene : SceneDefinition
         }
     }
 
-    static void PlaceFreeRoamPrey(WorldDressing world, int env, Transform parent)
+    static void PlaceFreeRoamPrey(WorldDressing world, int env, Transform parent, Canvas markers, List<GameObject> starts)
     {
         TargetAnimal[] kinds = env == 1
             ? new[] { TargetAnimal.Goat, TargetAnimal.Sheep, TargetAnimal.Wolf, TargetAnimal.SnowLeopard, TargetAnimal.Rabbit, TargetAnimal.Bear }
@@ -210,10 +227,31 @@ public sealed class GamePlayScene : SceneDefinition
         for (int i = 0; i < world.spawnPoints.Count && placed < 12; i++)
         {
             var p = world.spawnPoints[(i * 7 + 2) % world.spawnPoints.Count];
-            GamePlayCreatures.Prey(kinds[placed % kinds.Length], p + new Vector3(2f, 0f, 2f), Quat.Euler(0f, i * 71f, 0f), parent);
+            GamePlayCreatures.Prey(kinds[placed % kinds.Length], p + new Vector3(2f, 0f, 2f), Quat.Euler(0f, i * 71f, 0f), parent, markers);
             placed++;
         }
+        // A herd of small game grazes within sight of each start spot, so a roam opens on a hunt.
+        TargetAnimal[] herds = env == 1
+            ? new[] { TargetAnimal.Goat, TargetAnimal.Sheep, TargetAnimal.Rabbit, TargetAnimal.Goat }
+            : new[] { TargetAnimal.Gazelle, TargetAnimal.Goat, TargetAnimal.Sheep, TargetAnimal.Gazelle };
+        for (int h = 0; h < starts.Count; h++)
+        {
+            var start = starts[h].transform;
+            var center = start.position + start.rotation.Rotate(new Vector3(0f, 0f, FreeRoamHerdDistance));
+            for (int k = 0, tries = 0; k < 3 && tries < 40; tries++)
+            {
+                // Round the herd's middle, further out where a tree, a rock or water is in the way.
+                float a = (h * 90f + tries * 47f) * Mathf.Deg2Rad, r = 3f + tries * 0.5f;
+                var p = world.OnGround(center.X + MathF.Cos(a) * r, center.Z + MathF.Sin(a) * r);
+                if (!world.IsSpawnSafe(p, 1f)) continue;
+                GamePlayCreatures.Prey(herds[h % herds.Length], p, Quat.Euler(0f, h * 90f + k * 120f, 0f), parent, markers);
+                k++;
+            }
+        }
     }
+
+    /// <summary>How far ahead of a free-roam start spot its herd grazes: in view, beyond the reach of a walk's alarm.</summary>
+    public const float FreeRoamHerdDistance = 26f;
 }
 
 /// <summary>What a build of the gameplay scene made.</summary>
@@ -223,6 +261,7 @@ public sealed class GamePlaySceneParts
     public bool freeRoam;
     public WorldDressing world;
     public GamePlayHud hud;
+    public TutorialPanels.Built tutorials;
     public ObjectiveHandler objectives;
     public TimeController timer;
     public LevelManger manager;
@@ -230,6 +269,8 @@ public sealed class GamePlaySceneParts
     public Camera camera;
     public FreeLookCamera rig;
     public List<GameObject> levels;
+    /// <summary>The HUD layer the prey's markers and health bars are on.</summary>
+    public Canvas preyMarkers;
 }
 
 /// <summary>Keeps fog and ambient matched to the sky the play picked.</summary>

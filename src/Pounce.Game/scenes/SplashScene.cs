@@ -1,11 +1,14 @@
 using System.Collections;
 using Pounce.Engine.UI;
+using Pounce.Game.art;
 
 namespace Pounce.Game.scenes;
 
 /// <summary>
-/// The splash scene: the persistent services are born here, then the splash controller loads the
-/// menu behind a percentage. A sunset savanna with the title sets the mood while it waits.
+/// The splash scene: the persistent services are born here, then the menu loads behind the loading
+/// overlay, which offers the app-open advert on the way out ("Splash:Loader" = "Overlay", the default),
+/// or behind the splash controller's "Loading N%" text ("Percentage"). A sunset savanna with the
+/// title sets the mood while it waits.
 /// </summary>
 public sealed class SplashScene : SceneDefinition
 {
@@ -17,6 +20,8 @@ public sealed class SplashScene : SceneDefinition
         AnalyticsObjects.CreatePersistent();
         AdsObjects.CreatePersistent();
         var dataVek = new GameObject("Data_Vek").AddComponent<Data_Vek>();
+        SoundManager.Create();
+        new GameObject("PrefListner").AddComponent<Corvane.UseOfPrefListner>();
         yield return null;
 
         FrontendBackdrop.Build(new Vector3(0, 3.2f, -14f), new Vector3(4f, 0f, 0f),
@@ -41,11 +46,38 @@ public sealed class SplashScene : SceneDefinition
         var title = Label(canvasGo.transform, "Title", "POUNCE", 120, new Vector2(0.5f, 0.62f), new Color(1f, 0.86f, 0.45f));
         title.fontStyle = FontStyle.Bold;
         Label(canvasGo.transform, "Tagline", "Stalk. Pounce. Rule the wild.", 34, new Vector2(0.5f, 0.5f), Color.white);
-        var loading = Label(canvasGo.transform, "Loading", "Loading 0%", 30, new Vector2(0.5f, 0.12f), new Color(1f, 0.95f, 0.85f));
-
-        var splash = new GameObject("SplashManager").AddComponent<SplashManager>();
-        splash.m_Text = loading;
+        if (UsePercentage())
+        {
+            var loading = Label(canvasGo.transform, "Loading", "Loading 0%", 30, new Vector2(0.5f, 0.12f), new Color(1f, 0.95f, 0.85f));
+            var splash = new GameObject("SplashManager").AddComponent<SplashManager>();
+            splash.m_Text = loading;
+        }
+        else
+        {
+            // The overlay is the splash's own loading bar here, drawn over the title card's lower part.
+            var overlay = MenuUi.Rect("LoadingOverlay", canvasGo.transform, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(700, 110));
+            overlay.gameObject.SetActive(false);
+            var fill = MenuUi.Bar("Progress", overlay, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(620, 36), HudTheme.Primary);
+            var percent = MenuUi.Label("Percent", overlay, "0%", 26, new Vector2(0.5f, 0.5f), new Vector2(0, -36), new Vector2(200, 36), new Color(1f, 0.95f, 0.85f));
+            var switcher = overlay.gameObject.AddComponent<SceneSwitcher>();
+            switcher.IsAppOpen = true;
+            switcher.sceneName = "MenuScene";
+            switcher.loaderFill = fill;
+            switcher.loaderText = percent;
+            switcher.anim = LoaderAnimation.Attach(overlay.gameObject, fill);
+            overlay.gameObject.SetActive(true);
+        }
         yield return null;
+    }
+
+    /// <summary>"Splash:Loader": "Overlay" (default) or "Percentage".</summary>
+    static bool UsePercentage()
+    {
+        var v = GameBoot.Configuration["Splash:Loader"];
+        if (string.IsNullOrWhiteSpace(v) || v.Equals("Overlay", StringComparison.OrdinalIgnoreCase)) return false;
+        if (v.Equals("Percentage", StringComparison.OrdinalIgnoreCase)) return true;
+        Debug.LogWarning($"Setting Splash:Loader must be Overlay or Percentage; \"{v}\" is not one, so the overlay is used.");
+        return false;
     }
 
     static Text Label(Transform parent, string name, string text, int size, Vector2 anchor, Color color)

@@ -71,6 +71,8 @@ public static class LionSetup
             carry.SetParent(lion.transform, false);
             carry.localPosition = new Vector3(0f, 0.9f, 1.3f);
         }
+        // A carried prey hangs crosswise in the jaws, as big cats carry a kill, rather than standing on the nose.
+        carry.rotation = lion.transform.rotation * Quat.Euler(0f, 90f, 0f);
         attack.position = carry;
         attack.aimstate ??= FreeLookCameraState.Aim();
         attack.attacksound = options.attackSounds;

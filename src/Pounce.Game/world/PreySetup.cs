@@ -174,6 +174,23 @@ public static partial class PreySetup
         cimg.sprite = MarkerSprites.Dot;
         cimg.raycastTarget = false;
 
+        // The tutorial's hint over the ring: the word to do and a pointer down at it.
+        var hand = NewRect("Hand", rt, typeof(Image));
+        hand.Place(new Vector2(0.5f, 1f), new Vector2(0f, 4f), new Vector2(26f, 30f), new Vector2(0.5f, 0f));
+        var himg = hand.GetComponent<Image>();
+        himg.color = Color.white;
+        himg.sprite = MarkerSprites.Pointer;
+        himg.raycastTarget = false;
+        var tap = NewRect("Tap", hand, typeof(Text));
+        tap.Place(new Vector2(0.5f, 1f), new Vector2(0f, 2f), new Vector2(90f, 30f), new Vector2(0.5f, 0f));
+        var word = tap.GetComponent<Text>();
+        word.text = "TAP";
+        word.fontSize = 24;
+        word.fontStyle = FontStyle.Bold;
+        word.raycastTarget = false;
+        hand.gameObject.SetActive(false);
+        change.hand = hand.gameObject;
+
         rt.gameObject.SetActive(false);
         return rt.gameObject;
     }

@@ -80,6 +80,13 @@ public partial class StartElesticAttack : Behaviour
 
     protected override void Update()
     {
+        PounceStep();
+        // The ability gauges follow the pounce in the same frame.
+        AbilityGauges();
+    }
+
+    void PounceStep()
+    {
         if (isAlreadyAttack || !Object.IsAlive(Target)) return;
         distance = Vector3.Distance(transform.position, Target.position);
         transform.LookAt(Target);

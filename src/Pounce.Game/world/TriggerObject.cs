@@ -1,29 +1,93 @@
 namespace Pounce.Game;
 
 /// <summary>
-/// The lion's mission trigger handling. This part holds what the level setup and the objective
-/// scripting switch; the pickups, finish and fail areas are handled by the mission-trigger work.
+/// The lion's mission trigger handling: finish and crash areas end the level once (whichever comes
+/// first), coins pay 10 each, boost pickups are taken. It also holds what the level setup and the
+/// objective scripting switch (carried props, camera view, the lap object) and the lion's sounds.
 /// </summary>
 public partial class TriggerObject : Behaviour
 {
     public GameObject coinEffect, trailorObject, backHardel, Trailor, scalerObject, cameraView, ObjectAnimate;
     public bool isStop;
+    /// <summary>Every audio source in the lion's hierarchy, collected before the first frame.</summary>
     public AudioSource[] allAudioSource = Array.Empty<AudioSource>();
     public GameObject[] props = Array.Empty<GameObject>();
     public float t;
     public GameObject lapobject;
+    /// <summary>Finish and crash share it: the level ends once.</summary>
     public bool IsOnce = true;
+
+    public const int CoinValue = 10;
+    public const string CrashStatement = "Crashed!!! \n Drive carefully.";
+
+    protected override void Start() => allAudioSource = GetComponentsInChildren<AudioSource>(true);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var go = other.gameObject;
+        if (go.CompareTag("Finish"))
+        {
+            if (!IsOnce) return;
+            IsOnce = false;
+            LevelManger.Instance?.CallLevelComplete();
+        }
+        else if (go.CompareTag("Failed"))
+        {
+            if (!IsOnce) return;
+            IsOnce = false;
+            Debug.Log("Level failed");
+            isStop = true;
+            Invoke(nameof(OffAllSoubnds), 2f);
+            UIManagerObject.Instance?.ShowLevelFailAfter(2f, CrashStatement);
+        }
+        else if (go.CompareTag("coin"))
+        {
+            // Each of the lion's colliders reports the same coin; it pays once, when it is taken.
+            if (!go.activeInHierarchy) return;
+            go.SetActive(false);
+            if (coinEffect != null)
+            {
+                coinEffect.SetActive(true);
+                coinEffect.GetComponent<ParticleSystem>()?.Play();
+                coinEffect.GetComponent<AudioSource>()?.Play();
+            }
+            LevelManger.Instance?.AddCoins(CoinValue);
+        }
+        else if (go.CompareTag("blueNos") || go.CompareTag("yellowNos"))
+        {
+            go.SetActive(false);
+        }
+    }
 
     /// <summary>Shows a carried prop and the trailer's back rail.</summary>
     public void MakeVehicleActive(int value)
     {
-        props[value]?.SetActive(true);
+        if ((uint)value < (uint)props.Length) props[value]?.SetActive(true);
         backHardel?.SetActive(true);
     }
 
     public void MakeVehicleUnActive(int value)
     {
-        props[value]?.SetActive(false);
+        if ((uint)value < (uint)props.Length) props[value]?.SetActive(false);
         backHardel?.SetActive(false);
+    }
+
+    /// <summary>Switches the lion's object off, which silences every sound on it.</summary>
+    public void OffAllSoubnds() => gameObject.SetActive(false);
+
+    public void OffLapObject() => lapobject?.SetActive(false);
+
+    public void OffCoinEffect() => coinEffect?.SetActive(false);
+
+    /// <summary>1 switches the objects of the lion's audio sources on, 0 off.</summary>
+    public void SoundHangler(int state)
+    {
+        for (int i = 0; i < allAudioSource.Length; i++)
+        {
+            var s = allAudioSource[i];
+            if (s == null || s.IsDestroyed) continue;
+            if (state == 1) s.gameObject.SetActive(true);
+            else if (state == 0) s.gameObject.SetActive(false);
+        }
     }
 }

@@ -129,6 +129,25 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void TheControllersParametersStartAtTheirDefaultsSoSettingOneFirstAllocatesNothing()
+    {
+        var c = Controller(State("Idle"));
+        c.AddParameter("Speed", AnimatorParameterType.Float).AddParameter("Id", AnimatorParameterType.Int)
+         .AddParameter("Eat", AnimatorParameterType.Bool).AddParameter("Attack", AnimatorParameterType.Trigger);
+        var (anim, _, _) = Rig(c);
+        host.Step(Dt);
+        Assert.Equal((0f, 0, false, false), (anim.GetFloat("Speed"), anim.GetInteger("Id"), anim.GetBool("Eat"), anim.IsTriggerSet("Attack")));
+        // An animal's first attack comes in the middle of play.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        anim.SetFloat("Speed", 2f);
+        anim.SetInteger("Id", 1);
+        anim.SetBool("Eat", true);
+        anim.SetTrigger("Attack");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((2f, 1, true, true), (anim.GetFloat("Speed"), anim.GetInteger("Id"), anim.GetBool("Eat"), anim.IsTriggerSet("Attack")));
+    }
+
+    [Fact]
     public void AnyStateTransitionsWinAndDoNotRestartTheStateTheyLeadTo()
     {
         var idle = State("Idle");

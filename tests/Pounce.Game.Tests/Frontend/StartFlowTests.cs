@@ -4,33 +4,71 @@ using Pounce.Game.scenes;
 
 namespace Pounce.Game.Tests.Frontend;
 
+/// <summary>The real scenes, from start-up to a hunt, clicked through as a player would.</summary>
 public class StartFlowTests
 {
+    static GameObject Find(string name)
+    {
+        foreach (var t in GameObject.FindObjectsOfType<RectTransform>(true))
+            if (t.gameObject.name == name && t.gameObject.activeInHierarchy) return t.gameObject;
+        throw new InvalidOperationException("No visible " + name);
+    }
+
+    static GameObject FindUnder(GameObject root, string path) => root.transform.Find(path)?.gameObject ?? throw new InvalidOperationException("No " + path);
+
     [Fact]
-    public void TheSplashShowsProgressThenTheMenuWhosePlayButtonStartsTheMission()
+    public void SplashThenMenuThenLevelsThenLionsThenTheChosenHunt()
     {
         using var host = new HeadlessHost();
         GameBoot.RegisterScenes();
         host.LoadScene("Splash");
         Assert.Equal(1, PrefsManager.GetComeFromSplash());
         Assert.NotNull(firebasecall.Instance);
+        Assert.NotNull(SoundManager.Instance);
         // A first launch outside the GDPR region asks for the privacy policy, and the splash waits for it.
         var privacy = AdsManager.Instance.CustomPrivacyPolicyPanel;
         host.WaitFor(() => privacy.activeInHierarchy, "the privacy panel", 5f);
-        host.Step();
-        host.Click(privacy.transform.FindDeep("Accept").gameObject);
-        host.RunFor(2.5f);
+        host.RunFor(2f);
         Assert.Equal("Splash", SceneManager.GetActiveScene().name);
-        host.WaitFor(() => SceneManager.GetActiveScene().name == "MenuScene", "the menu scene", 10f);
+        host.Click(privacy.transform.FindDeep("Accept").gameObject);
+        host.RunFor(0.9f);
+        Assert.Equal("Splash", SceneManager.GetActiveScene().name);
+        host.WaitFor(() => SceneManager.GetActiveScene().name == "MenuScene", "the menu scene", 20f);
         Assert.NotNull(firebasecall.Instance);           // the persistent services came along
+        Assert.NotNull(SoundManager.Instance);
         host.Step();
+        Assert.Same(SoundManager.Instance.menuSound, SoundManager.Instance.MusicSource.clip);
 
         PrefsManager.SetLevelLocking(4);
-        var play = GameObject.FindObjectOfType<MenuController>().transform.Find("Play").gameObject;
-        host.Click(play);
+        PrefsManager.SetCoinsValue(5000);
+        host.Click(Find("Play"));
+        host.Click(Find("Jungle"));
+        var grid = Find("JungleLevels");
+        // Level 4 is the current one; 5 only offers its unlock advert; 6 is locked.
+        Assert.True(FindUnder(grid, "4").GetComponent<Button>().IsInteractable());
+        Assert.False(FindUnder(grid, "6").GetComponent<Button>().IsInteractable());
+        host.Click(FindUnder(grid, "3"));
+        Assert.Equal(3, PrefsManager.GetCurrentLevel());
+
+        // Lion selection: lion 1 costs 3000 coins; buy it and play.
+        host.WaitFor(() => PlayerSelectionManager.instance != null, "lion selection", 2f);
+        host.Click(Find("Next"));
+        Assert.Equal(1, PrefsManager.GetSelectedPlayerValue());
+        host.Click(Find("Unlock"));
+        Assert.Equal(1, PrefsManager.GetPlayerState(1));
+        Assert.Equal(2000, PrefsManager.GetCoinsValue());
+        host.Click(Find("Play"));
         host.WaitFor(() => SceneManager.GetActiveScene().name == "GamePlay", "the gameplay scene", 20f);
-        Assert.Equal(4, PrefsManager.GetCurrentLevel());
+        Assert.Equal(3, PrefsManager.GetCurrentLevel());
         Assert.Equal(0, PrefsManager.GetLevelMode());
         Assert.Equal("challange", PrefsManager.GetGameMode());
+        Assert.Equal(1, PrefsManager.GetSelectedPlayerValue());
+        host.Steps(3);
+        // The hunt is level 3's, played by the lion bought.
+        var levels = LevelManger.Instance;
+        Assert.Equal(2, levels.currentLevel);             // level n's object is at index n - 1
+        Assert.True(levels.Levels[2].activeSelf);
+        Assert.Equal(1, levels.selectPlayer.GetComponentInChildren<Pounce.Game.art.CreatureRig>().look);
+        Assert.Same(SoundManager.Instance.BgSound, SoundManager.Instance.MusicSource.clip);
     }
 }

@@ -28,8 +28,9 @@ public class LevelContentTests
             Assert.Equal(n <= 20 ? 0 : 1, entry.Environment);
             Assert.False(string.IsNullOrWhiteSpace(entry.statement), $"level {n} has a statement");
             Assert.NotEmpty(entry.objectives);
-            // Kill objectives hunt something; the others name what to do.
-            Assert.All(entry.objectives, o => Assert.Equal(o.type == ObjectiveTypes.Kill, o.goal == ObjectiveGoal.Hunt));
+            // Kill objectives count kills (prey, towers, a thief, a truck's driver); the others name what to do.
+            Assert.All(entry.objectives, o => Assert.Equal(o.type == ObjectiveTypes.Kill,
+                o.goal is ObjectiveGoal.Hunt or ObjectiveGoal.Towers or ObjectiveGoal.Thief or ObjectiveGoal.Truck));
         }
         Assert.Equal(TargetAnimal.Gazelle, catalog[7].target);
         Assert.Equal(ObjectiveGoal.Points, catalog[19].objectives[0].goal);
@@ -43,7 +44,7 @@ public class LevelContentTests
         { "unknown target", WithLevel(12, o => o["target"] = "Dragon"), "levels.json: level 12: field \"target\" must be one of Goat, Rabbit, Sheep, SnowLeopard, CivilianMan, Professor, Gazelle, Crocodile, Wolf, Lion, Befallow, DinoSar, Gorilla, Bear, Elephant, SimpleKill, not \"Dragon\"" },
         { "bad prey", WithLevel(2, o => o["objectives"]![0]!["prey"] = "SimpleKill"), "levels.json: level 2: field \"objectives[0].prey\" must be an animal or a person, not SimpleKill" },
         { "no objectives", WithLevel(30, o => o["objectives"] = new JsonArray()), "levels.json: level 30: field \"objectives\" must be a list of at least one objective" },
-        { "kill without hunt", WithLevel(5, o => o["objectives"]![0]!["goal"] = "Drink"), "levels.json: level 5: field \"objectives[0].type\" Kill goes with the goal Hunt" },
+        { "kill without hunt", WithLevel(5, o => o["objectives"]![0]!["goal"] = "Drink"), "levels.json: level 5: field \"objectives[0].type\" Kill goes with the goals Hunt, Towers, Thief and Truck" },
         { "no time on a timed level", WithLevel(21, o => o["time"] = 0), "levels.json: level 21: field \"time\" must be at least 1 on timed levels (6 and up), not 0" },
         { "autoAttack as number", WithLevel(9, o => o["autoAttack"] = 1), "levels.json: level 9: field \"autoAttack\" must be true or false, not 1" },
     };

@@ -51,7 +51,9 @@ public class AnimalInput : Behaviour
         if (ControlFreak.PressedOrKeyHeld(ControlFreak.EatAnimal))
         {
             animal.SetAction(2);
-            hud?.StartEating();
+            // The eating gauge (which completes an eat objective) fills only for a meal: E pressed
+            // away from a carcass, to drink or for the generic action, eats nothing.
+            if (animal.ActionID == 2) hud?.StartEating();
         }
         if (ControlFreak.PressedOrKeyHeld(ControlFreak.Action))
         {

@@ -88,6 +88,8 @@ public partial class WildlifeAI : Behaviour
         if (animator == null) animator = GetComponentInChildren<Animator>(true);
         if (audioSource == null) audioSource = GetComponent<AudioSource>();
         hasAnimator = animator != null;
+        // Culled animals pick their pose up where they left it when they come back into view.
+        if (hasAnimator) animator.keepAnimatorStateOnDisable = true;
         home = transform.position;
     }
 
@@ -118,7 +120,14 @@ public partial class WildlifeAI : Behaviour
     protected override void Update()
     {
         if (state == WildlifeState.Dead) return;
-        if (hasAnimator && agent != null) animator.SetFloat(SpeedParam, agent.velocity.Length());
+        if (hasAnimator)
+        {
+            // Nobody sees the pose of an animal off screen: its animator rests until it comes into view.
+            var seen = presentation != null ? presentation.renderer : null;
+            bool animate = seen == null || seen.isVisible;
+            if (animator.enabled != animate) animator.enabled = animate;
+            if (agent != null) animator.SetFloat(SpeedParam, agent.velocity.Length());
+        }
         if (hitDueAt >= 0f && Time.time >= hitDueAt) LandAttack();
         if (paused || Time.time < nextThink) return;
         nextThink = Time.time + ThinkInterval;
@@ -404,7 +413,7 @@ public partial class WildlifeAI : Behaviour
         CancelInvoke(nameof(Resume));
         // The body is the physics' and the lion's from here on: the agent lets go of it.
         if (agent != null) agent.enabled = false;
-        if (hasAnimator) { animator.SetBool(EatParam, false); animator.SetBool(DeadParam, true); }
+        if (hasAnimator) { animator.enabled = true; animator.SetBool(EatParam, false); animator.SetBool(DeadParam, true); }
         if (gameObject.activeInHierarchy) StartCoroutine(DeathSequence());
     }
 

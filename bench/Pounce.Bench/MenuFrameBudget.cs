@@ -1,0 +1,49 @@
+using System.Diagnostics;
+using Pounce.Game;
+
+namespace Pounce.Bench;
+
+/// <summary>
+/// The menu scene's frame on the headless host: the main menu with the lion roaming behind it, then
+/// lion selection with a lion on its pedestal and its statistics bars: median time and bytes allocated
+/// per steady-state frame.
+/// </summary>
+public static class MenuFrameBudget
+{
+    public static (double menuMs, double menuBytes, double lionsMs, double lionsBytes) Measure(int frames = 600)
+    {
+        using var host = new HeadlessHost();
+        GameBoot.RegisterScenes();
+        SoundManager.Create();
+        host.LoadScene("MenuScene");
+        double menuMs = Run(host, frames, out long menuBytes);
+        PlayerSelectionManager.instance.RedirectToDogSelection();
+        PlayerSelectionManager.instance.OnNextPressed();
+        double lionsMs = Run(host, frames, out long lionsBytes);
+        return (menuMs, menuBytes / (double)frames, lionsMs, lionsBytes / (double)frames);
+    }
+
+    static double Run(HeadlessHost host, int frames, out long bytes)
+    {
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < 2.0) host.Step();
+        var times = new double[frames];
+        var sw = new Stopwatch();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            host.Step();
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        return times[frames / 2];
+    }
+
+    public static void Report()
+    {
+        var (menu, menuBytes, lions, lionsBytes) = Measure();
+        Console.WriteLine($"menu frame: median {menu:0.000} ms, {menuBytes:0.#} bytes allocated per frame; lion selection: median {lions:0.000} ms, {lionsBytes:0.#} bytes per frame");
+    }
+}

@@ -1,0 +1,162 @@
+using Pounce.Engine.UI;
+using Pounce.Game.art;
+using Pounce.Game.platform.tween;
+
+namespace Pounce.Game;
+
+/// <summary>Builds the menus' widgets in code, on the HUD art's sprites and colours.</summary>
+public static class MenuUi
+{
+    public static readonly Vector2 TopLeft = new(0f, 1f), TopCenter = new(0.5f, 1f), TopRight = new(1f, 1f);
+    public static readonly Vector2 MiddleLeft = new(0f, 0.5f), Center = new(0.5f, 0.5f), MiddleRight = new(1f, 0.5f);
+    public static readonly Vector2 BottomLeft = new(0f, 0f), BottomCenter = new(0.5f, 0f), BottomRight = new(1f, 0f);
+
+    public static Canvas Canvas(string name, int sortingOrder)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        var c = go.AddComponent<Canvas>();
+        c.sortingOrder = sortingOrder;
+        return c;
+    }
+
+    public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        go.transform.SetParent(parent, false);
+        var rt = (RectTransform)go.transform;
+        rt.Place(anchor, position, size, pivot);
+        return rt;
+    }
+
+    public static RectTransform Stretch(string name, Transform parent, float left = 0, float bottom = 0, float right = 0, float top = 0)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        go.transform.SetParent(parent, false);
+        var rt = (RectTransform)go.transform;
+        rt.Stretch(left, bottom, right, top);
+        return rt;
+    }
+
+    public static Image Image(RectTransform rt, Color color, Sprite sprite = null, bool raycast = false)
+    {
+        var img = rt.gameObject.AddComponent<Image>();
+        img.color = color;
+        img.sprite = sprite;
+        img.raycastTarget = raycast;
+        if (sprite != null && sprite.border != Vector4.Zero) img.type = ImageType.Sliced;
+        return img;
+    }
+
+    public static Text Label(RectTransform rt, string text, int size, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Bold)
+    {
+        var t = rt.gameObject.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = color ?? HudTheme.Text;
+        t.alignment = align;
+        t.fontStyle = style;
+        t.outlineColor = HudTheme.TextOutline;
+        return t;
+    }
+
+    public static Text Label(string name, Transform parent, string text, int size, Vector2 anchor, Vector2 position, Vector2 box, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Bold)
+        => Label(Rect(name, parent, anchor, position, box), text, size, color, align, style);
+
+    public static Image Icon(string name, Transform parent, HudIcon icon, Vector2 anchor, Vector2 position, float size, Color? tint = null)
+    {
+        var img = Image(Rect(name, parent, anchor, position, new Vector2(size, size), Center), tint ?? Color.white, HudArt.Icon(icon));
+        img.preserveAspect = true;
+        return img;
+    }
+
+    /// <summary>A full-screen dimmer that swallows clicks, with a framed card in the middle that pops in.</summary>
+    public static (GameObject panel, RectTransform card) Dialog(string name, Transform parent, string title, Vector2 size, Color accent)
+    {
+        var dim = Stretch(name, parent);
+        Image(dim, HudTheme.Overlay, null, raycast: true);
+        var card = Rect("Card", dim, Center, Vector2.Zero, size);
+        Image(card, Color.white, HudArt.PanelFramed, raycast: true);
+        card.gameObject.AddComponent<PopIn>();
+        var band = Rect("Title", card, TopCenter, new Vector2(0, -8), new Vector2(size.X - 16, 64), TopCenter);
+        Image(band, new Color(accent.r, accent.g, accent.b, 0.9f), HudArt.Panel);
+        Label(Stretch("Text", band), title, 34);
+        dim.gameObject.SetActive(false);
+        return (dim.gameObject, card);
+    }
+
+    /// <summary>A raised pill button with a label and an optional icon.</summary>
+    public static Button Button(string name, Transform parent, string label, Vector2 anchor, Vector2 position, Vector2 size, Color color, Action onClick, int fontSize = 30, HudIcon? icon = null, Vector2? pivot = null)
+    {
+        var rt = Rect(name, parent, anchor, position, size, pivot);
+        Image(Stretch("Lip", rt, 0, -6, 0, 6), new Color(color.r * 0.5f, color.g * 0.5f, color.b * 0.5f, 1f), HudArt.Pill);
+        var face = Image(Stretch("Face", rt), color, HudArt.Pill, raycast: true);
+        var b = rt.gameObject.AddComponent<Button>();
+        b.targetGraphic = face;
+        Image(Stretch("Gloss", rt, 12, size.Y * 0.52f, 12, 5), new Color(1f, 1f, 1f, 0.18f), HudArt.Pill);
+        float left = 0f;
+        if (icon.HasValue)
+        {
+            float s = size.Y * 0.6f;
+            Icon("Icon", rt, icon.Value, MiddleLeft, new Vector2(size.Y * 0.2f + s * 0.5f, 0f), s);
+            left = size.Y * 0.2f + s * 0.9f;
+        }
+        if (!string.IsNullOrEmpty(label)) Label(Stretch("Label", rt, left, 0, 0, 0), label, fontSize);
+        if (onClick != null) b.onClick.AddListener(onClick);
+        return b;
+    }
+
+    /// <summary>A round icon button with a caption under it.</summary>
+    public static Button RoundButton(string name, Transform parent, HudIcon icon, string caption, Vector2 anchor, Vector2 position, float diameter, Color color, Action onClick)
+    {
+        var rt = Rect(name, parent, anchor, position, new Vector2(diameter, diameter));
+        var face = Image(rt, color, HudArt.RoundButton, raycast: true);
+        Icon("Icon", rt, icon, Center, Vector2.Zero, diameter * 0.58f);
+        var b = rt.gameObject.AddComponent<Button>();
+        b.targetGraphic = face;
+        if (!string.IsNullOrEmpty(caption))
+            Label("Caption", rt, caption, 18, BottomCenter, new Vector2(0, -16), new Vector2(diameter + 60, 28));
+        if (onClick != null) b.onClick.AddListener(onClick);
+        return b;
+    }
+
+    /// <summary>A framed bar; returns the fill image (filled horizontally, starting empty).</summary>
+    public static Image Bar(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill)
+    {
+        var frame = Image(Rect(name, parent, anchor, position, size), Color.white, HudArt.BarFrame);
+        var f = Image(Stretch("Fill", frame.transform, 5, 5, 5, 5), fill, HudArt.BarFill);
+        f.type = ImageType.Filled;
+        f.fillMethod = FillMethod.Horizontal;
+        f.fillAmount = 0f;
+        return f;
+    }
+
+    /// <summary>The coin balance pill; returns its text.</summary>
+    public static Text CoinPill(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var rt = Rect("Coins", parent, anchor, position, new Vector2(230, 60));
+        Image(rt, HudTheme.PanelStrong, HudArt.Pill);
+        Icon("Coin", rt, HudIcon.Coin, MiddleLeft, new Vector2(32, 0), 50);
+        return Label(Stretch("Value", rt, 64, 0, 18, 0), "0", 30, HudTheme.TextGold, TextAnchor.MiddleRight);
+    }
+}
+
+/// <summary>Sprites the menus add to the HUD art's.</summary>
+public static class MenuArt
+{
+    /// <summary>A white rounded outline for slicing: the glow round the current level.</summary>
+    public static Sprite Outline => EnvAssets.Get("sprite.menu.outline", () =>
+    {
+        const int n = 64;
+        var c = new PixelCanvas(n, n);
+        c.RoundRect(1, 1, n - 1, n - 1, 18f, Color.white);
+        // Rounded-box distance: the inside, 7 pixels in from the edge, is cut away.
+        c.Erase((x, y) =>
+        {
+            float qx = MathF.Abs(x - n / 2f) - (n / 2f - 8f) + 11f, qy = MathF.Abs(y - n / 2f) - (n / 2f - 8f) + 11f;
+            return MathF.Sqrt(MathF.Max(qx, 0) * MathF.Max(qx, 0) + MathF.Max(qy, 0) * MathF.Max(qy, 0)) + MathF.Min(MathF.Max(qx, qy), 0) - 11f;
+        });
+        var s = Sprite.Create(c.ToTexture("MenuOutline"));
+        s.border = new Vector4(22f);
+        return s;
+    });
+}

@@ -1,0 +1,137 @@
+using Pounce.Game.platform.services;
+using Pounce.Game.scenes;
+using Pounce.Game.Tests.Support;
+
+namespace Pounce.Game.Tests.Triggers;
+
+/// <summary>The mission levels built from the content: checkpoints, towers, a thief, a truck and the rangers' camp in the real scene.</summary>
+public class MissionLevelTests : IDisposable
+{
+    GameFixture game;
+    GamePlaySceneParts parts;
+    HeadlessHost Host => game.Host;
+    public void Dispose() => game?.Dispose();
+
+    /// <summary>Loads the level and starts it as the player does.</summary>
+    void Play(int level)
+    {
+        game = new GameFixture();
+        game.Start();
+        GameAnalytics.Initialize();
+        LiveOps.Initialize();
+        GameBoot.RegisterScenes();
+        PlayerPrefs.SetString("Mode", "challange");
+        PlayerPrefs.SetInt("LEVEL", level);
+        PlayerPrefs.SetInt("selectMode", level > 20 ? 1 : 0);
+        // No tutorial panels in the way.
+        PlayerPrefs.SetInt("TutorialShow", 1);
+        Host.LoadScene("GamePlay");
+        Host.Step();
+        parts = GamePlayScene.Last;
+        var ui = parts.hud.manager;
+        Host.WaitFor(() => ui.ObjectivePanelMain.activeSelf && !ui.fadeImage.activeSelf, "the objective panel", 30f);
+        ui.DisableObjectivePanel();
+        Host.Step();
+    }
+
+    T Current<T>(int objective) where T : Component
+    {
+        foreach (var a in parts.objectives.CurrentObjectives[objective].AsociatedObjects)
+        {
+            var c = a.AObject.GetComponentInChildren<T>(true);
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    void PutLion(Vector3 at)
+    {
+        parts.lion.transform.position = at;
+        Host.RunFor(0.2f);
+    }
+
+    [Fact]
+    public void TheFirstSnowLevelLeadsThroughACheckpointAndATowerToItsGoat()
+    {
+        Play(21);
+        var objectives = parts.objectives;
+        var ring = Current<Progressed>(0);
+        Assert.True(ring.gameObject.activeInHierarchy);
+        var tower = Current<TowerOption>(1);
+        Assert.False(tower.gameObject.activeInHierarchy);
+
+        PutLion(ring.transform.position);
+        Assert.Equal(1, objectives.Progress);
+        Assert.True(ring.IsDestroyed);
+        Host.WaitFor(() => tower.gameObject.activeInHierarchy, "the tower to come up", 5f);
+
+        // Three bites, each a fresh attack at the tower's foot.
+        var body = parts.lion.GetComponent<AnimalBody>();
+        var towards = Vector3.Normalize(new Vector3(tower.transform.position.X - parts.lion.transform.position.X, 0f, tower.transform.position.Z - parts.lion.transform.position.Z));
+        for (int bite = 0; bite < 3; bite++)
+        {
+            parts.lion.transform.SetPositionAndRotation(tower.transform.position - towards * 2.2f, Quat.LookRotation(towards));
+            Host.Step();
+            body.SetAttack(1);
+            Host.RunFor(body.attackDuration + 0.3f);
+        }
+        Assert.Equal("Untagged", tower.tag);
+        Assert.Equal(2, objectives.Progress);
+    }
+
+    [Fact]
+    public void TheThiefRunsHisRouteWithARangerAtTheLionsHeels()
+    {
+        Play(11);
+        var thief = GameObject.FindWithTag("Enemy");
+        Assert.NotNull(thief);
+        var from = thief.transform.position;
+        Host.RunFor(4f);
+        Assert.True(Vector3.Distance(from, thief.transform.position) > 8f, "the thief is running");
+        var ranger = GameObject.FindWithTag("Police");
+        Assert.NotNull(ranger);
+        var chase = ranger.GetComponent<PoliceCatchManager>();
+        Assert.Same(MissionProps.PlayerPoint(parts.lion), chase.player);
+        Assert.True(Vector3.Distance(ranger.GetComponent<NavMeshAgent>().destination, chase.player.transform.position) < 3f);
+
+        // Caught and killed, he counts as the level's kill.
+        var ai = thief.GetComponent<WildlifeAI>();
+        ai.Damage(1000, TargetType.Player);
+        Host.WaitFor(() => parts.objectives.Progress == 1, "the kill to count", 6f);
+    }
+
+    [Fact]
+    public void TheTruckDrivesUntilTheLionLeapsAtItThenItsDriverRuns()
+    {
+        Play(16);
+        var stop = Current<StopVehicle>(0);
+        var truck = stop.gameObject;
+        var from = truck.transform.position;
+        Host.RunFor(3f);
+        Assert.True(Vector3.Distance(from, truck.transform.position) > 10f, "the truck is driving");
+        Assert.False(stop.target.activeSelf);
+
+        PutLion(truck.transform.position + truck.transform.right * 2f);
+        Assert.True(stop.target.activeSelf);
+        Assert.False(truck.GetComponent<CarAIDriver>().enabled);
+        var stoppedAt = truck.transform.position;
+        Host.RunFor(1f);
+        Assert.True(Vector3.Distance(stoppedAt, truck.transform.position) < 0.05f);
+
+        stop.target.GetComponent<WildlifeAI>().Damage(1000, TargetType.Player);
+        Host.WaitFor(() => parts.objectives.Progress == 1, "the driver to count as the kill", 6f);
+    }
+
+    [Fact]
+    public void RangersFollowTheLionToTheCampAndTheFirstToArriveCompletesTheObjective()
+    {
+        Play(13);
+        var camp = parts.objectives.CurrentObjectives[0].AsociatedObjects[0].AObject;
+        Assert.NotNull(camp.GetComponentInChildren<Progressed>());
+        PutLion(camp.transform.position);
+        Host.WaitFor(() => parts.objectives.Progress == 1, "a ranger to reach the camp", 40f);
+        var rangers = GameObject.FindGameObjectsWithTag("Police");
+        Host.RunFor(2f);
+        Assert.Contains(rangers, r => !r.GetComponent<NavMeshAgent>().enabled && r.GetComponentInChildren<Animator>().GetInteger("val") == 1);
+    }
+}
