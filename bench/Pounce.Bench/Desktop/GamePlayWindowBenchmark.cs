@@ -113,14 +113,13 @@ public static class GamePlayWindowBenchmark
             PlayerPrefs.SetInt("LEVEL", world == "snow" ? 27 : 7);
             PlayerPrefs.SetInt("selectMode", world == "snow" ? 1 : 0);
             SceneManager.LoadScene("GamePlay");
-            if (!StepUntil(host, () => GamePlayScene.Last?.hud?.manager is { } m && m.ObjectivePanelMain.activeSelf && !m.fadeImage.activeSelf, 4000))
+            // A rival, a bear or a wolf that finds the lion would end the level mid-measurement, even
+            // during the intro: the lion is made immune as soon as it exists.
+            if (!StepUntil(host, () => Immune(GamePlayScene.Last) && GamePlayScene.Last.hud?.manager is { } m && m.ObjectivePanelMain.activeSelf && !m.fadeImage.activeSelf, 4000))
                 return Fail("the objective panel never came up");
             var parts = GamePlayScene.Last;
             parts.hud.manager.DisableObjectivePanel();
             parts.timer.timeToCompleteLevel = 99 * 60;
-            // A bear or a wolf that finds the lion would end the level mid-measurement.
-            var body = parts.lion.GetComponent<AnimalBody>();
-            if (body != null) body.immune = true;
             int held = 0;
             if (!StepUntil(host, () => (held = Camera.rendering == parts.camera ? held + 1 : 0) > 30, 2000))
                 return Fail("the follow camera never took over");
@@ -133,12 +132,14 @@ public static class GamePlayWindowBenchmark
         }
         for (int i = 0; i < 60; i++) host.Step();
 
-        var times = new List<double>();
-        var updates = new List<double>();
-        var drawCounts = new List<int>();
-        var vertexCounts = new List<int>();
-        var shadowDraws = new List<int>();
-        var shadowVertices = new List<int>();
+        // Sized up front: a list growing inside the measured loop would count as the frame's allocations.
+        int capacity = Headings.Length * frames;
+        var times = new List<double>(capacity);
+        var updates = new List<double>(capacity);
+        var drawCounts = new List<int>(capacity);
+        var vertexCounts = new List<int>(capacity);
+        var shadowDraws = new List<int>(capacity);
+        var shadowVertices = new List<int>(capacity);
         long bytes = 0;
         int measured = 0;
         var self = Process.GetCurrentProcess();
@@ -152,10 +153,10 @@ public static class GamePlayWindowBenchmark
                 rig.SetRotationNow(heading);
                 for (int i = 0; i < 15; i++) host.Step();
             }
-            long before = GC.GetAllocatedBytesForCurrentThread();
             self.Refresh();
             var cpuBefore = self.TotalProcessorTime;
             double mainBefore = ThreadCpuMs();
+            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < frames; i++)
             {
                 sw.Restart();
@@ -200,6 +201,14 @@ public static class GamePlayWindowBenchmark
     {
         Console.Error.WriteLine("The gameplay benchmark stopped: " + why + ".");
         return 1;
+    }
+
+    static bool Immune(GamePlaySceneParts parts)
+    {
+        if (parts?.lion == null) return false;
+        var body = parts.lion.GetComponent<AnimalBody>();
+        if (body != null) body.immune = true;
+        return true;
     }
 
     static bool StepUntil(DesktopHost host, Func<bool> done, int maxFrames)
