@@ -7,8 +7,8 @@ namespace Pounce.Game;
 /// <summary>
 /// The gameplay HUD's tutorial panels, each on a holder whose first child is the panel (hidden until
 /// its component shows it): hunting on level 1, the elemental abilities on level 2, running and
-/// stamina on level 4, and the snow world's towers on level 21. Enter (or the gamepad's "Submit")
-/// presses a shown panel's button.
+/// stamina on level 3 (which ends the tutorial), and the snow world's towers on level 21 for a player
+/// who gets there first. Enter (or the gamepad's "Submit") presses a shown panel's button.
 /// </summary>
 public static class TutorialPanels
 {
@@ -53,16 +53,18 @@ public static class TutorialPanels
             (HudIcon.Venom, "Venom [4] and tornado [5]: each power recharges after use; AD refills it."),
         }, built.abilities.ButtonClicked);
 
+        // The sprint tip closes the first-time lessons: its button also calls level 1's tutorial, which
+        // on level 3 marks the tutorial done, so none of the tips come back after it.
         var running = Holder("TutorialRunning", hudRoot);
         built.running = running.AddComponent<TutorialLevelWise>();
-        built.running.CurrentLevel = 4;
+        built.running.CurrentLevel = 3;
         if (hud != null && hud.map != null) built.running.ObjectDiable.Add(hud.map);
         TipsPanel(running.transform, "SPRINT", new[]
         {
             (HudIcon.Run, "RUN [Z] switches between trotting and a full sprint."),
             (HudIcon.Walk, "Sprinting drains the green stamina bar; rest to refill it."),
             (HudIcon.Star, "Fast prey scatter when you sprint at them: stalk close first."),
-        }, built.running.ButtonClicked);
+        }, () => { built.running.ButtonClicked(); built.hunting.ButtonClicked(); });
 
         var towers = Holder("TutorialTowers", hudRoot);
         built.towers = towers.AddComponent<TutorialLevelWise>();

@@ -227,6 +227,9 @@ public sealed class GamePlayScene : SceneDefinition
         for (int i = 0; i < world.spawnPoints.Count && placed < 12; i++)
         {
             var p = world.spawnPoints[(i * 7 + 2) % world.spawnPoints.Count];
+            // A fighter by a start spot would maul a lion that has only just arrived: it takes a spot further off.
+            var kind = kinds[placed % kinds.Length];
+            if (CreatureArt.Describe((CreatureKind)(int)kind).fighter && NearAny(p, starts, FighterStartClearance)) continue;
             GamePlayCreatures.Prey(kinds[placed % kinds.Length], p + new Vector3(2f, 0f, 2f), Quat.Euler(0f, i * 71f, 0f), parent, markers);
             placed++;
         }
@@ -249,6 +252,16 @@ public sealed class GamePlayScene : SceneDefinition
             }
         }
     }
+
+    static bool NearAny(Vector3 p, List<GameObject> spots, float distance)
+    {
+        foreach (var s in spots)
+            if (Vector3.DistanceSquared(p, s.transform.position) < distance * distance) return true;
+        return false;
+    }
+
+    /// <summary>No fighter is placed this near a free-roam start spot: beyond its notice plus its wandering.</summary>
+    public const float FighterStartClearance = 45f;
 
     /// <summary>How far ahead of a free-roam start spot its herd grazes: in view, beyond the reach of a walk's alarm.</summary>
     public const float FreeRoamHerdDistance = 26f;

@@ -85,10 +85,10 @@ public class GamePlayTutorialTests : IDisposable
     GameFixture game;
     public void Dispose() => game?.Dispose();
 
-    GamePlaySceneParts Load(int level, string mode = "challange")
+    GamePlaySceneParts Load(int level, string mode = "challange", bool sameSave = false)
     {
-        game = new GameFixture();
-        var host = game.Start();
+        if (!sameSave) game = new GameFixture();
+        var host = sameSave ? game.Restart() : game.Start();
         GameAnalytics.Initialize();
         LiveOps.Initialize();
         GameBoot.RegisterScenes();
@@ -116,15 +116,20 @@ public class GamePlayTutorialTests : IDisposable
     }
 
     [Fact]
-    public void TheRunningTipHidesTheMapUntilItIsClosed()
+    public void TheRunningTipOfLevelThreeHidesTheMapUntilClosedAndEndsTheTutorial()
     {
-        var parts = Load(4);
+        var parts = Load(3);
         var t = parts.tutorials;
         Assert.True(Up(t.running));
         Assert.False(parts.hud.manager.map.activeSelf);
         game.Host.Click(t.running.GetComponentInChildren<Pounce.Engine.UI.Button>().gameObject);
         Assert.False(Up(t.running));
         Assert.True(parts.hud.manager.map.activeSelf);
+        Assert.Equal(1, PrefsManager.GetTutorial());
+
+        // The lessons are over: level 1 opens without its tip.
+        var again = Load(1, sameSave: true);
+        Assert.False(Up(again.tutorials.hunting));
     }
 
     [Fact]

@@ -310,4 +310,25 @@ public class HuntSceneTests : IDisposable
         host.WaitFor(() => points.text == "100", "the points", 8f);
         Assert.Equal(0, parts.objectives.Progress);
     }
+
+    /// <summary>A roam never opens next to a bear or a wolf: the lion would be mauled before the player looks round.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void FreeRoamPlacesNoFighterNearAStartSpot(int environment)
+    {
+        var parts = Load("free", 1, environment);
+        var starts = parts.manager.carPositionFreeMode;
+        Assert.Equal(GamePlayScene.FreeRoamSpawnPoints, starts.Count);
+        int fighters = 0;
+        foreach (var ai in Object.FindObjectsOfType<WildlifeAI>(includeInactive: true))
+        {
+            if (ai.behaviour != WildlifeBehaviour.Aggressive || ai.GetComponent<Pounce.Game.art.CreatureRig>().kind == Pounce.Game.art.CreatureKind.Lion) continue;
+            fighters++;
+            foreach (var s in starts)
+                Assert.True(Vector3.Distance(ai.home, s.transform.position) >= GamePlayScene.FighterStartClearance,
+                    $"{ai.name} grazes {Vector3.Distance(ai.home, s.transform.position):0} m from {s.name}");
+        }
+        Assert.True(fighters >= 2, $"only {fighters} fighters roam");
+    }
 }
