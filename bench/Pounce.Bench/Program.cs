@@ -8,6 +8,8 @@ namespace Pounce.Bench;
 /// missions with an ability running, `frame prey [N]` only the prey one, for N prey);
 /// `-- soak [A-B]` lets the bot play levels A to B (1-10) and reports the frames of play;
 /// `-- shots hunt` plays a hunt in a window and saves its screenshots (needs a display too);
+/// `-- window gameplay` the real scenes per quality level in a window (see GamePlayWindowBenchmark);
+/// `-- window compare BEFORE AFTER [OUT]` puts two screenshots side by side;
 /// `-- window` the render benchmark in a real window (needs a display: wrap it in `xvfb-run -a`);
 /// any other arguments go to BenchmarkDotNet (e.g. `--filter *`).
 /// </summary>
@@ -57,6 +59,9 @@ public static class Program
             return 0;
         }
         if (args.Length > 1 && args[0] == "shots" && args[1] == "hunt") return Prey.PreyHuntShots.Run(args[2..]);
+        if (args.Length > 1 && args[0] == "window" && args[1] == "compare") return Desktop.ImageCompare.Run(args[2..]);
+        if (args.Length > 1 && args[0] == "window" && args[1] == "gameplay") return Desktop.GamePlayWindowBenchmark.Run(args[2..]);
+        if (args.Length > 1 && args[0] == "window" && args[1] == "gameplay-case") return Desktop.GamePlayWindowBenchmark.RunCase(args[2..]);
         if (args.Length > 0 && args[0] == "window") return Desktop.WindowRenderBenchmark.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

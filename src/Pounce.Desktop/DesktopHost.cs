@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Pounce.Desktop.Audio;
 using Pounce.Desktop.Input;
 using Pounce.Desktop.Rendering;
@@ -16,7 +15,7 @@ public sealed class DesktopOptions
     public int Width = 1280, Height = 720;
     public bool Fullscreen;
     public bool Vsync = true;
-    /// <summary>Ask for a multisampled window; quality levels without anti-aliasing switch it off per frame.</summary>
+    /// <summary>Smooth the scene's edges as the quality level asks (an edge filter at medium, 4× multisampling at high); off, never.</summary>
     public bool Msaa = true;
     public bool Audio = true;
     /// <summary>Gamepad buttons to the game's named buttons.</summary>
@@ -59,7 +58,7 @@ public sealed class DesktopHost : IDisposable
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly Stopwatch drawWatch = new();
     double lastTime;
-    bool disposed, everFocused, showReport, msaaOn, windowPaused;
+    bool disposed, everFocused, showReport, windowPaused;
     int appliedFrameRate = int.MinValue;
     bool appliedFullscreen;
     string pendingScreenshot;
@@ -91,7 +90,6 @@ public sealed class DesktopHost : IDisposable
 
         var flags = ConfigFlags.ResizableWindow;
         if (options.Vsync) flags |= ConfigFlags.VSyncHint;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(200, options.Height), options.Title);
@@ -100,13 +98,12 @@ public sealed class DesktopHost : IDisposable
             HostCore.Shutdown();
             throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3 driver).");
         }
-        msaaOn = options.Msaa;
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key, not "close"
         Raylib.SetWindowMinSize(640, 360);
         if (options.Fullscreen) SetFullscreen(true);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-        renderer = new SceneRenderer();
+        renderer = new SceneRenderer { allowAntiAliasing = options.Msaa };
         ui = new UiPainter(renderer.Resources);
         input = new DeviceInput(options.GamepadMap);
         showReport = options.ShowFrameReport;
@@ -153,7 +150,6 @@ public sealed class DesktopHost : IDisposable
 
         drawWatch.Restart();
         Raylib.BeginDrawing();
-        ApplyAntiAliasing();
         renderer.Render(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         ui.Paint(UISystem.DrawList, w, h);
         if (showReport) DrawReport();
@@ -255,15 +251,6 @@ public sealed class DesktopHost : IDisposable
         return r >= 30 && r <= 360 ? r : 60;
     }
 
-    void ApplyAntiAliasing()
-    {
-        if (!options.Msaa) return;
-        bool want = QualitySettings.antiAliasing > 0;
-        if (want == msaaOn) return;
-        msaaOn = want;
-        Gl.SetMultisample(want);
-    }
-
     void SaveScreenshot(string path)
     {
         try
@@ -316,29 +303,5 @@ public sealed class DesktopHost : IDisposable
         ui.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
-    }
-}
-
-/// <summary>The one OpenGL switch raylib does not expose.</summary>
-internal static class Gl
-{
-    const uint GL_MULTISAMPLE = 0x809D;
-    static bool unavailable;
-
-    [DllImport("libGL.so.1", EntryPoint = "glEnable")] static extern void EnableLinux(uint cap);
-    [DllImport("libGL.so.1", EntryPoint = "glDisable")] static extern void DisableLinux(uint cap);
-    [DllImport("opengl32.dll", EntryPoint = "glEnable")] static extern void EnableWindows(uint cap);
-    [DllImport("opengl32.dll", EntryPoint = "glDisable")] static extern void DisableWindows(uint cap);
-
-    public static void SetMultisample(bool on)
-    {
-        if (unavailable) return;
-        try
-        {
-            if (OperatingSystem.IsWindows()) { if (on) EnableWindows(GL_MULTISAMPLE); else DisableWindows(GL_MULTISAMPLE); }
-            else if (OperatingSystem.IsLinux()) { if (on) EnableLinux(GL_MULTISAMPLE); else DisableLinux(GL_MULTISAMPLE); }
-            else unavailable = true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { unavailable = true; }
     }
 }

@@ -126,4 +126,18 @@ public sealed unsafe class DrawingMathTests
         var r = UiPainter.LinearClip(new Rectangle(10, 20, 100, 40), 0.25f, method, origin);
         Assert.Equal((x, y, w, h), (r.X, r.Y, r.Width, r.Height));
     }
+
+    [Theory]
+    [InlineData(1, true, true, "None")]     // low: straight to the window
+    [InlineData(3, true, true, "Fxaa")]     // medium: the edge filter
+    [InlineData(6, true, true, "Msaa")]     // high: multisampled
+    [InlineData(6, true, false, "Fxaa")]    // a driver without multisampled buffers still smooths
+    [InlineData(6, false, true, "None")]    // switched off in the options
+    [InlineData(3, false, true, "None")]
+    public void Each_quality_level_smooths_edges_its_own_way(int quality, bool allowed, bool canMultisample, string expected)
+    {
+        QualitySettings.SetQualityLevel(quality);
+        try { Assert.Equal(expected, SceneTarget.ModeFor(QualitySettings.antiAliasing, allowed, canMultisample).ToString()); }
+        finally { QualitySettings.SetQualityLevel(6); }
+    }
 }

@@ -120,7 +120,7 @@ public static unsafe class WindowRenderBenchmark
 
         public void Prepare()
         {
-            shader = Raylib.LoadShaderFromMemory(Shaders.BaselineVertex, Shaders.LitFragment);
+            shader = Raylib.LoadShaderFromMemory(Shaders.BaselineVertex, Shaders.Lit(new LitVariant(false, false, false), false).fragment);
             material = Raylib.LoadMaterialDefault();
             material.Shader = shader;
             foreach (var r in RenderSystem.MeshRenderers) if (r.isVisible && r.Mesh != null) Add(r.Mesh, r.transform.localToWorldMatrix);

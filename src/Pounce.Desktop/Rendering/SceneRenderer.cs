@@ -17,18 +17,25 @@ public struct RenderCounts
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
+    /// <summary>The copies of one mesh and material this frame: those in view, and those that cast into the shadow map.</summary>
     sealed class Batch
     {
         public Mesh mesh;
         public Material material;
         public GpuMesh gpu;
         public Matrix4x4[] matrices = new Matrix4x4[8];
-        public int count, start, lastFrame;
-        public bool castShadows;
+        public Matrix4x4[] shadowMatrices = new Matrix4x4[8];
+        public int count, start, shadowCount, shadowStart, lastFrame;
+        public bool listed;
         public void Add(in Matrix4x4 m)
         {
             if (count == matrices.Length) Array.Resize(ref matrices, count * 2);
             matrices[count++] = m;
+        }
+        public void AddCaster(in Matrix4x4 m)
+        {
+            if (shadowCount == shadowMatrices.Length) Array.Resize(ref shadowMatrices, shadowCount * 2);
+            shadowMatrices[shadowCount++] = m;
         }
     }
 
@@ -43,13 +50,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int boneOffset, boneCount;    // in vec4s of boneData
         public int firstVertex, vertexCount; // dynamic geometry
         public bool softDisc, castShadows;
+        /// <summary>Seen by the camera; a rig only in the shadow map's square is drawn in the shadow pass alone.</summary>
+        public bool inView;
         public float distance;
     }
 
     /// <summary>Meshes with at least this many vertices are drawn once per instance (see <see cref="DrawMesh"/>).</summary>
     public const int SplitInstancesFrom = 256;
     readonly GpuResources gpu;
-    readonly ShaderProgram lit, shadowProgram, sky;
+    readonly LitProgram[] litPrograms = new LitProgram[8];
+    readonly ShaderProgram[] shadowPrograms = new ShaderProgram[2];
+    readonly ShaderProgram sky;
+    readonly int skyInvViewProj, skyCamPos, skyTop, skyHorizon, skyBottom, skySunDir, skySunColor;
+    LitProgram current;
     readonly Dictionary<(Mesh, Material), Batch> batchMap = new();
     readonly List<Batch> batches = new();
     readonly List<Batch> staleBatches = new();
@@ -69,6 +82,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     int dynamicCapacity;
     uint skyVao, skyVbo;
     ShadowMap shadowMap;
+    readonly SceneTarget target = new();
+    /// <summary>Anti-aliasing as the quality level asks; off, the scene always goes straight to the window.</summary>
+    public bool allowAntiAliasing = true;
+    public AntiAliasing LastAntiAliasing { get; private set; }
     readonly Material defaultMaterial = new("Default", Color.white);
     readonly Material defaultParticleMaterial = new("Particle", Color.white) { unlit = true, renderQueue = 3000 };
     readonly Material defaultLineMaterial = new("Line", Color.white) { unlit = true, renderQueue = 3000 };
@@ -77,6 +94,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // Per-frame view state.
     Matrix4x4 viewProj, lightViewProj;
+    float shadowScaleXY, shadowScaleZ;
     Vector3 camPos, camRight, camUp, camForward, sunDir;
     Color sunColor;
     bool shadowsThisFrame;
@@ -89,9 +107,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         gpu = new GpuResources();
-        lit = new ShaderProgram(Shaders.LitVertex, Shaders.LitFragment);
-        shadowProgram = new ShaderProgram(Shaders.ShadowVertex, Shaders.ShadowFragment);
         sky = new ShaderProgram(Shaders.SkyVertex, Shaders.SkyFragment);
+        skyInvViewProj = sky.Loc("uInvViewProj"); skyCamPos = sky.Loc("uCamPos"); skyTop = sky.Loc("uTop");
+        skyHorizon = sky.Loc("uHorizon"); skyBottom = sky.Loc("uBottom"); skySunDir = sky.Loc("uSunDir"); skySunColor = sky.Loc("uSunColor");
+        // The common programs are built now, so the first frames of a scene do not stall on compiles.
+        Lit(new LitVariant(false, false, false));
+        Lit(new LitVariant(true, false, false));
         instanceData[0] = Matrix4x4.Identity;
         EnsureInstanceBuffer(instanceData.Length);
         CreateSkyQuad();
@@ -112,25 +133,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         SetupView(cam, width, height);
-        Clear(cam);
         Collect();
         UploadInstances();
         UploadDynamic();
 
         Rlgl.DrawRenderBatchActive();
         if (shadowsThisFrame) DrawShadowPass(width, height);
-        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam);
+        LastAntiAliasing = target.Begin(width, height, SceneTarget.ModeFor(QualitySettings.antiAliasing, allowAntiAliasing, Gl.CanMultisample));
+        Clear(cam);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0); // OpenGL's front = counter-clockwise = the engine's back faces
         Rlgl.DisableColorBlend();
-        lit.Use();
-        SetFrameUniforms();
-        DrawOpaque(lit, shadowPass: false);
+        current = null;
+        if (shadowsThisFrame)
+        {
+            Rlgl.ActiveTextureSlot(2);
+            Rlgl.EnableTexture(shadowMap.DepthTexture);
+            Rlgl.ActiveTextureSlot(0);
+        }
+        DrawOpaque(shadowPass: false);
+        // After the opaque scene and behind it: only pixels of open sky run the sky's shader.
+        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam);
         DrawBlended();
         EndPass();
+        target.End(skyVao);
         if (frame % 600 == 0) DropStaleBatches();
     }
 
@@ -169,6 +198,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             shadowMap ??= new ShadowMap(2048);
             lightViewProj = shadowMap.Fit(camPos, camForward, sunDir);
+            shadowScaleXY = 1f / shadowMap.radius;
+            shadowScaleZ = 2f / ShadowMap.Depth;
         }
     }
 
@@ -182,13 +213,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (!r.isVisible) return false;
         if ((cullingMask & (1 << r.gameObject.layer)) == 0) return false;
-        var b = r.bounds;
-        return Vector3.Distance(b.center, camPos) - b.extents.Length() <= drawDistance;
+        return WithinDrawDistance(r.bounds);
+    }
+
+    bool WithinDrawDistance(in Bounds b) => Vector3.Distance(b.center, camPos) - b.extents.Length() <= drawDistance;
+
+    /// <summary>
+    /// Whether a caster's shadow can land in the shadow map: its bounds overlap the sun's box. Off-screen
+    /// casters count (a tree behind the camera shades the ground ahead); far ones in view do not.
+    /// </summary>
+    bool InShadowBox(in Bounds b)
+    {
+        var c = Vector4.Transform(new Vector4(b.center, 1f), lightViewProj);
+        float r = b.extents.Length();
+        float exy = r * shadowScaleXY, ez = r * shadowScaleZ;
+        return MathF.Abs(c.X) <= 1f + exy && MathF.Abs(c.Y) <= 1f + exy && c.Z <= 1f + ez && c.Z >= -1f - ez;
     }
 
     void Collect()
     {
-        for (int i = 0; i < batches.Count; i++) batches[i].count = 0;
+        for (int i = 0; i < batches.Count; i++) { var b = batches[i]; b.count = b.shadowCount = 0; b.listed = false; }
         batches.Clear();
         skinned.Clear();
         instancedDraws.Clear();
@@ -202,29 +246,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = meshes[i];
             var mesh = r.Mesh;
-            if (mesh == null || mesh.vertexCount == 0 || !Accept(r)) continue;
+            if (mesh == null || mesh.vertexCount == 0 || (cullingMask & (1 << r.gameObject.layer)) == 0) continue;
+            var bounds = r.bounds;
+            bool inView = r.isVisible && WithinDrawDistance(bounds);
+            bool caster = shadowsThisFrame && r.castShadows && InShadowBox(bounds);
+            if (!inView && !caster) continue;
             var mat = r.sharedMaterial ?? defaultMaterial;
             var world = r.transform.localToWorldMatrix;
             if (IsBlended(mat))
             {
+                if (!inView) continue;
                 blended.Add(new Draw
                 {
                     kind = DrawKind.Mesh, gpu = gpu.Get(mesh), material = mat, instanceStart = AddInstance(world), instanceCount = 1,
-                    distance = Vector3.DistanceSquared(r.bounds.center, camPos),
+                    distance = Vector3.DistanceSquared(bounds.center, camPos), inView = true,
                 });
                 continue;
             }
             var key = (mesh, mat);
             if (!batchMap.TryGetValue(key, out var batch)) batchMap[key] = batch = new Batch { mesh = mesh, material = mat };
-            if (batch.count == 0)
+            if (!batch.listed)
             {
+                batch.listed = true;
                 batches.Add(batch);
                 batch.gpu = gpu.Get(mesh);
-                batch.castShadows = false;
                 batch.lastFrame = frame;
             }
-            batch.castShadows |= r.castShadows;
-            batch.Add(world);
+            if (inView) batch.Add(world);
+            if (caster && !IsBlended(mat)) batch.AddCaster(world);
         }
 
         var rigs = RenderSystem.SkinnedRenderers;
@@ -232,30 +281,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = rigs[i];
             var mesh = r.sharedMesh;
-            if (mesh == null || mesh.vertexCount == 0 || r.bones.Length == 0 || !Accept(r)) continue;
+            if (mesh == null || mesh.vertexCount == 0 || r.bones.Length == 0 || (cullingMask & (1 << r.gameObject.layer)) == 0) continue;
+            var bounds = r.bounds;
+            bool inView = r.isVisible && WithinDrawDistance(bounds);
             var mat = r.sharedMaterial ?? defaultMaterial;
+            bool blend = IsBlended(mat);
+            bool caster = shadowsThisFrame && r.castShadows && !blend && InShadowBox(bounds);
+            if (!inView && !caster) continue;
             var d = new Draw
             {
                 kind = DrawKind.Skinned, gpu = gpu.Get(mesh), material = mat, instanceStart = 0, instanceCount = 1,
-                castShadows = r.castShadows, distance = Vector3.DistanceSquared(r.bounds.center, camPos),
+                castShadows = caster, inView = inView, distance = Vector3.DistanceSquared(bounds.center, camPos),
             };
             AddBones(r, ref d);
-            if (IsBlended(mat)) blended.Add(d); else skinned.Add(d);
+            if (blend) blended.Add(d); else skinned.Add(d);
         }
 
         var many = RenderSystem.InstancedRenderers;
         for (int i = 0; i < many.Count; i++)
         {
             var r = many[i];
-            if (r.mesh == null || r.mesh.vertexCount == 0 || r.instances.Count == 0 || !Accept(r)) continue;
+            // The visibility pass left the copies in view; the rest are not drawn.
+            var list = r.visibleInstances;
+            if (r.mesh == null || r.mesh.vertexCount == 0 || list.Count == 0 || !Accept(r)) continue;
             var mat = r.sharedMaterial ?? defaultMaterial;
             var d = new Draw
             {
-                kind = DrawKind.Mesh, gpu = gpu.Get(r.mesh), material = mat, instanceStart = instanceCount, instanceCount = r.instances.Count,
-                castShadows = r.castShadows, distance = Vector3.DistanceSquared(r.bounds.center, camPos),
+                kind = DrawKind.Mesh, gpu = gpu.Get(r.mesh), material = mat, instanceStart = instanceCount, instanceCount = list.Count,
+                castShadows = r.castShadows, inView = true, distance = Vector3.DistanceSquared(r.bounds.center, camPos),
             };
-            EnsureInstanceData(instanceCount + r.instances.Count);
-            var list = r.instances;
+            EnsureInstanceData(instanceCount + list.Count);
             for (int k = 0; k < list.Count; k++) instanceData[instanceCount++] = list[k];
             if (IsBlended(mat)) blended.Add(d); else instancedDraws.Add(d);
         }
@@ -264,10 +319,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            EnsureInstanceData(instanceCount + b.count);
+            EnsureInstanceData(instanceCount + b.count + b.shadowCount);
             b.start = instanceCount;
             Array.Copy(b.matrices, 0, instanceData, instanceCount, b.count);
             instanceCount += b.count;
+            b.shadowStart = instanceCount;
+            Array.Copy(b.shadowMatrices, 0, instanceData, instanceCount, b.shadowCount);
+            instanceCount += b.shadowCount;
         }
 
         CollectParticles();
@@ -488,16 +546,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void DrawShadowPass(int width, int height)
     {
         shadowMap.Begin();
-        shadowProgram.Use();
-        ShaderProgram.Set(shadowProgram.Loc("uViewProj"), lightViewProj);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         // Casters drawn by their back faces keep self-shadowing acne off lit surfaces.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
-        DrawOpaque(shadowProgram, shadowPass: true);
+        DrawOpaque(shadowPass: true);
         Rlgl.DisableVertexArray();
         shadowMap.End(width, height);
+    }
+
+    ShaderProgram UseShadowProgram(bool skinned)
+    {
+        int i = skinned ? 1 : 0;
+        var p = shadowPrograms[i];
+        if (p == null)
+        {
+            var (vs, fs) = Shaders.Shadow(skinned);
+            shadowPrograms[i] = p = new ShaderProgram(vs, fs);
+        }
+        p.Use();
+        ShaderProgram.Set(p.Loc("uViewProj"), lightViewProj);
+        return p;
     }
 
     void DrawSky(Camera cam)
@@ -519,112 +589,134 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Matrix4x4.Invert(viewProj, out var inv);
         sky.Use();
-        ShaderProgram.Set(sky.Loc("uInvViewProj"), inv);
-        ShaderProgram.Set(sky.Loc("uCamPos"), camPos);
-        ShaderProgram.Set(sky.Loc("uTop"), top);
-        ShaderProgram.Set(sky.Loc("uHorizon"), horizon);
-        ShaderProgram.Set(sky.Loc("uBottom"), bottom);
-        ShaderProgram.Set(sky.Loc("uSunDir"), sunDir);
-        ShaderProgram.Set(sky.Loc("uSunColor"), sunColor);
-        Rlgl.DisableDepthTest();
+        current = null;
+        ShaderProgram.Set(skyInvViewProj, inv);
+        ShaderProgram.Set(skyCamPos, camPos);
+        ShaderProgram.Set(skyTop, top);
+        ShaderProgram.Set(skyHorizon, horizon);
+        ShaderProgram.Set(skyBottom, bottom);
+        ShaderProgram.Set(skySunDir, sunDir);
+        ShaderProgram.Set(skySunColor, sunColor);
+        // The quad sits exactly on the far plane: it passes the (less-or-equal) test only where nothing was drawn.
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableColorBlend();
         Rlgl.EnableVertexArray(skyVao);
         Rlgl.DrawVertexArray(0, 6);
         Rlgl.DisableVertexArray();
+        Rlgl.EnableDepthMask();
         counts.drawCalls++;
         counts.vertices += 6;
     }
 
-    void SetFrameUniforms()
+    /// <summary>The program of a variant, in use and holding this frame's view, light and fog.</summary>
+    LitProgram Lit(LitVariant v)
     {
-        var p = lit;
-        ShaderProgram.Set(p.Loc("uViewProj"), viewProj);
-        ShaderProgram.Set(p.Loc("uLightViewProj"), shadowsThisFrame ? lightViewProj : Matrix4x4.Identity);
-        ShaderProgram.Set(p.Loc("uCamPos"), camPos);
-        ShaderProgram.Set(p.Loc("uSunDir"), sunDir);
-        ShaderProgram.Set(p.Loc("uSunColor"), sunColor);
-        float amb = RenderSettings.ambientIntensity;
-        ShaderProgram.Set(p.Loc("uAmbSky"), RenderSettings.ambientSkyColor * amb);
-        ShaderProgram.Set(p.Loc("uAmbEquator"), RenderSettings.ambientEquatorColor * amb);
-        ShaderProgram.Set(p.Loc("uAmbGround"), RenderSettings.ambientGroundColor * amb);
-        int fog = !RenderSettings.fog ? 0 : RenderSettings.fogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
-        ShaderProgram.Set(p.Loc("uFogMode"), fog);
-        ShaderProgram.Set(p.Loc("uFogColor"), RenderSettings.fogColor);
-        ShaderProgram.Set(p.Loc("uFogParams"), new Vector3(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity));
-        ShaderProgram.Set(p.Loc("uShadows"), shadowsThisFrame ? 1 : 0);
-        ShaderProgram.Set(p.Loc("uTex"), 1);
-        ShaderProgram.Set(p.Loc("uShadowMap"), 2);
-        if (shadowsThisFrame)
+        var p = litPrograms[v.Index] ??= new LitProgram(v, manualPcf: shadowMap != null && !shadowMap.HardwareCompare);
+        if (!ReferenceEquals(p, current))
         {
-            ShaderProgram.Set(p.Loc("uShadowTexel"), 1f / shadowMap.Size);
-            Rlgl.ActiveTextureSlot(2);
-            Rlgl.EnableTexture(shadowMap.DepthTexture);
-            Rlgl.ActiveTextureSlot(0);
+            p.program.Use();
+            current = p;
         }
-        lastMaterial = null;
+        if (p.frameStamp != frame)
+        {
+            p.frameStamp = frame;
+            p.lastMaterial = null;
+            SetFrameUniforms(p);
+        }
+        return p;
     }
 
-    Material lastMaterial;
-    bool lastSoftDisc;
-
-    void ApplyMaterial(Material m, bool softDisc)
+    void SetFrameUniforms(LitProgram p)
     {
-        if (ReferenceEquals(m, lastMaterial) && softDisc == lastSoftDisc) return;
-        lastMaterial = m; lastSoftDisc = softDisc;
-        var p = lit;
-        ShaderProgram.SetRgba(p.Loc("uColor"), m.color);
-        ShaderProgram.Set(p.Loc("uEmission"), m.emission);
-        ShaderProgram.Set(p.Loc("uUnlit"), m.unlit ? 1 : 0);
-        ShaderProgram.Set(p.Loc("uSoftDisc"), softDisc ? 1 : 0);
-        ShaderProgram.Set(p.Loc("uAdditive"), m.additive ? 1 : 0);
-        if (m.mainTexture != null)
+        ShaderProgram.Set(p.viewProj, viewProj);
+        ShaderProgram.Set(p.camPos, camPos);
+        ShaderProgram.Set(p.sunDir, sunDir);
+        ShaderProgram.Set(p.sunColor, sunColor);
+        float amb = RenderSettings.ambientIntensity;
+        ShaderProgram.Set(p.ambSky, RenderSettings.ambientSkyColor * amb);
+        ShaderProgram.Set(p.ambEquator, RenderSettings.ambientEquatorColor * amb);
+        ShaderProgram.Set(p.ambGround, RenderSettings.ambientGroundColor * amb);
+        int fog = !RenderSettings.fog ? 0 : RenderSettings.fogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
+        ShaderProgram.Set(p.fogMode, fog);
+        ShaderProgram.Set(p.fogColor, RenderSettings.fogColor);
+        ShaderProgram.Set(p.fogParams, new Vector3(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity));
+        ShaderProgram.Set(p.tex, 1);
+        if (p.variant.shadows)
         {
-            var t = gpu.Get(m.mainTexture);
-            Rlgl.ActiveTextureSlot(1);
-            Rlgl.EnableTexture(t.id);
-            Rlgl.ActiveTextureSlot(0);
-            ShaderProgram.Set(p.Loc("uTextured"), 1);
-            ShaderProgram.Set(p.Loc("uTexST"), new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y));
+            ShaderProgram.Set(p.lightViewProj, lightViewProj);
+            ShaderProgram.Set(p.shadowMap, 2);
+            ShaderProgram.Set(p.shadowTexel, 1f / shadowMap.Size);
         }
-        else ShaderProgram.Set(p.Loc("uTextured"), 0);
+    }
+
+    void ApplyMaterial(LitProgram p, Material m, bool softDisc)
+    {
+        if (ReferenceEquals(m, p.lastMaterial) && softDisc == p.lastSoftDisc) return;
+        p.lastMaterial = m; p.lastSoftDisc = softDisc;
+        ShaderProgram.SetRgba(p.color, m.color);
+        ShaderProgram.Set(p.emission, m.emission);
+        ShaderProgram.Set(p.unlit, m.unlit ? 1 : 0);
+        ShaderProgram.Set(p.additive, m.additive ? 1 : 0);
+        if (p.variant.uv)
+        {
+            ShaderProgram.Set(p.softDisc, softDisc ? 1 : 0);
+            if (m.mainTexture != null)
+            {
+                var t = gpu.Get(m.mainTexture);
+                Rlgl.ActiveTextureSlot(1);
+                Rlgl.EnableTexture(t.id);
+                Rlgl.ActiveTextureSlot(0);
+                ShaderProgram.Set(p.textured, 1);
+                ShaderProgram.Set(p.texST, new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y));
+            }
+            else ShaderProgram.Set(p.textured, 0);
+        }
         if (m.doubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
     }
 
-    void DrawOpaque(ShaderProgram program, bool shadowPass)
+    /// <summary>The program for a material and the material set on it.</summary>
+    LitProgram Prepare(Material m, bool skinned, bool softDisc)
     {
-        int skinnedLoc = program.Loc("uSkinned");
-        int bonesLoc = program.Loc("uBones");
-        ShaderProgram.Set(skinnedLoc, 0);
+        var p = Lit(new LitVariant(skinned, m.mainTexture != null || softDisc, shadowsThisFrame));
+        ApplyMaterial(p, m, softDisc);
+        return p;
+    }
+
+    void DrawOpaque(bool shadowPass)
+    {
+        if (shadowPass) UseShadowProgram(false);
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (shadowPass && !b.castShadows) continue;
-            if (!shadowPass) ApplyMaterial(b.material, false);
-            DrawMesh(b.gpu, b.start, b.count, shadowPass);
+            if (shadowPass) { DrawMesh(b.gpu, b.shadowStart, b.shadowCount, true); continue; }
+            if (b.count == 0) continue;
+            Prepare(b.material, false, false);
+            DrawMesh(b.gpu, b.start, b.count, false);
         }
         for (int i = 0; i < instancedDraws.Count; i++)
         {
             var d = instancedDraws[i];
             if (shadowPass && !d.castShadows) continue;
-            if (!shadowPass) ApplyMaterial(d.material, false);
+            if (!shadowPass) Prepare(d.material, false, false);
             DrawMesh(d.gpu, d.instanceStart, d.instanceCount, shadowPass);
         }
         if (skinned.Count == 0) return;
-        ShaderProgram.Set(skinnedLoc, 1);
+        var shadowSkinned = shadowPass ? UseShadowProgram(true) : null;
+        int shadowBones = shadowSkinned?.Loc("uBones") ?? -1;
         fixed (float* bones = boneData)
         {
             for (int i = 0; i < skinned.Count; i++)
             {
                 var d = skinned[i];
-                if (shadowPass && !d.castShadows) continue;
-                if (!shadowPass) { ApplyMaterial(d.material, false); counts.skinned++; }
-                ShaderProgram.SetVec4s(bonesLoc, bones + d.boneOffset * 4, d.boneCount * 3);
+                if (shadowPass ? !d.castShadows : !d.inView) continue;
+                int loc = shadowBones;
+                if (!shadowPass) { loc = Prepare(d.material, true, false).bones; counts.skinned++; }
+                ShaderProgram.SetVec4s(loc, bones + d.boneOffset * 4, d.boneCount * 3);
                 DrawMesh(d.gpu, 0, 1, shadowPass);
             }
         }
-        ShaderProgram.Set(skinnedLoc, 0);
     }
 
     void DrawMesh(GpuMesh gm, int start, int count, bool shadowPass)
@@ -652,7 +744,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (blended.Count == 0) return;
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
-        int skinnedLoc = lit.Loc("uSkinned"), bonesLoc = lit.Loc("uBones");
         bool additive = false;
         Rlgl.SetBlendMode(BlendMode.Alpha);
         fixed (float* bones = boneData)
@@ -665,19 +756,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     additive = d.material.additive;
                     // raylib flushes its own batch on a blend change, which unbinds our program.
                     Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-                    lit.Use();
+                    current = null;
                 }
-                ApplyMaterial(d.material, d.softDisc);
+                var p = Prepare(d.material, d.kind == DrawKind.Skinned, d.softDisc);
                 switch (d.kind)
                 {
                     case DrawKind.Mesh:
                         DrawMesh(d.gpu, d.instanceStart, d.instanceCount, false);
                         break;
                     case DrawKind.Skinned:
-                        ShaderProgram.Set(skinnedLoc, 1);
-                        ShaderProgram.SetVec4s(bonesLoc, bones + d.boneOffset * 4, d.boneCount * 3);
+                        ShaderProgram.SetVec4s(p.bones, bones + d.boneOffset * 4, d.boneCount * 3);
                         DrawMesh(d.gpu, 0, 1, false);
-                        ShaderProgram.Set(skinnedLoc, 0);
                         break;
                     default:
                         // Billboards and ribbons face the camera; both sides must show.
@@ -726,8 +815,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         gpu.Dispose();
-        lit.Dispose(); shadowProgram.Dispose(); sky.Dispose();
+        foreach (var p in litPrograms) p?.Dispose();
+        foreach (var p in shadowPrograms) p?.Dispose();
+        sky.Dispose();
         shadowMap?.Dispose();
+        target.Dispose();
         if (instanceVbo != 0) Rlgl.UnloadVertexBuffer(instanceVbo);
         if (dynamicVao != 0) { Rlgl.UnloadVertexArray(dynamicVao); Rlgl.UnloadVertexBuffer(dynamicVbo); }
         if (skyVao != 0) { Rlgl.UnloadVertexArray(skyVao); Rlgl.UnloadVertexBuffer(skyVbo); }

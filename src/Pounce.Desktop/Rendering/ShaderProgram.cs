@@ -38,3 +38,34 @@ internal sealed unsafe class ShaderProgram : IDisposable
 
     public void Dispose() => Raylib.UnloadShader(shader);
 }
+
+/// <summary>One variant of the lit program, with its uniform locations and what it was last set to.</summary>
+internal sealed class LitProgram : IDisposable
+{
+    public readonly ShaderProgram program;
+    public readonly LitVariant variant;
+    public readonly int viewProj, lightViewProj, camPos, sunDir, sunColor, ambSky, ambEquator, ambGround;
+    public readonly int fogMode, fogColor, fogParams, shadowMap, shadowTexel, tex, bones;
+    public readonly int color, emission, unlit, additive, textured, softDisc, texST;
+    /// <summary>The frame whose view, light and fog this program holds.</summary>
+    public int frameStamp = -1;
+    public Material lastMaterial;
+    public bool lastSoftDisc;
+
+    public LitProgram(LitVariant v, bool manualPcf)
+    {
+        variant = v;
+        var (vs, fs) = Shaders.Lit(v, manualPcf);
+        program = new ShaderProgram(vs, fs);
+        viewProj = program.Loc("uViewProj"); lightViewProj = program.Loc("uLightViewProj");
+        camPos = program.Loc("uCamPos"); sunDir = program.Loc("uSunDir"); sunColor = program.Loc("uSunColor");
+        ambSky = program.Loc("uAmbSky"); ambEquator = program.Loc("uAmbEquator"); ambGround = program.Loc("uAmbGround");
+        fogMode = program.Loc("uFogMode"); fogColor = program.Loc("uFogColor"); fogParams = program.Loc("uFogParams");
+        shadowMap = program.Loc("uShadowMap"); shadowTexel = program.Loc("uShadowTexel"); tex = program.Loc("uTex");
+        bones = program.Loc("uBones");
+        color = program.Loc("uColor"); emission = program.Loc("uEmission"); unlit = program.Loc("uUnlit");
+        additive = program.Loc("uAdditive"); textured = program.Loc("uTextured"); softDisc = program.Loc("uSoftDisc"); texST = program.Loc("uTexST");
+    }
+
+    public void Dispose() => program.Dispose();
+}

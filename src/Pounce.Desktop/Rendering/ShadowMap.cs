@@ -10,8 +10,12 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>How far ahead of the camera the square is centred.</summary>
     public float lookAhead = 30f;
     public readonly int Size;
+    /// <summary>Depth of the sun's box, centred on the focus.</summary>
+    public const float Depth = 300f;
     readonly uint fbo;
     public uint DepthTexture { get; }
+    /// <summary>The texture compares in the sampler (one filtered fetch); otherwise the shader takes four plain ones.</summary>
+    public bool HardwareCompare { get; }
 
     public ShadowMap(int size)
     {
@@ -20,6 +24,14 @@ internal sealed class ShadowMap : IDisposable
         DepthTexture = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.FramebufferAttach(fbo, DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(fbo)) Debug.LogWarning("The shadow map could not be set up on this OpenGL driver; shadows may be missing.");
+        Rlgl.EnableTexture(DepthTexture);
+        HardwareCompare = Gl.SetDepthCompare();
+        Rlgl.DisableTexture();
+        if (HardwareCompare)
+        {
+            Rlgl.TextureParameters(DepthTexture, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+            Rlgl.TextureParameters(DepthTexture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        }
     }
 
     /// <summary>The sun's view-projection for this frame, snapped to whole texels so edges do not crawl as the camera moves.</summary>
@@ -30,7 +42,7 @@ internal sealed class ShadowMap : IDisposable
         var flat = new Vector3(camForward.X, 0, camForward.Z);
         flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
         var focus = camPos + flat * lookAhead;
-        const float back = 150f;
+        const float back = Depth * 0.5f;
         var view = ViewMath.LookAlong(Vector3.Zero, sunDir, Vector3.UnitY);
         var f = Vector3.Transform(focus, view);
         float texel = 2f * radius / size;

@@ -117,7 +117,6 @@ public static class RenderSystem
         frame.particles = Stats.liveParticles;
     }
 
-    /// <summary>The camera whose view decides visibility: the main camera, else the one that draws.</summary>
     /// <summary>The camera that draws the frame (highest depth), so what is visible is what is on screen.</summary>
     public static Camera CullingCamera => Camera.rendering ?? Camera.main;
 
