@@ -48,6 +48,15 @@ internal static class ContactTracker
         pool.Clear(); ended.Clear(); pending.Clear(); receivers.Clear(); movedAtRest.Clear();
     }
 
+    /// <summary>
+    /// After a scene is unloaded: pooled pairs let go of the colliders their Collision objects still
+    /// named, which would otherwise keep the old scene's objects alive until the pair is reused.
+    /// </summary>
+    internal static void ForgetPooled()
+    {
+        foreach (var p in pool) { p.forA.collider = null; p.forB.collider = null; }
+    }
+
     static long Key(Collider x, Collider y)
     {
         int i = x.instanceId, j = y.instanceId;

@@ -207,6 +207,7 @@ public static class SceneManager
             Object.DestroyImmediate(old.roots[i]);
         }
         old.roots.Clear();
+        ContactTracker.ForgetPooled();
         Lifecycle.Release(scope);
         try { sceneLoaded?.Invoke(data.Handle, LoadSceneMode.Single); }
         catch (Exception ex) { Debug.LogException(ex, "sceneLoaded handler"); }

@@ -82,6 +82,45 @@ public class DynamicsTests : PhysicsTestBase
         Assert.Contains("Ball hit Paw", ContactProbe.Journal);
     }
 
+    sealed class BuiltScene : SceneDefinition
+    {
+        readonly Action build;
+        public BuiltScene(Action build) => this.build = build;
+        public override System.Collections.IEnumerator Build() { build?.Invoke(); yield break; }
+    }
+
+    [Fact]
+    public void AScenesCollidersAreLetGoOnceItIsUnloadedEvenAfterTheyCollided()
+    {
+        P.gravity = Vector3.Zero;
+        WeakReference wall = null;
+        host.WithScene(0, "Arena", () => new BuiltScene(() => wall = BallMeetsWall()))
+            .WithScene(1, "Empty", () => new BuiltScene(null));
+        host.LoadScene("Arena");
+        Steps(40);
+        Assert.Equal(1, ContactProbe.Count("Ball hit Wall"));
+        foreach (var rb in Object.FindObjectsOfType<Rigidbody>()) rb.velocity = new Vector3(-4f, 0f, 0f);
+        Steps(10);
+        Assert.Equal(1, ContactProbe.Count("Ball part Wall"));
+
+        host.LoadScene("Empty");
+        host.Step(Dt);
+        ContactProbe.Collisions.Clear();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(wall.IsAlive, "the unloaded wall is still held");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference BallMeetsWall()
+    {
+        var wall = Box("Wall", new Vector3(3f, 0f, 0f), new Vector3(1f, 4f, 4f));
+        wall.AddComponent<ContactProbe>();
+        Ball("Ball", Vector3.Zero).GetComponent<Rigidbody>().velocity = new Vector3(4f, 0f, 0f);
+        return new WeakReference(wall);
+    }
+
     [Fact]
     public void CollisionsStartAndEndWithTheOtherColliderNamed()
     {
