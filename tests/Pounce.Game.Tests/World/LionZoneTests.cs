@@ -72,6 +72,22 @@ public class LionZoneTests : IDisposable
     }
 
     [Fact]
+    public void AKillThatBecomesACarcassUnderTheLionOffersTheEatButton()
+    {
+        var carcass = Zone(2, new Vector3(10f, 0f, 0f), withAI: true);
+        carcass.enabled = false;
+        WalkIn(carcass);
+        Assert.False(f.Hud.EatButton.activeSelf);
+        // The death routine: the AI goes and the eat zone comes on, the lion standing where it was.
+        Object.Destroy(carcass.GetComponent<WildlifeAI>());
+        Host.Step();
+        carcass.enabled = true;
+        Host.RunFor(0.1f);
+        Assert.True(f.Hud.EatButton.activeSelf);
+        Assert.Same(carcass, f.Body.actionZone);
+    }
+
+    [Fact]
     public void EatingInTheCarcassZoneReportsProgressAndHidesNothingUntilUsed()
     {
         var objectives = new GameObject("Objectives").AddComponent<ObjectiveHandler>();

@@ -34,8 +34,20 @@ public partial class ActionZone : Behaviour
     {
         if (!isActiveAndEnabled || other.isTrigger) return;
         var body = other.GetComponentInParent<AnimalBody>();
-        if (body == null) return;
+        if (body != null) Admit(body);
+    }
 
+    // A zone that comes alive under the lion (a kill turned carcass where it stands) heard no entry
+    // while it was off: the lion is taken in on the next step it is still there.
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (animal != null || !isActiveAndEnabled || other.isTrigger) return;
+        var body = other.GetComponentInParent<AnimalBody>();
+        if (body != null) Admit(body);
+    }
+
+    void Admit(AnimalBody body)
+    {
         // The kit's own entry: the lion now acts in this zone.
         animal = body;
         body.actionZone = this;
