@@ -146,6 +146,25 @@ public class PreyDeathTests
     }
 
     [Fact]
+    public void A_carcass_that_came_to_rest_where_the_lion_cannot_walk_is_laid_on_the_nearest_ground()
+    {
+        using var s = new Scene("challange", o => o.isEatAtEnd = true);
+        s.Kill();
+        // Slid off the walkable ground: onto a ledge past the edge of the map here, into a river elsewhere.
+        var lay = new Vector3(125f, 0f, 50f);
+        var ledge = new GameObject("Ledge").AddComponent<BoxCollider>();
+        ledge.transform.position = lay - new Vector3(0f, 0.5f, 0f);
+        ledge.size = new Vector3(6f, 1f, 6f);
+        s.prey.transform.position = lay;
+        Assert.False(NavMesh.SamplePosition(lay, out _, 1f, NavMesh.AllAreas));
+        s.w.host.RunFor(5.05f);
+        var zone = s.prey.GetComponent<ActionZone>();
+        Assert.True(zone.enabled);
+        Assert.True(NavMesh.SamplePosition(zone.transform.position, out _, 1f, NavMesh.AllAreas), $"the carcass lies at {zone.transform.position}");
+        Assert.InRange(Vector3.Distance(zone.transform.position, lay), 4f, 12f);
+    }
+
+    [Fact]
     public void Eat_at_end_without_an_eat_zone_just_stays()
     {
         using var s = new Scene("free", o => o.isEatAtEnd = true);

@@ -472,6 +472,11 @@ public partial class WildlifeAI : Behaviour
 
     void BecomeCarcass(ActionZone zone)
     {
+        // A kill that slid into the water or down a bank lies where the lion cannot walk, and its meal
+        // could never be eaten: it is laid on the nearest ground the lion can reach.
+        var at = transform.position;
+        if (!NavMesh.SamplePosition(at, out _, 1f, NavMesh.AllAreas) && NavMesh.SamplePosition(at, out var ground, 12f, NavMesh.AllAreas))
+            transform.position = ground.position;
         zone.enabled = true;
         var box = GetComponent<BoxCollider>();
         transform.rotation = Quaternion.Identity;
