@@ -50,7 +50,10 @@ public sealed class BotPilot
 
         Unstick(dt, ref dir);
         SetRun(run);
-        Steer(dir);
+        // Close in at a walk: at a trot the lion's turning circle is wider than a carcass or a zone,
+        // and it would circle its goal for ever.
+        float left = Flat(lion.position, goal);
+        Steer(dir, run || left > 4f ? 1f : MathF.Max(0.35f, left / 4f));
         return false;
     }
 
@@ -70,7 +73,7 @@ public sealed class BotPilot
     }
 
     /// <summary>Sticks the lion and the camera toward a flat world direction.</summary>
-    public void Steer(Vector3 dir)
+    public void Steer(Vector3 dir, float strength = 1f)
     {
         var f = camera.transform.forward;
         f.Y = 0f;
@@ -79,7 +82,7 @@ public sealed class BotPilot
         var r = new Vector3(f.Z, 0f, -f.X);
         float h = Vector3.Dot(dir, r), v = Vector3.Dot(dir, f);
         float m = MathF.Max(MathF.Abs(h), MathF.Abs(v));
-        if (m > 1e-4f) { h /= m; v /= m; }
+        if (m > 1e-4f) { h *= strength / m; v *= strength / m; }
         host.SetAxis("Horizontal", h);
         host.SetAxis("Vertical", v);
         Look(dir);
