@@ -162,6 +162,10 @@ public class PreyDeathTests
         Assert.True(zone.enabled);
         Assert.True(NavMesh.SamplePosition(zone.transform.position, out _, 1f, NavMesh.AllAreas), $"the carcass lies at {zone.transform.position}");
         Assert.InRange(Vector3.Distance(zone.transform.position, lay), 4f, 12f);
+        // It stays where it was laid instead of sliding back.
+        var laid = zone.transform.position;
+        s.w.host.RunFor(3f);
+        Assert.True(Vector3.Distance(laid, zone.transform.position) < 0.05f, $"moved from {laid} to {zone.transform.position}");
     }
 
     [Fact]

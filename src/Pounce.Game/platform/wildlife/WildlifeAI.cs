@@ -476,7 +476,11 @@ public partial class WildlifeAI : Behaviour
         // could never be eaten: it is laid on the nearest ground the lion can reach.
         var at = transform.position;
         if (!NavMesh.SamplePosition(at, out _, 1f, NavMesh.AllAreas) && NavMesh.SamplePosition(at, out var ground, 12f, NavMesh.AllAreas))
+        {
             transform.position = ground.position;
+            // And it stays there rather than sliding back down the bank.
+            if (GetComponent<Rigidbody>() is { } rb) { rb.velocity = Vector3.Zero; rb.isKinematic = true; }
+        }
         zone.enabled = true;
         var box = GetComponent<BoxCollider>();
         transform.rotation = Quaternion.Identity;
