@@ -1,15 +1,17 @@
 using Pounce.Engine.UI;
 using Pounce.Game.art;
 using Pounce.Game.platform.tween;
+using Pounce.Game.scenes;
 
 namespace Pounce.Game;
 
 /// <summary>Builds the menus' widgets in code, on the HUD art's sprites and colours.</summary>
 public static class MenuUi
 {
-    public static readonly Vector2 TopLeft = new(0f, 1f), TopCenter = new(0.5f, 1f), TopRight = new(1f, 1f);
-    public static readonly Vector2 MiddleLeft = new(0f, 0.5f), Center = new(0.5f, 0.5f), MiddleRight = new(1f, 0.5f);
-    public static readonly Vector2 BottomLeft = new(0f, 0f), BottomCenter = new(0.5f, 0f), BottomRight = new(1f, 0f);
+    // The menus build on the HUD's primitives; only their own pieces (dialogs, buttons, pills) differ.
+    public static readonly Vector2 TopLeft = UiBuilder.TopLeft, TopCenter = UiBuilder.TopCenter, TopRight = UiBuilder.TopRight;
+    public static readonly Vector2 MiddleLeft = UiBuilder.MiddleLeft, Center = UiBuilder.Center, MiddleRight = UiBuilder.MiddleRight;
+    public static readonly Vector2 BottomLeft = UiBuilder.BottomLeft, BottomCenter = UiBuilder.BottomCenter, BottomRight = UiBuilder.BottomRight;
 
     public static Canvas Canvas(string name, int sortingOrder)
     {
@@ -20,54 +22,23 @@ public static class MenuUi
     }
 
     public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        go.transform.SetParent(parent, false);
-        var rt = (RectTransform)go.transform;
-        rt.Place(anchor, position, size, pivot);
-        return rt;
-    }
+        => UiBuilder.Rect(name, parent, anchor, position, size, pivot);
 
     public static RectTransform Stretch(string name, Transform parent, float left = 0, float bottom = 0, float right = 0, float top = 0)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        go.transform.SetParent(parent, false);
-        var rt = (RectTransform)go.transform;
-        rt.Stretch(left, bottom, right, top);
-        return rt;
-    }
+        => UiBuilder.Stretch(name, parent, left, bottom, right, top);
 
     public static Image Image(RectTransform rt, Color color, Sprite sprite = null, bool raycast = false)
-    {
-        var img = rt.gameObject.AddComponent<Image>();
-        img.color = color;
-        img.sprite = sprite;
-        img.raycastTarget = raycast;
-        if (sprite != null && sprite.border != Vector4.Zero) img.type = ImageType.Sliced;
-        return img;
-    }
+        => UiBuilder.Image(rt, color, sprite, raycast);
 
     public static Text Label(RectTransform rt, string text, int size, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Bold)
-    {
-        var t = rt.gameObject.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = color ?? HudTheme.Text;
-        t.alignment = align;
-        t.fontStyle = style;
-        t.outlineColor = HudTheme.TextOutline;
-        return t;
-    }
+        => UiBuilder.Label(rt, text, size, color, align, style);
 
     public static Text Label(string name, Transform parent, string text, int size, Vector2 anchor, Vector2 position, Vector2 box, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Bold)
         => Label(Rect(name, parent, anchor, position, box), text, size, color, align, style);
 
+    /// <summary>An icon centred on its spot.</summary>
     public static Image Icon(string name, Transform parent, HudIcon icon, Vector2 anchor, Vector2 position, float size, Color? tint = null)
-    {
-        var img = Image(Rect(name, parent, anchor, position, new Vector2(size, size), Center), tint ?? Color.white, HudArt.Icon(icon));
-        img.preserveAspect = true;
-        return img;
-    }
+        => UiBuilder.Icon(name, parent, icon, anchor, position, size, tint, Center);
 
     /// <summary>A full-screen dimmer that swallows clicks, with a framed card in the middle that pops in.</summary>
     public static (GameObject panel, RectTransform card) Dialog(string name, Transform parent, string title, Vector2 size, Color accent)
