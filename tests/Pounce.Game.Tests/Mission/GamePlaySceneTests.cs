@@ -15,16 +15,7 @@ public class GamePlaySceneTests : IDisposable
     GamePlaySceneParts Load(string mode, int level, int environment, params (string, string)[] settings)
     {
         game = new GameFixture(settings);
-        var host = game.Start();
-        GameAnalytics.Initialize();
-        LiveOps.Initialize();
-        GameBoot.RegisterScenes();
-        PlayerPrefs.SetString("Mode", mode);
-        PlayerPrefs.SetInt("LEVEL", level);
-        PlayerPrefs.SetInt("selectMode", environment);
-        host.LoadScene("GamePlay");
-        host.Step();
-        return GamePlayScene.Last;
+        return game.LoadGamePlay(mode, level, environment);
     }
 
     [Fact]

@@ -41,6 +41,25 @@ public sealed class GameFixture : IDisposable
 
     public HeadlessHost Restart() => Start();
 
+    /// <summary>
+    /// Starts the host (again, on this save) with the game's services and opens the gameplay scene on
+    /// <paramref name="level"/> of <paramref name="mode"/> in <paramref name="environment"/> (0 jungle, 1 snow).
+    /// </summary>
+    public Pounce.Game.scenes.GamePlaySceneParts LoadGamePlay(string mode, int level, int environment, Action beforeLoad = null)
+    {
+        var host = Start();
+        GameAnalytics.Initialize();
+        LiveOps.Initialize();
+        GameBoot.RegisterScenes();
+        PlayerPrefs.SetString("Mode", mode);
+        PlayerPrefs.SetInt("LEVEL", level);
+        PlayerPrefs.SetInt("selectMode", environment);
+        beforeLoad?.Invoke();
+        host.LoadScene("GamePlay");
+        host.Step();
+        return Pounce.Game.scenes.GamePlayScene.Last;
+    }
+
     /// <summary>Switches to an empty scene, as leaving the splash does.</summary>
     public void ChangeScene()
     {

@@ -16,18 +16,8 @@ public class MissionLevelTests : IDisposable
     void Play(int level)
     {
         game = new GameFixture();
-        game.Start();
-        GameAnalytics.Initialize();
-        LiveOps.Initialize();
-        GameBoot.RegisterScenes();
-        PlayerPrefs.SetString("Mode", "challange");
-        PlayerPrefs.SetInt("LEVEL", level);
-        PlayerPrefs.SetInt("selectMode", level > 20 ? 1 : 0);
         // No tutorial panels in the way.
-        PlayerPrefs.SetInt("TutorialShow", 1);
-        Host.LoadScene("GamePlay");
-        Host.Step();
-        parts = GamePlayScene.Last;
+        parts = game.LoadGamePlay("challange", level, level > 20 ? 1 : 0, () => PlayerPrefs.SetInt("TutorialShow", 1));
         var ui = parts.hud.manager;
         Host.WaitFor(() => ui.ObjectivePanelMain.activeSelf && !ui.fadeImage.activeSelf, "the objective panel", 30f);
         ui.DisableObjectivePanel();

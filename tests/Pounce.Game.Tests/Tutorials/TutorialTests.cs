@@ -88,16 +88,7 @@ public class GamePlayTutorialTests : IDisposable
     GamePlaySceneParts Load(int level, string mode = "challange", bool sameSave = false)
     {
         if (!sameSave) game = new GameFixture();
-        var host = sameSave ? game.Restart() : game.Start();
-        GameAnalytics.Initialize();
-        LiveOps.Initialize();
-        GameBoot.RegisterScenes();
-        PlayerPrefs.SetString("Mode", mode);
-        PlayerPrefs.SetInt("LEVEL", level);
-        PlayerPrefs.SetInt("selectMode", level > 20 ? 1 : 0);
-        host.LoadScene("GamePlay");
-        host.Step();
-        return GamePlayScene.Last;
+        return game.LoadGamePlay(mode, level, level > 20 ? 1 : 0);
     }
 
     static bool Up(Behaviour tutorial) => tutorial.transform.GetChild(0).gameObject.activeSelf;

@@ -21,16 +21,9 @@ public class HuntSceneTests : IDisposable
     GamePlaySceneParts Load(string mode, int level, int environment)
     {
         game = new GameFixture();
-        host = game.Start();
-        GameAnalytics.Initialize();
-        LiveOps.Initialize();
-        GameBoot.RegisterScenes();
-        PlayerPrefs.SetString("Mode", mode);
-        PlayerPrefs.SetInt("LEVEL", level);
-        PlayerPrefs.SetInt("selectMode", environment);
-        host.LoadScene("GamePlay");
-        host.Step();
-        return GamePlayScene.Last;
+        var parts = game.LoadGamePlay(mode, level, environment);
+        host = game.Host;
+        return parts;
     }
 
     /// <summary>Through the typed statement and the objective panel, as the player does.</summary>
