@@ -53,7 +53,7 @@ public static class Launcher
     static void Prepare(LaunchRequest r, AppSettings s)
     {
         GameBoot.RegisterScenes();
-        if (s.Quality.HasValue) QualitySettings.SetQualityLevel(s.Quality.Value);
+        GraphicsQuality.SetForRun(s.Quality);
         WriteStartChoices(r);
     }
 

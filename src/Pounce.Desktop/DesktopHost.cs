@@ -103,6 +103,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(640, 360);
         if (options.Fullscreen) SetFullscreen(true);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Screen.SetRefreshRate(MonitorRate());
 
         renderer = new SceneRenderer { allowAntiAliasing = options.Msaa };
         ui = new UiPainter(renderer.Resources);

@@ -152,7 +152,7 @@ public static class GamePlayWindowBenchmark
             Vsync = false, DefaultFrameCap = -1, Audio = false, Msaa = msaa,
         });
         GameBoot.RegisterScenes();
-        QualitySettings.SetQualityLevel(quality);
+        GraphicsQuality.SetForRun(quality);
         bool panel = world is "complete" or "failed";
         bool gameplay = panel || world is "jungle" or "snow" or "free";
         if (gameplay)
@@ -190,7 +190,6 @@ public static class GamePlayWindowBenchmark
         }
         // The splash asks for 60 frames a second; measured uncapped, so its cost shows.
         Application.targetFrameRate = -1;
-        QualitySettings.SetQualityLevel(quality);
         for (int i = 0; i < 60; i++) host.Step();
 
         var renderer = host.Renderer;

@@ -144,7 +144,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         if (shadowsThisFrame) DrawShadowPass(width, height);
-        LastAntiAliasing = target.Begin(width, height, SceneTarget.ModeFor(QualitySettings.antiAliasing, allowAntiAliasing, Gl.CanMultisample));
+        LastAntiAliasing = target.Begin(width, height, SceneTarget.ModeFor(QualitySettings.antiAliasing, allowAntiAliasing, Gl.CanMultisample), QualitySettings.renderScale);
         Clear(cam);
 
         Rlgl.EnableDepthTest();

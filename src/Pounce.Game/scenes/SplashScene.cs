@@ -16,6 +16,8 @@ public sealed class SplashScene : SceneDefinition
 
     public override IEnumerator Build()
     {
+        GraphicsQuality.Apply();
+        QualityTuner.Ensure();
         new GameObject("Initialize").AddComponent<Initialize>();
         AnalyticsObjects.CreatePersistent();
         AdsObjects.CreatePersistent();
