@@ -37,8 +37,11 @@ public class PlayerSelectionManager : Behaviour
     public GameObject nextBtn, backBtn, Play, unlockPlayerButton, UnlockButton, tryButton, lockSprite, notCash, successPannel,
         UnlockPanel, DailyReward, SpecialLionText, ModeScreen, LOADING;
     public Text PriceText, coinText, ls_cointext, Tiger_Name, Tiger_Description;
-    /// <summary>The statistics bars: each has a <see cref="filled"/> animator and its value text as child 1.</summary>
+    /// <summary>The statistics bars: each has a <see cref="filled"/> animator, its value text as child 1 and,
+    /// when it has one, the text of what the value does in play as child 2.</summary>
     public GameObject[] sp_bar = Array.Empty<GameObject>();
+    /// <summary>The name of each bar's statistic, in bar order.</summary>
+    public List<string> statNames = new();
 
     public int selectedDogValue;
     public int ActivePlayer = 1;
@@ -184,6 +187,7 @@ public class PlayerSelectionManager : Behaviour
         if (Tiger_Description != null) Tiger_Description.text = lion.PlayerDescription;
         if (Tiger_Name != null) Tiger_Name.text = lion.PlayerName;
 
+        var stats = LionStats.From(statNames, lion.SpecificationValue);
         for (int j = 0; j < sp_bar.Length; j++)
         {
             var bar = sp_bar[j];
@@ -191,6 +195,8 @@ public class PlayerSelectionManager : Behaviour
             int v = j < lion.SpecificationValue.Length ? lion.SpecificationValue[j] : 0;
             bar.GetComponent<filled>()?.SetEndpoint(v);
             if (bar.transform.childCount > 1 && bar.transform.GetChild(1).GetComponent<Text>() is { } t) t.text = statTexts[Math.Clamp(v, 0, 100)];
+            if (bar.transform.childCount > 2 && bar.transform.GetChild(2).GetComponent<Text>() is { } effect)
+                effect.text = j < statNames.Count ? stats.Effect(statNames[j]) : "";
         }
         nextBtn?.SetActive(true);
         backBtn?.SetActive(true);
