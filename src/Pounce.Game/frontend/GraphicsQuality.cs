@@ -9,15 +9,14 @@ namespace Pounce.Game;
 public static class GraphicsQuality
 {
     /// <summary>1 once the player picked a quality or a resolution in the settings: the game never overrides it.</summary>
-    public const string ChosenKey = "QualityChosen";
+    public const string ChosenKey = PrefsManager.QualityChosen;
     /// <summary>The level the frame-rate check stepped down to (0: it has not stepped).</summary>
-    public const string TunedKey = "QualityTuned";
+    public const string TunedKey = PrefsManager.QualityTuned;
     /// <summary>1 once the check saw the level hold in play; it does not run again.</summary>
-    public const string SettledKey = "QualitySettled";
-    public const string RenderScaleKey = "RenderScale";
+    public const string SettledKey = PrefsManager.QualitySettled;
+    public const string RenderScaleKey = PrefsManager.RenderScale;
     /// <summary>The resolution scales offered, largest first.</summary>
-    public static readonly float[] RenderScales = { 1f, 0.75f, 0.5f };
-    public static readonly int[] Levels = { 6, 3, 1 };
+    public static float[] RenderScales => PrefsManager.RenderScales;
 
     static int? runLevel;
 
@@ -46,7 +45,7 @@ public static class GraphicsQuality
     }
 
     /// <summary>The saved scale, snapped to one of <see cref="RenderScales"/> (a hand-edited value cannot shrink the view to nothing).</summary>
-    public static float RenderScale => Nearest(PlayerPrefs.GetFloat(RenderScaleKey, 1f));
+    public static float RenderScale => PrefsManager.NearestRenderScale(PlayerPrefs.GetFloat(RenderScaleKey, 1f));
 
     /// <summary>Sets the engine to <see cref="Level"/> and <see cref="RenderScale"/>; each scene does this before it builds.</summary>
     public static void Apply()
@@ -69,7 +68,7 @@ public static class GraphicsQuality
     {
         if (!PlayerChose) PrefsManager.SetGameQuality(Level);
         PlayerPrefs.SetInt(ChosenKey, 1);
-        PlayerPrefs.SetFloat(RenderScaleKey, Nearest(scale));
+        PlayerPrefs.SetFloat(RenderScaleKey, PrefsManager.NearestRenderScale(scale));
         Apply();
     }
 
@@ -100,13 +99,6 @@ public static class GraphicsQuality
     }
 
     public static int Normal(int level) => level <= 1 ? 1 : level <= 4 ? 3 : 6;
-
-    static float Nearest(float scale)
-    {
-        float best = RenderScales[0];
-        foreach (var s in RenderScales) if (MathF.Abs(s - scale) < MathF.Abs(best - scale)) best = s;
-        return best;
-    }
 
     /// <summary>"High", "Medium" or "Low".</summary>
     public static string Name(int level) => Normal(level) switch { 6 => "High", 3 => "Medium", _ => "Low" };
