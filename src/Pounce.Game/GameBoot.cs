@@ -11,6 +11,17 @@ public static class GameBoot
     /// <summary>The seed every random draw of the game is made from; null draws a new seed per run.</summary>
     public static int? Seed { get; private set; }
 
+    /// <summary>
+    /// Where the splash hands over once its services are up, for a run started past the menu
+    /// (a level, free roam, a named scene); null: the menu, behind the loader.
+    /// </summary>
+    public static string StartScene { get; set; }
+
+    /// <summary>The operator asked for every debug line on the console (--log-level log), so start-up leaves them there.</summary>
+    public static bool DebugLinesOnConsole { get; set; }
+
+    static GameBoot() => StaticResets.Register(() => { StartScene = null; DebugLinesOnConsole = false; });
+
     public static void Configure(IConfiguration configuration, int? seed = null)
     {
         Configuration = configuration ?? new ConfigurationBuilder().Build();

@@ -172,8 +172,25 @@ public sealed partial class BotPlayer
         PlayerPrefs.SetInt("LEVEL", level);
         PlayerPrefs.SetInt("selectMode", level <= 20 ? 0 : 1);
         PlayerPrefs.SetString("Mode", "challange");
-        host.LoadScene("GamePlay");
+        OpenGamePlay();
         return PlayLoadedLevel(level);
+    }
+
+    /// <summary>
+    /// Opens the gameplay scene as the command line does: through the splash, which starts the services
+    /// (answering its privacy panel), unless an earlier scene of this run has started them already.
+    /// </summary>
+    void OpenGamePlay()
+    {
+        if (PersistentServices.AreUp) { host.LoadScene("GamePlay"); return; }
+        GameBoot.StartScene = "GamePlay";
+        host.LoadScene("Splash");
+        bool accepted = false;
+        WaitUntil(() =>
+        {
+            if (!accepted && BotScreens.ActiveScene == "Splash" && screens.Press("Accept")) { accepted = true; Note("accepted the privacy policy"); }
+            return BotScreens.ActiveScene == "GamePlay";
+        }, 30f);
     }
 
     /// <summary>Plays the level whose gameplay scene is up (or loading) to its outcome.</summary>
@@ -275,7 +292,7 @@ public sealed partial class BotPlayer
     public BotLevelResult FreeRoam(float seconds)
     {
         PlayerPrefs.SetString("Mode", "free");
-        host.LoadScene("GamePlay");
+        OpenGamePlay();
         var result = new BotLevelResult { freeRoam = true };
         int coinsBefore = PrefsManager.GetCoinsValue();
         if (!WaitUntil(() => GamePlayScene.Last != null && GamePlayScene.Last.hud?.manager?.ObjectivePanelMain != null, 40f))
