@@ -95,7 +95,7 @@ public sealed partial class BotPlayer
         for (float clock = 0f; clock < 40f && !pressed; clock += delta)
         {
             // An advert may come between the reward and the buttons.
-            if (!Advert() && script.nextbutton.activeInHierarchy)
+            if (!Advert() && !AdCovered() && script.nextbutton.activeInHierarchy)
             {
                 screens.Click(script.nextbutton);
                 pressed = true;
@@ -131,7 +131,7 @@ public sealed partial class BotPlayer
 
     string FrontStep(int level, int world)
     {
-        if (Advert()) return "waited out an advert";
+        if (Advert() || AdCovered()) return "waited out an advert";
         var scene = BotScreens.ActiveScene;
         if (scene == "Splash")
             return screens.Press("Accept") ? "accepted the privacy policy" : null;
@@ -248,9 +248,12 @@ public sealed partial class BotPlayer
     bool Begin(GamePlaySceneParts parts)
     {
         var ui = parts.hud.manager;
-        if (!WaitUntil(() => ui.ObjectivePanelMain.activeSelf && !ui.fadeImage.activeSelf, 40f)) return false;
-        for (int tries = 0; tries < 5 && ui.ObjectivePanelMain.activeSelf; tries++)
+        if (!WaitUntil(() => !Advert() && ui.ObjectivePanelMain.activeSelf && !ui.fadeImage.activeSelf, 60f)) return false;
+        // An advert asked for on the panel before may come up over this one: it is waited out first.
+        for (int tries = 0; tries < 5 && ui.ObjectivePanelMain.activeSelf;)
         {
+            if (Advert() || AdCovered()) { Step(); continue; }
+            tries++;
             if (parts.tutorials.ShownButton() is { } tip) { screens.Click(tip.gameObject); continue; }
             screens.Click(parts.hud.startButton.gameObject);
         }
@@ -273,6 +276,13 @@ public sealed partial class BotPlayer
             Note("closed an advert");
         }
         return true;
+    }
+
+    /// <summary>The facade's loading bar or its cover around an interstitial: they take the clicks meant for what is under them.</summary>
+    static bool AdCovered()
+    {
+        var ads = AdsManager.Instance;
+        return Object.IsAlive(ads) && ((ads.Loading != null && ads.Loading.activeInHierarchy) || (ads.AdLoadingInst != null && ads.AdLoadingInst.activeInHierarchy));
     }
 
     /// <summary>Panels that come up during play and wait for a press: adverts, tips, the continue offer, pause.</summary>

@@ -39,6 +39,7 @@ public sealed class SplashScene : SceneDefinition
 
         var canvasGo = new GameObject("Canvas", typeof(RectTransform));
         canvasGo.AddComponent<Canvas>();
+        SendScreenEvent.Place(canvasGo, "Splash");
         var title = Label(canvasGo.transform, "Title", "POUNCE", 120, new Vector2(0.5f, 0.62f), new Color(1f, 0.86f, 0.45f));
         title.fontStyle = FontStyle.Bold;
         Label(canvasGo.transform, "Tagline", "Stalk. Pounce. Rule the wild.", 34, new Vector2(0.5f, 0.5f), Color.white);
