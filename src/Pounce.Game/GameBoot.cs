@@ -14,6 +14,8 @@ public static class GameBoot
     /// <summary>The seed every random draw of the game is made from; null draws a new seed per run.</summary>
     public static int? Seed { get; private set; }
 
+    internal static void UseConfiguration(IConfiguration configuration) => Configuration = configuration ?? new ConfigurationBuilder().Build();
+
     public static void Configure(IConfiguration configuration, int? seed = null)
     {
         Configuration = configuration ?? new ConfigurationBuilder().Build();

@@ -567,7 +567,7 @@ public sealed class MenuScene : SceneDefinition
         selection.DailyReward = dailyPanel;
         selection.LOADING = loading;
         selection.ls_cointext = levels.coinsValue;
-        selection.FlowType = GameBoot.Configuration.GetValue("Menu:LionFlow", 0);
+        selection.FlowType = MenuSettings.LionFlow;
 
         Button("Back", root, "BACK", TopLeft, new Vector2(30, -26), new Vector2(170, 62), HudTheme.Secondary, () =>
         {
@@ -713,9 +713,7 @@ public sealed class MenuScene : SceneDefinition
     /// <summary>"Menu:Screen" opens the scene on another screen (Levels, Lions, Store, Achievements, Daily, Settings, Rating); for screenshots and testers.</summary>
     void OpenRequestedScreen()
     {
-        var screen = GameBoot.Configuration["Menu:Screen"];
-        if (string.IsNullOrEmpty(screen)) return;
-        switch (screen.Trim().ToLowerInvariant())
+        switch (MenuSettings.Screen)
         {
             case "levels":
                 menuCanvas.SetActive(false); levelCanvas.SetActive(true); levels.ChallangeMode(0); lionsFromLevels = true; break;
@@ -726,10 +724,6 @@ public sealed class MenuScene : SceneDefinition
             case "daily": dailyPanel.SetActive(true); break;
             case "settings": main.settingPannel.SetActive(true); break;
             case "rating": ratePanel.SetActive(true); break;
-            case "menu": break;
-            default:
-                Debug.LogWarning($"Setting Menu:Screen must be one of Menu, Levels, Lions, Store, Achievements, Daily, Settings, Rating; \"{screen}\" is not one, so the menu opens.");
-                break;
         }
     }
 }
