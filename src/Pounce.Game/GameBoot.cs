@@ -5,6 +5,13 @@ namespace Pounce.Game;
 /// <summary>How a host starts the game: settings, the build list and the first scene.</summary>
 public static class GameBoot
 {
+    // Every host start after this checks the loaded progress for values the game cannot use.
+    static GameBoot()
+    {
+        PlayerPrefs.RegisterLoadCheck(PrefsManager.ClampLoaded);
+        StaticResets.Register(() => { StartScene = null; DebugLinesOnConsole = false; });
+    }
+
     /// <summary>The merged settings (appsettings.json, settings.json, environment, command line).</summary>
     public static IConfiguration Configuration { get; private set; } = new ConfigurationBuilder().Build();
 
@@ -20,7 +27,7 @@ public static class GameBoot
     /// <summary>The operator asked for every debug line on the console (--log-level log), so start-up leaves them there.</summary>
     public static bool DebugLinesOnConsole { get; set; }
 
-    static GameBoot() => StaticResets.Register(() => { StartScene = null; DebugLinesOnConsole = false; });
+    internal static void UseConfiguration(IConfiguration configuration) => Configuration = configuration ?? new ConfigurationBuilder().Build();
 
     public static void Configure(IConfiguration configuration, int? seed = null)
     {

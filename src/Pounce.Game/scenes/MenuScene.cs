@@ -557,6 +557,7 @@ public sealed class MenuScene : SceneDefinition
         selGo.SetActive(false);
         selection = selGo.AddComponent<PlayerSelectionManager>();
         selection.AllPlayer = catalog.lions;
+        selection.statNames = catalog.statNames;
         selection.dogSelectionCanvas = lionCanvas;
         selection.menuCanvas = menuCanvas;
         selection.levelSelectionCanvas = levelCanvas;
@@ -567,7 +568,7 @@ public sealed class MenuScene : SceneDefinition
         selection.DailyReward = dailyPanel;
         selection.LOADING = loading;
         selection.ls_cointext = levels.coinsValue;
-        selection.FlowType = GameBoot.Configuration.GetValue("Menu:LionFlow", 0);
+        selection.FlowType = MenuSettings.LionFlow;
 
         Button("Back", root, "BACK", TopLeft, new Vector2(30, -26), new Vector2(170, 62), HudTheme.Secondary, () =>
         {
@@ -602,6 +603,8 @@ public sealed class MenuScene : SceneDefinition
             fill.fillAmount = 0f;
             var value = Label("Value", bar, "0/100", 18, MiddleRight, new Vector2(0, 22), new Vector2(100, 24), HudTheme.TextMuted, TextAnchor.MiddleRight);
             value.rectTransform.pivot = new Vector2(1f, 0.5f);
+            // Child 2: what the value means in play, written over the bar.
+            Label(Stretch("Effect", bar, 12, 0, 8, 0), "", 15, Color.white, TextAnchor.MiddleLeft);
             bar.gameObject.AddComponent<filled>();
             bars.Add(bar.gameObject);
         }
@@ -725,9 +728,7 @@ public sealed class MenuScene : SceneDefinition
     /// <summary>"Menu:Screen" opens the scene on another screen (Levels, Lions, Store, Achievements, Daily, Settings, Rating); for screenshots and testers.</summary>
     void OpenRequestedScreen()
     {
-        var screen = GameBoot.Configuration["Menu:Screen"];
-        if (string.IsNullOrEmpty(screen)) return;
-        switch (screen.Trim().ToLowerInvariant())
+        switch (MenuSettings.Screen)
         {
             case "levels":
                 menuCanvas.SetActive(false); levelCanvas.SetActive(true); levels.ChallangeMode(0); lionsFromLevels = true; break;
@@ -738,10 +739,6 @@ public sealed class MenuScene : SceneDefinition
             case "daily": dailyPanel.SetActive(true); break;
             case "settings": main.settingPannel.SetActive(true); break;
             case "rating": ratePanel.SetActive(true); break;
-            case "menu": break;
-            default:
-                Debug.LogWarning($"Setting Menu:Screen must be one of Menu, Levels, Lions, Store, Achievements, Daily, Settings, Rating; \"{screen}\" is not one, so the menu opens.");
-                break;
         }
     }
 }

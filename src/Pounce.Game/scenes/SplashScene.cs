@@ -73,14 +73,8 @@ public sealed class SplashScene : SceneDefinition
     }
 
     /// <summary>"Splash:Loader": "Overlay" (default) or "Percentage".</summary>
-    static bool UsePercentage()
-    {
-        var v = GameBoot.Configuration["Splash:Loader"];
-        if (string.IsNullOrWhiteSpace(v) || v.Equals("Overlay", StringComparison.OrdinalIgnoreCase)) return false;
-        if (v.Equals("Percentage", StringComparison.OrdinalIgnoreCase)) return true;
-        Debug.LogWarning($"Setting Splash:Loader must be Overlay or Percentage; \"{v}\" is not one, so the overlay is used.");
-        return false;
-    }
+    internal static bool UsePercentage() => GameSettings.OneOf(GameBoot.Configuration, "Splash:Loader", Loaders, "Overlay") == "Percentage";
+    static readonly string[] Loaders = { "Overlay", "Percentage" };
 
     static Text Label(Transform parent, string name, string text, int size, Vector2 anchor, Color color)
     {
