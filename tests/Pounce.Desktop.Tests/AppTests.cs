@@ -118,6 +118,9 @@ public sealed class AppTests : IDisposable
     [InlineData("""{ "Host": { "LogLevel": "loud" } }""", "it takes one of log, warning, error, off")]
     [InlineData("""{ "Gamepad": { "Paddle": "Jump" } }""", "Gamepad:Paddle (from settings.json in the data folder) is not a gamepad button; the buttons are South, East")]
     [InlineData("""{ "Host": { "Window": """, "settings.json is not valid JSON")]
+    [InlineData("""{ "Keys": { "Jump": "Hyperspace" } }""", "Keys:Jump (from settings.json in the data folder) is 'Hyperspace'; it takes a key name")]
+    [InlineData("""{ "Keys": { "Jump": "Escape" } }""", "Keys:Jump (from settings.json in the data folder) is 'Escape'")]
+    [InlineData("""{ "Keys": { "Fly": "G" } }""", "Keys:Fly (from settings.json in the data folder) is not an action with a key; the actions are Forward, Backward")]
     public void A_bad_setting_is_named_with_its_source_and_accepted_values_and_exits_2(string json, string expected)
     {
         File.WriteAllText(Path.Combine(data, "settings.json"), json);
