@@ -5,6 +5,9 @@ namespace Pounce.Game;
 /// <summary>How a host starts the game: settings, the build list and the first scene.</summary>
 public static class GameBoot
 {
+    // Every host start after this checks the loaded progress for values the game cannot use.
+    static GameBoot() => PlayerPrefs.RegisterLoadCheck(PrefsManager.ClampLoaded);
+
     /// <summary>The merged settings (appsettings.json, settings.json, environment, command line).</summary>
     public static IConfiguration Configuration { get; private set; } = new ConfigurationBuilder().Build();
 

@@ -52,6 +52,28 @@ public sealed class AppTests : IDisposable
         Assert.Equal("", output);
     }
 
+    // Saved progress a player or a crash left behind: the game starts, keeps every good key and names the bad one.
+    [Theory]
+    [InlineData("""{"ints":{"COINSEARNED":5,"UNLOCKLEVEL":6,"COINSEARNED":1860}}""", null, 1860, "\"COINSEARNED\" appears more than once")]
+    [InlineData("""{"ints":{"COINSEARNED":"abc","UNLOCKLEVEL":6}}""", null, 0, "\"COINSEARNED\" is \"abc\"")]
+    [InlineData("""{"ints":{"COINSEARNED":1.5,"UNLOCKLEVEL":6}}""", null, 0, "\"COINSEARNED\" is 1.5")]
+    [InlineData("""{"ints":{"COINSEARNED":99999999999,"UNLOCKLEVEL":6}}""", null, 0, "\"COINSEARNED\" is 99999999999")]
+    [InlineData("""{"ints":{"COINSEARNED":null,"UNLOCKLEVEL":6}}""", null, 0, "\"COINSEARNED\" is null")]
+    [InlineData("""{"ints":{"COINSEARNED":-2147483549,"UNLOCKLEVEL":6}}""", null, 0, "\"COINSEARNED\" is -2147483549, below 0")]
+    [InlineData("""{"ints":{"COINSEARNED":17,"UNLOCKLEVEL":600}}""", null, 17, "\"UNLOCKLEVEL\" is 600")]
+    [InlineData("""{"ints":{"COINSEARNED":""", """{"ints":{"COINSEARNED":930,"UNLOCKLEVEL":6}}""", 930, "restored from the last good copy")]
+    public void A_bad_progress_file_keeps_every_good_key_and_names_the_bad_one(string file, string backup, int coins, string warned)
+    {
+        File.WriteAllText(Path.Combine(data, "prefs.json"), file);
+        if (backup != null) File.WriteAllText(Path.Combine(data, "prefs.json.bak"), backup);
+        var (code, _, errors) = Run("--headless", "--frames", "3", "--data-dir", data);
+        Assert.True(code == 0, errors);
+        Assert.Contains(warned, File.ReadAllText(Path.Combine(data, "logs", "pounce.log")));
+        using var host = new HeadlessHost(new HostOptions { DataFolder = data, LogToConsole = false });
+        Assert.Equal(coins, PlayerPrefs.GetInt("COINSEARNED"));
+        Assert.Equal(coins == 17 ? 21 : 6, PlayerPrefs.GetInt("UNLOCKLEVEL", -1));
+    }
+
     [Fact]
     public void Help_lists_every_option()
     {

@@ -22,7 +22,17 @@ public static class LionContent
         public readonly List<PlayerProperties> lions = new();
         public readonly List<string> errors = new();
         public bool IsValid => errors.Count == 0;
+
+        /// <summary>The statistics of lion <paramref name="index"/>; an index off the list plays as the first lion.</summary>
+        public LionStats StatsOf(int index)
+            => index >= 0 && index < lions.Count ? LionStats.From(statNames, lions[index].SpecificationValue) : LionStats.From(statNames, lions.Count > 0 ? lions[0].SpecificationValue : Array.Empty<int>());
     }
+
+    static Catalog cached;
+    static LionContent() => StaticResets.Register(() => cached = null);
+
+    /// <summary>The shipped lions, read once a run (the gameplay scene plays the chosen lion's statistics).</summary>
+    public static Catalog Shipped => cached ??= Load();
 
     public static Catalog Load(string path = null)
     {

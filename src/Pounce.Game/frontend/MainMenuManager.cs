@@ -212,5 +212,5 @@ public class MainMenuManager : Behaviour
         }
     }
 
-    static void AddCoins(int amount) => PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + amount);
+    static void AddCoins(int amount) => PrefsManager.AddCoins(amount);
 }

@@ -37,8 +37,11 @@ public class PlayerSelectionManager : Behaviour
     public GameObject nextBtn, backBtn, Play, unlockPlayerButton, UnlockButton, tryButton, lockSprite, notCash, successPannel,
         UnlockPanel, DailyReward, SpecialLionText, ModeScreen, LOADING;
     public Text PriceText, coinText, ls_cointext, Tiger_Name, Tiger_Description;
-    /// <summary>The statistics bars: each has a <see cref="filled"/> animator and its value text as child 1.</summary>
+    /// <summary>The statistics bars: each has a <see cref="filled"/> animator, its value text as child 1 and,
+    /// when it has one, the text of what the value does in play as child 2.</summary>
     public GameObject[] sp_bar = Array.Empty<GameObject>();
+    /// <summary>The name of each bar's statistic, in bar order.</summary>
+    public List<string> statNames = new();
 
     public int selectedDogValue;
     public int ActivePlayer = 1;
@@ -184,6 +187,7 @@ public class PlayerSelectionManager : Behaviour
         if (Tiger_Description != null) Tiger_Description.text = lion.PlayerDescription;
         if (Tiger_Name != null) Tiger_Name.text = lion.PlayerName;
 
+        var stats = LionStats.From(statNames, lion.SpecificationValue);
         for (int j = 0; j < sp_bar.Length; j++)
         {
             var bar = sp_bar[j];
@@ -191,6 +195,8 @@ public class PlayerSelectionManager : Behaviour
             int v = j < lion.SpecificationValue.Length ? lion.SpecificationValue[j] : 0;
             bar.GetComponent<filled>()?.SetEndpoint(v);
             if (bar.transform.childCount > 1 && bar.transform.GetChild(1).GetComponent<Text>() is { } t) t.text = statTexts[Math.Clamp(v, 0, 100)];
+            if (bar.transform.childCount > 2 && bar.transform.GetChild(2).GetComponent<Text>() is { } effect)
+                effect.text = j < statNames.Count ? stats.Effect(statNames[j]) : "";
         }
         nextBtn?.SetActive(true);
         backBtn?.SetActive(true);
@@ -262,14 +268,12 @@ public class PlayerSelectionManager : Behaviour
     public void UnlockDog(int dogVal)
     {
         Click();
-        int coins = PrefsManager.GetCoinsValue();
-        if (coins < dogVal)
+        if (!PrefsManager.TryChargeCoins(dogVal))
         {
             notCash?.SetActive(true);
             return;
         }
         PrefsManager.SetPlayerState(ActivePlayer, 1);
-        PrefsManager.SetCoinsValue(coins - dogVal);
         Success_purchase();
         PrefsManager.SetLastUnlockPlayer(ActivePlayer);
         PricePanel?.SetActive(false);
@@ -300,8 +304,7 @@ public class PlayerSelectionManager : Behaviour
     /// <summary>Reward kind 13: one more advert watched for the lion last shown.</summary>
     public void WatchStatus()
     {
-        int count = VideoCount(ActivePlayer) + 1;
-        PlayerPrefs.SetInt(VideoCountKey(ActivePlayer), count);
+        int count = PrefsManager.AddToCount(VideoCountKey(ActivePlayer), 1);
         Debug.Log("Watch Status Called");
         var lion = Lion(ActivePlayer);
         if (lion == null) return;
@@ -328,7 +331,7 @@ public class PlayerSelectionManager : Behaviour
 
     public void GiveVideoReward()
     {
-        PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + 500);
+        PrefsManager.AddCoins(500);
         successPannel?.SetActive(true);
         SetSuccessText("    You are rewarded 500 coins.");
         Invoke(nameof(Offsuccess), 3f);

@@ -107,6 +107,8 @@ public sealed class GamePlayScene : SceneDefinition
         var lionOptions = LionSetup.GameOptions(env, hud.manager.rcc_canvas.transform);
         lionOptions.obstacleMask &= ~(1 << GamePlayCreatures.CarcassLayer);
         var attack = LionSetup.Build(lion, rig, lionOptions);
+        // The lion plays as the lion it looks like: its statistics follow its look.
+        lion.GetComponent<MaterialChanger>().statsOf = LionContent.Shipped.StatsOf;
         // An animal wandering between the camera and the lion does not pull the camera in.
         rig.obstacleMask &= ~(1 << GamePlayCreatures.PreyLayer);
         // The five abilities: their effects on the lion, their HUD buttons and keys.

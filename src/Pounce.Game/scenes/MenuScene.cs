@@ -556,6 +556,7 @@ public sealed class MenuScene : SceneDefinition
         selGo.SetActive(false);
         selection = selGo.AddComponent<PlayerSelectionManager>();
         selection.AllPlayer = catalog.lions;
+        selection.statNames = catalog.statNames;
         selection.dogSelectionCanvas = lionCanvas;
         selection.menuCanvas = menuCanvas;
         selection.levelSelectionCanvas = levelCanvas;
@@ -601,6 +602,8 @@ public sealed class MenuScene : SceneDefinition
             fill.fillAmount = 0f;
             var value = Label("Value", bar, "0/100", 18, MiddleRight, new Vector2(0, 22), new Vector2(100, 24), HudTheme.TextMuted, TextAnchor.MiddleRight);
             value.rectTransform.pivot = new Vector2(1f, 0.5f);
+            // Child 2: what the value means in play, written over the bar.
+            Label(Stretch("Effect", bar, 12, 0, 8, 0), "", 15, Color.white, TextAnchor.MiddleLeft);
             bar.gameObject.AddComponent<filled>();
             bars.Add(bar.gameObject);
         }

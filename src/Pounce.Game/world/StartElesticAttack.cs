@@ -43,6 +43,7 @@ public partial class StartElesticAttack : Behaviour
     public Transform[] AllPositions = Array.Empty<Transform>();
     public Transform selectedPosition;
 
+    /// <summary>The strike of a lion without a body of its own.</summary>
     public const float StrikeDamage = 200f;
     public const string TryAnimalTag = "TryAnimal";
     public const string TryPlacement = "Elestic_Attack";
@@ -72,7 +73,8 @@ public partial class StartElesticAttack : Behaviour
             if (marker != null) Object.Destroy(marker, 1f);
         }
         var show = Target.GetComponent<AIShowForAttack>();
-        if (show != null) MinDistanceAttack = show.attackingDistance;
+        // A nimbler lion leaps from further out.
+        if (show != null) MinDistanceAttack = show.attackingDistance * (Body != null ? Body.pounceReach : 1f);
         UIManagerObject.Instance?.HideAttackCanvas();
     }
 
@@ -115,7 +117,7 @@ public partial class StartElesticAttack : Behaviour
         {
             if (!Object.IsAlive(Target)) return;
             if (slowMotion != null) slowMotion.startSlowMo = false;
-            Target.GetComponent<WildlifeAI>()?.Damage((int)StrikeDamage, TargetType.Player);
+            Target.GetComponent<WildlifeAI>()?.Damage((int)(Body != null ? Body.pounceDamage : StrikeDamage), TargetType.Player);
             activateBlood();
             if (Target.CompareTag("EatAble"))
             {

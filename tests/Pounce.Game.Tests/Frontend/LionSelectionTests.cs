@@ -165,6 +165,19 @@ public class LionSelectionTests
             Assert.Equal(lion.SpecificationValue[j] + "/100", bar.transform.GetChild(1).GetComponent<Text>().text);
             Assert.InRange(bar.GetComponent<filled>().image.fillAmount, lion.SpecificationValue[j] / 100f - 0.01f, lion.SpecificationValue[j] / 100f + 0.012f);
         }
+        // Under each bar, what it does in play: the first lion runs at the kit's 11 m/s, this one faster.
+        string Effect(string stat) => s.sp_bar[s.statNames.IndexOf(stat)].transform.GetChild(2).GetComponent<Text>().text;
+        var stats = Pounce.Game.content.LionContent.Load().StatsOf(2);
+        Assert.Equal($"Run {stats.RunSpeed:0.0} m/s", Effect("Speed"));
+        Assert.Equal($"Pounce {stats.PounceDamage:0}, bite {stats.BiteMin}-{stats.BiteMax}", Effect("Strength"));
+        Assert.StartsWith("Runs ", Effect("Stamina"));
+        Assert.StartsWith("Leaps from ", Effect("Agility"));
+        s.OnBackPressed();
+        s.OnBackPressed();
+        Assert.Equal("Run 11.0 m/s", Effect("Speed"));
+        Assert.Equal("Pounce 200, bite 15-24", Effect("Strength"));
+        Assert.Equal("Runs 20 s, rested in 12.5 s", Effect("Stamina"));
+        Assert.Equal("Leaps from 12.0 m", Effect("Agility"));
     }
 
     [Fact]

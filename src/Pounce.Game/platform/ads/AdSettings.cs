@@ -22,6 +22,12 @@ public sealed class FullScreenFormatSettings : AdFormatSettings
     public double DurationSeconds { get; set; } = 5;
     /// <summary>Share of shows that fail to display, 0 to 1.</summary>
     public double DisplayFailRate { get; set; }
+    /// <summary>How many times one earned reward is reported, 0 to 3: real SDKs sometimes repeat it, late.</summary>
+    public int RewardCallbacks { get; set; } = 1;
+    /// <summary>How many times one close is reported, 0 to 3.</summary>
+    public int CloseCallbacks { get; set; } = 1;
+    /// <summary>The earned reward is reported only after the close, as some SDKs do.</summary>
+    public bool RewardAfterClose { get; set; }
 }
 
 /// <summary>A banner or medium rectangle: also how often a shown view refreshes its advert.</summary>
@@ -133,6 +139,8 @@ public sealed class AdsSettings
         {
             f.DisplayFailRate = Share(f.DisplayFailRate, path + ":DisplayFailRate", fd.DisplayFailRate);
             f.DurationSeconds = Seconds(f.DurationSeconds, path + ":DurationSeconds", 0.1, 600, fd.DurationSeconds);
+            f.RewardCallbacks = Times(f.RewardCallbacks, path + ":RewardCallbacks", fd.RewardCallbacks);
+            f.CloseCallbacks = Times(f.CloseCallbacks, path + ":CloseCallbacks", fd.CloseCallbacks);
         }
         if (s is AdViewFormatSettings v && d is AdViewFormatSettings vd)
             v.RefreshSeconds = Seconds(v.RefreshSeconds, path + ":RefreshSeconds", 1, 3600, vd.RefreshSeconds);
@@ -142,6 +150,13 @@ public sealed class AdsSettings
     {
         if (value >= 0 && value <= 600_000) return value;
         Debug.LogWarning($"Setting {path} is out of range; it takes a whole number of milliseconds from 0 to 600000. Using {fallback}.");
+        return fallback;
+    }
+
+    static int Times(int value, string path, int fallback)
+    {
+        if (value >= 0 && value <= 3) return value;
+        Debug.LogWarning($"Setting {path} is out of range; it takes a whole number from 0 to 3. Using {fallback}.");
         return fallback;
     }
 
@@ -171,6 +186,22 @@ internal static class AdRandom
     /// <summary>True with probability <paramref name="rate"/>; main thread only.</summary>
     public static bool Chance(double rate) => rate >= 1 || (rate > 0 && rng.NextDouble() < rate);
     public static int Range(int min, int max) => rng.Next(min, max);
+}
+
+/// <summary>
+/// A callback delivered as often as the settings say: the first one at once, each repeat
+/// <see cref="RepeatDelayMs"/> later than the one before, on the main thread's clock.
+/// </summary>
+internal static class AdCallbacks
+{
+    public const int RepeatDelayMs = 100;
+
+    public static void Deliver(int times, Action callback)
+    {
+        if (times <= 0) return;
+        callback();
+        for (int k = 1; k < times; k++) ServiceSession.After(RepeatDelayMs * k, callback);
+    }
 }
 
 /// <summary>What the log may say about an ad unit id: never the id itself.</summary>

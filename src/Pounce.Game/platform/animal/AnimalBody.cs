@@ -88,6 +88,12 @@ public partial class AnimalBody : Behaviour, IDamageable
     public float strikeStart = 0.2f, strikeEnd = 0.55f;
     /// <summary>Damage the kit's attack trigger deals to other damageable animals.</summary>
     public float attackDamage = 20f;
+    /// <summary>A bite on prey takes a whole number from <see cref="biteMin"/> to <see cref="biteMax"/>.</summary>
+    public int biteMin = 15, biteMax = 24;
+    /// <summary>What the pounce's strike takes from its prey.</summary>
+    public float pounceDamage = 200f;
+    /// <summary>The leap starts this many times further out than the prey's own pounce distance.</summary>
+    public float pounceReach = 1f;
     /// <summary>The attack being played (1 bite, 2 swipe, 3 custom).</summary>
     public int attackId;
     // Bodies already struck by the current attack: jaws and paws overlapping one body hit it once.

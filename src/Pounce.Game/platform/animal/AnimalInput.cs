@@ -21,9 +21,9 @@ public class AnimalInput : Behaviour
     public float staminaAmount = 100f;
 
     /// <summary>Stamina spent per second of running.</summary>
-    public const float StaminaDrain = 5f;
+    public float staminaDrain = 5f;
     /// <summary>Stamina regained per second when not running.</summary>
-    public const float StaminaRecovery = 8f;
+    public float staminaRecovery = 8f;
 
     float horizontal, vertical;
 
@@ -109,7 +109,7 @@ public class AnimalInput : Behaviour
         }
         else if (animal.currentSpeed == MoveSpeed.Run && (horizontal != 0f || vertical != 0f))
         {
-            staminaAmount -= StaminaDrain * dt;
+            staminaAmount -= staminaDrain * dt;
             hud?.UpdateStaminAmount(staminaAmount / 100f);
             if (staminaAmount < 1f)
             {
@@ -126,7 +126,7 @@ public class AnimalInput : Behaviour
     void Recover(UIManagerObject hud, float dt)
     {
         if (staminaAmount >= 100f) return;
-        staminaAmount += StaminaRecovery * dt;
+        staminaAmount += staminaRecovery * dt;
         hud?.UpdateStaminAmount(staminaAmount / 100f);
     }
 

@@ -21,7 +21,7 @@ public class AttackTrigger : Behaviour
     /// <summary>The damageable character last touched (the kit's own bookkeeping).</summary>
     public IDamageable enemy;
 
-    /// <summary>Smallest and largest bite on prey (inclusive).</summary>
+    /// <summary>Smallest and largest bite on prey (inclusive) of a trigger without an animal.</summary>
     public const int MinBite = 15, MaxBite = 24;
 
     protected override void Awake()
@@ -52,7 +52,8 @@ public class AttackTrigger : Behaviour
         var ai = otherGo.GetComponent<WildlifeAI>();
         if (!otherGo.CompareTag("Pet") && ai != null && !otherGo.transform.root.gameObject.CompareTag("Pet"))
         {
-            ai.Damage(GameRandom.Range(MinBite, MaxBite + 1), TargetType.Player);
+            int min = myAnimal != null ? myAnimal.biteMin : MinBite, max = myAnimal != null ? Math.Max(min, myAnimal.biteMax) : MaxBite;
+            ai.Damage(GameRandom.Range(min, max + 1), TargetType.Player);
             GetComponentInParent<StartElesticAttack>()?.EatAbleObjects(other.transform);
         }
 

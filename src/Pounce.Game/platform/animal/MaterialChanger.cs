@@ -12,6 +12,8 @@ public class MaterialChanger : Behaviour
     public CreatureRig rig;
     /// <summary>The look in use.</summary>
     public int currentLook = -1;
+    /// <summary>The statistics of a lion by index; set by the scene so the body plays as the lion it looks like.</summary>
+    public Func<int, LionStats> statsOf;
 
     protected override void OnEnable() => ApplyAll(PrefsManager.GetSelectedPlayerValue());
 
@@ -29,5 +31,6 @@ public class MaterialChanger : Behaviour
         if (rig == null) return;
         CreatureArt.ApplyLionLook(rig, index);
         currentLook = rig.look;
+        statsOf?.Invoke(index).ApplyTo(GetComponent<AnimalBody>(), GetComponent<AnimalInput>());
     }
 }
