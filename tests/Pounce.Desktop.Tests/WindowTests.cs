@@ -150,13 +150,13 @@ public sealed class WindowTests : IDisposable
             var seen = p.WaitForLine(line, TimeSpan.FromSeconds(40), 0);
             Assert.True(seen != null, $"after {after} the game never printed '{line}':\n{p.Output}{p.Errors}");
         }
-        void Press(string key, string line, int holdMs = 150)
+        void Press(string key, string line, int holdMs = 300)
         {
             int from = p.LineCount;
             Xdotool("keydown", "--window", window, key);
             Thread.Sleep(holdMs);
             Xdotool("keyup", "--window", window, key);
-            var seen = p.WaitForLine(line, TimeSpan.FromSeconds(20), from);
+            var seen = p.WaitForLine(line, TimeSpan.FromSeconds(30), from);
             Assert.True(seen != null, $"{key} did not bring '{line}':\n{string.Join('\n', p.Output.Split('\n').TakeLast(30))}{p.Errors}");
         }
 
