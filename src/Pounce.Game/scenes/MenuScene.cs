@@ -48,6 +48,7 @@ public sealed class MenuScene : SceneDefinition
         yield return null;
         BuildLionCanvas(catalog);
         BuildBackKey();
+        PlaceScreenReports();
         menuCanvas.SetActive(true);
         OpenRequestedScreen();
         yield return null;
@@ -567,7 +568,7 @@ public sealed class MenuScene : SceneDefinition
         selection.DailyReward = dailyPanel;
         selection.LOADING = loading;
         selection.ls_cointext = levels.coinsValue;
-        selection.FlowType = GameBoot.Configuration.GetValue("Menu:LionFlow", 0);
+        selection.FlowType = MenuSettings.LionFlow;
 
         Button("Back", root, "BACK", TopLeft, new Vector2(30, -26), new Vector2(170, 62), HudTheme.Secondary, () =>
         {
@@ -705,6 +706,20 @@ public sealed class MenuScene : SceneDefinition
             .On(() => menuCanvas.activeInHierarchy && Clear(), KeyCode.Return, "Jump", () => { selection.ModeSelection(); levels.Modes.SetActive(true); lionsFromLevels = true; });
     }
 
+    /// <summary>Each screen and panel of the menu reports itself when it is shown.</summary>
+    void PlaceScreenReports()
+    {
+        (GameObject screen, string name)[] screens =
+        {
+            (menuCanvas, "MainMenu"), (main.settingPannel, "Settings"), (main.PrivacyDialog, "Privacy"), (main.ExitDialog, "Exit"),
+            (main.errorOnMode, "FreeRoamLocked"), (ratePanel, "RateUs"), (reviewPanel, "Review"), (dailyPanel, "DailyReward"),
+            (storePanel, "Store"), (achievementsPanel, "Achievements"), (levelCanvas, "LevelSelection"), (levels.Modes, "ModeSelection"),
+            (levels.errorOnMode, "FreeRoamLocked"), (lionCanvas, "LionSelection"), (selection.notCash, "NotEnoughCoins"),
+            (selection.UnlockPanel, "LionUnlocked"), (loading, "Loading"),
+        };
+        foreach (var (screen, name) in screens) SendScreenEvent.Place(screen, name);
+    }
+
     void HideGrids()
     {
         foreach (var g in levels.Levels) g.SetActive(false);
@@ -713,9 +728,7 @@ public sealed class MenuScene : SceneDefinition
     /// <summary>"Menu:Screen" opens the scene on another screen (Levels, Lions, Store, Achievements, Daily, Settings, Rating); for screenshots and testers.</summary>
     void OpenRequestedScreen()
     {
-        var screen = GameBoot.Configuration["Menu:Screen"];
-        if (string.IsNullOrEmpty(screen)) return;
-        switch (screen.Trim().ToLowerInvariant())
+        switch (MenuSettings.Screen)
         {
             case "levels":
                 menuCanvas.SetActive(false); levelCanvas.SetActive(true); levels.ChallangeMode(0); lionsFromLevels = true; break;
@@ -726,10 +739,6 @@ public sealed class MenuScene : SceneDefinition
             case "daily": dailyPanel.SetActive(true); break;
             case "settings": main.settingPannel.SetActive(true); break;
             case "rating": ratePanel.SetActive(true); break;
-            case "menu": break;
-            default:
-                Debug.LogWarning($"Setting Menu:Screen must be one of Menu, Levels, Lions, Store, Achievements, Daily, Settings, Rating; \"{screen}\" is not one, so the menu opens.");
-                break;
         }
     }
 }
