@@ -17,14 +17,29 @@ public sealed class HostOptions
     public bool CaptureLog;
 }
 
+/// <summary>Another running copy of the game holds the data folder.</summary>
+public sealed class DataFolderInUseException : IOException
+{
+    public string Folder { get; }
+    public DataFolderInUseException(string folder)
+        : base($"The data folder {folder} is in use by another copy of Pounce. Close that one first, or give this one a folder of its own with --data-dir.")
+        => Folder = folder;
+}
+
 /// <summary>Start-up and shut-down shared by the desktop and the headless hosts.</summary>
 public static class HostCore
 {
+    public const string LockFileName = ".lock";
+
     /// <summary>The data folder in use, or null when none could be used this run.</summary>
     public static string DataFolder { get; private set; }
 
+    static FileStream folderLock;
+
     public static void Start(HostOptions o)
     {
+        // One host at a time per process: a new start takes over from the last.
+        ReleaseLock();
         EngineLoop.ResetAll();
         if (o.CaptureLog) Debug.StartCapture();
         Debug.logEnabled = o.LogEnabled;
@@ -34,6 +49,8 @@ public static class HostCore
         Application.platform = o.Platform;
         Application.reachabilityOverride = o.Reachability;
         DataFolder = PrepareDataFolder(o.DataFolder);
+        // Taken before the log is rotated or the store read: a second copy must touch neither.
+        if (DataFolder != null) TakeLock(DataFolder);
         Application.persistentDataPath = DataFolder ?? "";
         if (DataFolder != null && o.LogToFile) Debug.OpenFile(DataFolder);
         PlayerPrefs.Open(DataFolder);
@@ -63,6 +80,40 @@ public static class HostCore
     {
         Application.RunQuit();
         Debug.CloseFile();
+        ReleaseLock();
+    }
+
+    /// <summary>
+    /// Two copies on one folder would each save over the other's progress, so the folder is held for
+    /// the run. The system drops the hold when the process ends, however it ends.
+    /// </summary>
+    static void TakeLock(string folder)
+    {
+        var path = Path.Combine(folder, LockFileName);
+        try
+        {
+            // FileShare.None is an exclusive advisory lock on Unix and a sharing lock on Windows.
+            folderLock = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (e is not FileNotFoundException and not DirectoryNotFoundException)
+        {
+            // The folder was just written to, so the file can only be refused because it is held.
+            throw new DataFolderInUseException(folder);
+        }
+        try
+        {
+            // Who holds it, for a person looking.
+            folderLock.SetLength(0);
+            folderLock.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            folderLock.Flush();
+        }
+        catch (IOException) { }
+    }
+
+    static void ReleaseLock()
+    {
+        try { folderLock?.Dispose(); } catch (IOException) { }
+        folderLock = null;
     }
 
     /// <summary>The platform's local application data folder plus "Pounce".</summary>
