@@ -8,11 +8,12 @@ namespace Pounce.App;
 /// The executable: reads the command line and the settings, then runs the game in a window or,
 /// with --headless, on the headless host with a fixed 1/60 s step. Exit codes: 0 done, 1 the game
 /// stopped on an error, 2 it could not start (a bad argument or setting, no display, the data folder
-/// in use; one message, naming it), 3 the bot did not complete every level it was given.
+/// in use; one message, naming it), 3 the bot did not complete every level it was given, 4 the run's
+/// progress could not be saved.
 /// </summary>
 public static class Program
 {
-    public const int ExitOk = 0, ExitFailed = 1, ExitBadInput = 2, ExitBotShort = 3;
+    public const int ExitOk = 0, ExitFailed = 1, ExitBadInput = 2, ExitBotShort = 3, ExitNotSaved = 4;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -39,8 +40,15 @@ public static class Program
         GameBoot.Configure(settings.Configuration, settings.Seed);
         try
         {
-            if (request.Bot) return BotLauncher.Run(request, settings, stdout);
-            return request.Headless ? Launcher.RunHeadless(request, settings) : Launcher.RunDesktop(request, settings);
+            if (request.Bot) return BotLauncher.Run(request, settings, stdout, stderr);
+            int code = request.Headless ? Launcher.RunHeadless(request, settings) : Launcher.RunDesktop(request, settings);
+            // The host wrote the store on its way out; what is still only in memory is lost.
+            if (PlayerPrefs.HasUnsavedChanges)
+            {
+                stderr.WriteLine(NotSavedMessage(PlayerPrefs.SaveProblem));
+                return code == ExitOk ? ExitNotSaved : code;
+            }
+            return code;
         }
         // Nothing has started yet in either case: one line, and the folder and its log stay as they were.
         catch (NoDisplayException e) { stderr.WriteLine(e.Message); return ExitBadInput; }
@@ -53,4 +61,6 @@ public static class Program
             return ExitFailed;
         }
     }
+
+    public static string NotSavedMessage(string why) => $"The progress of this run could not be saved: {why ?? "the last write failed"}.";
 }

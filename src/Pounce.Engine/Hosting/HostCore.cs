@@ -48,32 +48,47 @@ public static class HostCore
         Screen.SetSize(o.ScreenWidth, o.ScreenHeight);
         Application.platform = o.Platform;
         Application.reachabilityOverride = o.Reachability;
-        DataFolder = PrepareDataFolder(o.DataFolder);
-        // Taken before the log is rotated or the store read: a second copy must touch neither.
-        if (DataFolder != null) TakeLock(DataFolder);
+        DataFolder = PrepareDataFolder(o.DataFolder, out var cannotWrite);
+        // Taken before the log is rotated or the store read: a second copy must touch neither. A folder
+        // that cannot be written needs no hold: nothing is saved to it.
+        if (DataFolder != null && cannotWrite == null) TakeLock(DataFolder);
         Application.persistentDataPath = DataFolder ?? "";
-        if (DataFolder != null && o.LogToFile) Debug.OpenFile(DataFolder);
-        PlayerPrefs.Open(DataFolder);
+        if (DataFolder != null && cannotWrite == null && o.LogToFile) Debug.OpenFile(DataFolder);
+        PlayerPrefs.Open(DataFolder, cannotWrite);
     }
 
-    /// <summary>Creates the folder if needed and checks that it can be written; one clear message when it cannot.</summary>
-    static string PrepareDataFolder(string folder)
+    /// <summary>
+    /// Creates the folder if needed and checks that it can be written, with one clear message when it
+    /// cannot. A folder that exists but cannot be written is still returned, so the progress in it is
+    /// read; <paramref name="cannotWrite"/> then says why nothing will be saved.
+    /// </summary>
+    static string PrepareDataFolder(string folder, out string cannotWrite)
     {
+        cannotWrite = null;
         if (string.IsNullOrWhiteSpace(folder)) return null;
         try
         {
             folder = Path.GetFullPath(folder);
             Directory.CreateDirectory(folder);
-            var probe = Path.Combine(folder, ".write-test");
-            File.WriteAllText(probe, "ok");
-            File.Delete(probe);
-            return folder;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            cannotWrite = $"the data folder {folder} cannot be used ({e.Message})";
             Debug.LogError($"The data folder '{folder}' cannot be used ({e.Message}). The game runs with defaults and nothing is saved this session.");
             return null;
         }
+        try
+        {
+            var probe = Path.Combine(folder, ".write-test");
+            File.WriteAllText(probe, "ok");
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            cannotWrite = $"the data folder {folder} cannot be written ({e.Message})";
+            Debug.LogError($"The data folder {folder} cannot be written ({e.Message}). The progress in it is loaded, but nothing is saved this session.");
+        }
+        return folder;
     }
 
     public static void Shutdown()
