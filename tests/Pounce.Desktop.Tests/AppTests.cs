@@ -154,6 +154,43 @@ public sealed class AppTests : IDisposable
         Assert.Equal(lion, PlayerPrefs.GetInt("SELECTEDPlayer", -1));
     }
 
+    /// <summary>A start on a level, in free roam or on a named scene has the splash's services: its reports are written, none dropped.</summary>
+    [Theory]
+    [InlineData(new[] { "--level", "3" }, "Mode 0 Level 3")]
+    [InlineData(new[] { "--level", "22" }, "Mode 1 Level 2")]
+    [InlineData(new[] { "--free" }, null)]
+    [InlineData(new[] { "--scene", "GamePlay" }, null)]
+    public void A_start_past_the_menu_reports_through_the_splash_services(string[] args, string progression)
+    {
+        using (new HeadlessHost(new HostOptions { DataFolder = data, LogToConsole = false }))
+        {
+            PlayerPrefs.SetInt("policy", 1);
+            PlayerPrefs.Save();
+        }
+        var (code, _, errors) = Run(args.Concat(new[] { "--headless", "--frames", "240", "--data-dir", data }).ToArray());
+        Assert.True(code == 0, errors);
+        var log = File.ReadAllText(Path.Combine(data, "logs", "pounce.log"));
+        Assert.DoesNotContain("dropped", log);
+        Assert.Contains("MAX SDK Initialized", log);
+        Assert.True(log.Contains("Navigation grid baked"), log);
+        var games = File.ReadAllLines(Path.Combine(data, "analytics", "game-analytics.jsonl"));
+        Assert.Contains("\"$start\"", games[0]);
+        if (progression != null) Assert.Contains(games, l => l.Contains("$progression") && l.Contains(progression));
+        Assert.True(File.Exists(Path.Combine(data, "analytics", "live-ops.jsonl")));
+    }
+
+    [Fact]
+    public void A_first_start_on_a_level_asks_for_consent_before_the_level()
+    {
+        var (code, _, errors) = Run("--level", "3", "--headless", "--frames", "240", "--data-dir", data);
+        Assert.True(code == 0, errors);
+        var log = File.ReadAllText(Path.Combine(data, "logs", "pounce.log"));
+        Assert.Contains("MAX SDK Initialized", log);
+        Assert.DoesNotContain("Enable Level", log);
+        using var host = new HeadlessHost(new HostOptions { DataFolder = data, LogToConsole = false });
+        Assert.Equal(0, PlayerPrefs.GetInt("policy", 0));
+    }
+
     [Theory]
     [InlineData(false, false, false, "800x600")]
     [InlineData(true, false, false, "1024x768")]

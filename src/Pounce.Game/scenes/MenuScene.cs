@@ -48,6 +48,7 @@ public sealed class MenuScene : SceneDefinition
         yield return null;
         BuildLionCanvas(catalog);
         BuildBackKey();
+        PlaceScreenReports();
         menuCanvas.SetActive(true);
         OpenRequestedScreen();
         yield return null;
@@ -703,6 +704,20 @@ public sealed class MenuScene : SceneDefinition
             .On(Lions, KeyCode.None, null, selection.OnNextPressed, 1)
             .On(() => levels.Modes.activeInHierarchy && Clear(), KeyCode.Return, "Jump", () => levels.ChallangeMode(0))
             .On(() => menuCanvas.activeInHierarchy && Clear(), KeyCode.Return, "Jump", () => { selection.ModeSelection(); levels.Modes.SetActive(true); lionsFromLevels = true; });
+    }
+
+    /// <summary>Each screen and panel of the menu reports itself when it is shown.</summary>
+    void PlaceScreenReports()
+    {
+        (GameObject screen, string name)[] screens =
+        {
+            (menuCanvas, "MainMenu"), (main.settingPannel, "Settings"), (main.PrivacyDialog, "Privacy"), (main.ExitDialog, "Exit"),
+            (main.errorOnMode, "FreeRoamLocked"), (ratePanel, "RateUs"), (reviewPanel, "Review"), (dailyPanel, "DailyReward"),
+            (storePanel, "Store"), (achievementsPanel, "Achievements"), (levelCanvas, "LevelSelection"), (levels.Modes, "ModeSelection"),
+            (levels.errorOnMode, "FreeRoamLocked"), (lionCanvas, "LionSelection"), (selection.notCash, "NotEnoughCoins"),
+            (selection.UnlockPanel, "LionUnlocked"), (loading, "Loading"),
+        };
+        foreach (var (screen, name) in screens) SendScreenEvent.Place(screen, name);
     }
 
     void HideGrids()
