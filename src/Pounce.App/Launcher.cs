@@ -54,7 +54,7 @@ public static class Launcher
     {
         GameBoot.RegisterScenes();
         GameBoot.DebugLinesOnConsole = string.Equals(r.LogLevel, "log", StringComparison.OrdinalIgnoreCase);
-        if (s.Quality.HasValue) QualitySettings.SetQualityLevel(s.Quality.Value);
+        GraphicsQuality.SetForRun(s.Quality);
         WriteStartChoices(r);
     }
 

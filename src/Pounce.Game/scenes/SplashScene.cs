@@ -17,6 +17,8 @@ public sealed class SplashScene : SceneDefinition
 
     public override IEnumerator Build()
     {
+        GraphicsQuality.Apply();
+        QualityTuner.Ensure();
         PersistentServices.Create();
         yield return null;
 
