@@ -77,7 +77,12 @@ public sealed class ChildProcess : IDisposable
 
     public void Dispose()
     {
-        try { if (!process.HasExited) process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+        try
+        {
+            // Waited for, so what the process held (files, the data folder's lock) is let go on return.
+            if (!process.HasExited) { process.Kill(entireProcessTree: true); process.WaitForExit(10_000); }
+        }
+        catch (InvalidOperationException) { }
         process.Dispose();
     }
 }
