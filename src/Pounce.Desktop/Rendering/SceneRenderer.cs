@@ -61,7 +61,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes with at least this many vertices are drawn once per instance (see <see cref="DrawMesh"/>).</summary>
     public const int SplitInstancesFrom = 256;
     readonly GpuResources gpu;
-    readonly LitProgram[] litPrograms = new LitProgram[8];
+    readonly LitProgram[] litPrograms = new LitProgram[16];
     readonly ShaderProgram[] shadowPrograms = new ShaderProgram[2];
     readonly ShaderProgram sky;
     readonly int skyInvViewProj, skyCamPos, skyTop, skyHorizon, skyBottom, skySunDir, skySunColor;
@@ -216,7 +216,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shadowsThisFrame = QualitySettings.shadows && sun != null && sun.shadows != LightShadows.None;
         if (shadowsThisFrame)
         {
-            shadowMap ??= new ShadowMap(2048);
+            int size = QualitySettings.shadowMapSize;
+            if (shadowMap == null || shadowMap.Size != size)
+            {
+                shadowMap?.Dispose();
+                shadowMap = new ShadowMap(size);
+                // A smaller map covers less ground, so its texels stay about as fine.
+                if (size < 2048) { shadowMap.radius = 36f; shadowMap.lookAhead = 24f; }
+            }
             lightViewProj = shadowMap.Fit(camPos, camForward, sunDir);
             shadowScaleXY = 1f / shadowMap.radius;
             shadowScaleZ = 2f / ShadowMap.Depth;
@@ -713,7 +720,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The program for a material and the material set on it.</summary>
     LitProgram Prepare(Material m, bool skinned, bool softDisc)
     {
-        var p = Lit(new LitVariant(skinned, m.mainTexture != null || softDisc, shadowsThisFrame));
+        var p = Lit(new LitVariant(skinned, m.mainTexture != null || softDisc, shadowsThisFrame, QualitySettings.softShadows));
         ApplyMaterial(p, m, softDisc);
         return p;
     }
