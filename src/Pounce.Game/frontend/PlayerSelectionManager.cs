@@ -156,7 +156,7 @@ public class PlayerSelectionManager : Behaviour
         ActivePlayer = val;
         if (PriceText != null) PriceText.text = lion.Price.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-        if (val == 0 || PrefsManager.GetPlayerState(val) != 0)
+        if (IsOwned(val))
         {
             PlayableView();
             WriteAbilities(lion);
@@ -268,6 +268,8 @@ public class PlayerSelectionManager : Behaviour
     public void UnlockDog(int dogVal)
     {
         Click();
+        // A lion the player already has is never sold to them again.
+        if (IsOwned(ActivePlayer)) return;
         if (!PrefsManager.TryChargeCoins(dogVal))
         {
             notCash?.SetActive(true);
@@ -304,19 +306,22 @@ public class PlayerSelectionManager : Behaviour
     /// <summary>Reward kind 13: one more advert watched for the lion last shown.</summary>
     public void WatchStatus()
     {
+        var lion = Lion(ActivePlayer);
+        // Adverts count only towards a locked lion that can be had by adverts.
+        if (lion == null || lion.Count <= 0 || IsOwned(ActivePlayer)) return;
         int count = PrefsManager.AddToCount(VideoCountKey(ActivePlayer), 1);
         Debug.Log("Watch Status Called");
-        var lion = Lion(ActivePlayer);
-        if (lion == null) return;
         SetUnlockText(lion);
-        if (count == lion.Count)
-        {
-            PrefsManager.SetPlayerState(ActivePlayer, 1);
-            UnlockPanel?.SetActive(true);
-            WriteAbilities(lion);
-            firebasecall.Instance?.Event("Rewarded_Lion_unlocked_On_Selection");
-        }
+        if (count < lion.Count) return;
+        // The last advert makes the lion the player's, exactly as buying it does.
+        PrefsManager.SetPlayerState(ActivePlayer, 1);
+        PlayableView();
+        UnlockPanel?.SetActive(true);
+        WriteAbilities(lion);
+        firebasecall.Instance?.Event("Rewarded_Lion_unlocked_On_Selection");
     }
+
+    static bool IsOwned(int lion) => lion == 0 || PrefsManager.GetPlayerState(lion) != 0;
 
     /// <summary>Reward kind 10: the lion last shown is on trial for the next play.</summary>
     public void TryAnimal()
