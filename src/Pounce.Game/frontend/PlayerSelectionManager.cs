@@ -107,8 +107,7 @@ public class PlayerSelectionManager : Behaviour
     PlayerProperties Lion(int i) => (uint)i < (uint)AllPlayer.Count ? AllPlayer[i] : null;
 
     /// <summary>Whether lion <paramref name="i"/> can be played now: lion 0, an unlocked lion, or the lion on trial.</summary>
-    public static bool IsPlayable(int i)
-        => i == 0 || PrefsManager.GetPlayerState(i) == 1 || (PrefsManager.GetTryAnimal() == 1 && PrefsManager.GetTryAnimalNo() == i);
+    public static bool IsPlayable(int i) => PrefsManager.IsLionPlayable(i);
 
     /// <summary>Opens this screen on the lion the mode and flow call for.</summary>
     public void RedirectToDogSelection()
@@ -158,6 +157,7 @@ public class PlayerSelectionManager : Behaviour
 
         if (IsOwned(val))
         {
+            PrefsManager.SetOwnPlayer(val);
             PlayableView();
             WriteAbilities(lion);
         }
@@ -276,6 +276,7 @@ public class PlayerSelectionManager : Behaviour
             return;
         }
         PrefsManager.SetPlayerState(ActivePlayer, 1);
+        PrefsManager.SetOwnPlayer(ActivePlayer);
         Success_purchase();
         PrefsManager.SetLastUnlockPlayer(ActivePlayer);
         PricePanel?.SetActive(false);
@@ -315,6 +316,7 @@ public class PlayerSelectionManager : Behaviour
         if (count < lion.Count) return;
         // The last advert makes the lion the player's, exactly as buying it does.
         PrefsManager.SetPlayerState(ActivePlayer, 1);
+        PrefsManager.SetOwnPlayer(ActivePlayer);
         PlayableView();
         UnlockPanel?.SetActive(true);
         WriteAbilities(lion);

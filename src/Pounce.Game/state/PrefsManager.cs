@@ -22,6 +22,7 @@ public static class PrefsManager
     public const string selectedPlayer = "SELECTEDPlayer";
     public const string TryAnimal = "TryAnimal";
     public const string TryAnimalNo = "TryAnimalNo";
+    public const string OwnPlayer = "OwnPlayer";
     public const string AbilityNo = "AbilityNo";
     public const string Sounds = "sounds";
     public const string gameQuality = "Quality";
@@ -145,6 +146,28 @@ public static class PrefsManager
 
     public static int GetTryAnimalNo() => PlayerPrefs.GetInt(TryAnimalNo, 0);
     public static void SetTryAnimalNo(int value) => PlayerPrefs.SetInt(TryAnimalNo, value);
+
+    /// <summary>The lion of the player's own last shown on the selection screen: the one a trial gives way to.</summary>
+    public static int GetOwnPlayer() => PlayerPrefs.GetInt(OwnPlayer, GetLastUnlockPlayer());
+    public static void SetOwnPlayer(int value) => PlayerPrefs.SetInt(OwnPlayer, value);
+
+    /// <summary>Lion 0, an unlocked lion, or the lion on trial.</summary>
+    public static bool IsLionPlayable(int lion)
+        => lion == 0 || GetPlayerState(lion) != 0 || (GetTryAnimal() == 1 && GetTryAnimalNo() == lion);
+
+    /// <summary>
+    /// A trial lasts one play: when the selected lion is no longer playable (its trial is over, or it was
+    /// only browsed), the player's own lion is selected again. Scenes ask this before they dress the lion.
+    /// </summary>
+    public static int SettleSelectedLion()
+    {
+        int selected = GetSelectedPlayerValue();
+        if (IsLionPlayable(selected)) return selected;
+        int own = GetOwnPlayer();
+        if (!IsLionPlayable(own)) own = 0;
+        SetSelectedPlayerValue(own);
+        return own;
+    }
 
     // ---------- abilities ----------
     public static int GetAbilityState(int playerNumber) => PlayerPrefs.GetInt(abilityKeys[playerNumber], 0);

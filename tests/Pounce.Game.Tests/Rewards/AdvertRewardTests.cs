@@ -1,4 +1,6 @@
+using Pounce.Game.art;
 using Pounce.Game.platform.ads;
+using Pounce.Game.scenes;
 using Pounce.Game.Tests.Ads;
 using static Pounce.Game.Tests.Frontend.FrontendFixture;
 
@@ -11,9 +13,10 @@ public class AdvertRewardTests : IDisposable
     public void Dispose() => ads?.Dispose();
 
     /// <summary>The splash services, then the menu scene on the lion selection screen.</summary>
-    PlayerSelectionManager LionSelection(int lion)
+    PlayerSelectionManager LionSelection(int lion, Action saved = null)
     {
         ads = new AdsFixture().StartReady();
+        saved?.Invoke();
         GameBoot.RegisterScenes();
         SoundManager.Create();
         ads.Host.LoadScene("MenuScene");
@@ -66,5 +69,69 @@ public class AdvertRewardTests : IDisposable
         ads.Click(Visible("Play"));
         Assert.True(s.LOADING.activeSelf);
         Assert.Equal(1, PrefsManager.GetSelectedPlayerValue());
+    }
+
+    public enum Leave { Replay, Next, Home }
+
+    [Theory]
+    [InlineData(Leave.Replay)]
+    [InlineData(Leave.Next)]
+    [InlineData(Leave.Home)]
+    public void ATrialLionIsForOnePlayThenThePlayersOwnLionIsBack(Leave leave)
+    {
+        const int own = 2, trial = 3;   // lion 3 offers a trial, not adverts
+        var s = LionSelection(own, () =>
+        {
+            PrefsManager.SetPlayerState(own, 1);
+            PrefsManager.SetGameMode("challange");
+            PrefsManager.SetLevelMode(0);
+            PrefsManager.SetCurrentLevel(7);
+        });
+        s.OnNextPressed();
+        Assert.Equal(trial, s.ActivePlayer);
+        WatchRewarded(Visible("Try"));
+        ads.Click(Visible("PlayNow"));
+        var first = WaitForPlay(null);
+        Assert.Equal(trial, first.lion.GetComponent<CreatureRig>().look);
+
+        var ui = first.hud.manager;
+        ads.WaitFor(() => ui.ObjectivePanelMain.activeSelf && !ui.fadeImage.activeSelf, "the objective panel");
+        ads.Click(first.hud.startButton.gameObject);
+        ads.Run(0.5f);
+        switch (leave)
+        {
+            case Leave.Replay:
+                ads.Click(Visible("Pause"));
+                ads.Click(Visible("Replay"));
+                break;
+            case Leave.Next:
+                first.manager.CallLevelComplete();
+                ads.WaitFor(() => ui.levelCompleteMenu.GetComponent<MoneyCounterAdd>().AllButton.activeInHierarchy, "the complete panel's buttons");
+                ads.Click(Visible("Next"));
+                break;
+            case Leave.Home:
+                ads.Click(Visible("Pause"));
+                ads.Click(Visible("Home"));
+                break;
+        }
+        if (leave == Leave.Home)
+        {
+            ads.WaitFor(() => SceneManager.GetActiveScene().name == "MenuScene" && PlayerSelectionManager.instance != null, "the menu");
+            Assert.Equal(own, PrefsManager.GetSelectedPlayerValue());
+            Assert.Equal(own, Object.FindObjectsOfType<CreatureRig>(true).First(r => r.gameObject.name == "MenuLion").look);
+            Assert.False(PlayerSelectionManager.IsPlayable(trial));
+            return;
+        }
+        var second = WaitForPlay(first);
+        Assert.Equal(own, second.lion.GetComponent<CreatureRig>().look);
+        Assert.Equal(own, PrefsManager.GetSelectedPlayerValue());
+    }
+
+    GamePlaySceneParts WaitForPlay(GamePlaySceneParts previous)
+    {
+        ads.WaitFor(() => SceneManager.GetActiveScene().name == "GamePlay" && GamePlayScene.Last != null && GamePlayScene.Last != previous
+            && GamePlayScene.Last.lion != null && GamePlayScene.Last.hud?.manager?.ObjectivePanel != null, "the hunt", 60f);
+        ads.Step();
+        return GamePlayScene.Last;
     }
 }
