@@ -27,10 +27,12 @@ public class AdvertRewardTests : IDisposable
         return s;
     }
 
-    void WatchRewarded(GameObject button)
+    /// <summary>Presses the named button once a rewarded advert is ready, and watches the advert to its end.</summary>
+    void WatchRewarded(string button)
     {
         ads.WaitFor(() => MediationSdk.IsRewardedAdReady(AdsFixture.RewardedUnit) && !ads.Facade.isRewardedAlready, "a rewarded advert");
-        ads.Click(button);
+        ads.Step();
+        ads.Click(Visible(button));
         Assert.Equal(FullScreenAdKind.Rewarded, ads.WaitForAd().Kind);
         ads.CloseAd();
     }
@@ -40,7 +42,7 @@ public class AdvertRewardTests : IDisposable
     {
         var s = LionSelection(1);   // 3 adverts or 3000 coins
         PrefsManager.SetCoinsValue(5000);
-        for (int i = 0; i < 3; i++) WatchRewarded(Visible("UnlockByVideo"));
+        for (int i = 0; i < 3; i++) WatchRewarded("UnlockByVideo");
 
         Assert.Equal(1, PrefsManager.GetPlayerState(1));
         Assert.Equal(1, PrefsManager.GetLastUnlockPlayer());
@@ -89,7 +91,7 @@ public class AdvertRewardTests : IDisposable
         });
         s.OnNextPressed();
         Assert.Equal(trial, s.ActivePlayer);
-        WatchRewarded(Visible("Try"));
+        WatchRewarded("Try");
         ads.Click(Visible("PlayNow"));
         var first = WaitForPlay(null);
         Assert.Equal(trial, first.lion.GetComponent<CreatureRig>().look);
@@ -133,5 +135,45 @@ public class AdvertRewardTests : IDisposable
             && GamePlayScene.Last.lion != null && GamePlayScene.Last.hud?.manager?.ObjectivePanel != null, "the hunt", 60f);
         ads.Step();
         return GamePlayScene.Last;
+    }
+
+    [Fact]
+    public void TheDoubleRewardOnTheCompletePanelPaysTheLevelRewardOnceMore()
+    {
+        ads = new AdsFixture().StartReady();
+        PrefsManager.SetCoinsValue(1000);
+        PlayerPrefs.SetString("Mode", "challange");
+        PlayerPrefs.SetInt("LEVEL", 7);
+        PlayerPrefs.SetInt("selectMode", 0);
+        GameBoot.RegisterScenes();
+        ads.Host.LoadScene("GamePlay");
+        var play = WaitForPlay(null);
+        var ui = play.hud.manager;
+        int reward = play.manager.Levelreward;
+        Assert.True(reward > 0);
+        ads.WaitFor(() => ui.ObjectivePanelMain.activeSelf && !ui.fadeImage.activeSelf, "the objective panel");
+        ads.Click(play.hud.startButton.gameObject);
+        play.manager.CallLevelComplete();
+        var money = ui.levelCompleteMenu.GetComponent<MoneyCounterAdd>();
+        ads.WaitFor(() => money.AllButton.activeInHierarchy, "the complete panel's buttons");
+        Assert.Equal(1000 + reward, ads.Coins);
+
+        WatchRewarded("DoubleReward");
+        Assert.Equal(1000 + 2 * reward, ads.Coins);
+        Assert.Equal((2 * reward).ToString(), money.rewradMoneyText[0].text);
+        Assert.Equal((1000 + 2 * reward).ToString(), money.rewradMoneyText[1].text);
+        Assert.False(money.DoubleRewardBtn.activeInHierarchy);
+        ads.Run(1f);
+        Assert.False(money.DoubleRewardBtn.activeInHierarchy);
+
+        // A late second grant of the same kind, or the panel coming up again, pays nothing more.
+        Data_Vek.RewardedAdWatched();
+        ui.levelCompleteMenu.SetActive(false);
+        ui.levelCompleteMenu.SetActive(true);
+        ads.Run(2f);
+        Assert.Equal(1000 + 2 * reward, ads.Coins);
+        Assert.Equal(1, ads.Count(platform.services.AnalyticsService.AppAnalytics, "Rewarded_Double_Requested"));
+        Assert.Equal(1, ads.Count(platform.services.AnalyticsService.AppAnalytics, "Rewarded_Double_On_Complete"));
+        Assert.Equal(1, ads.CountPath("GameData", """{"Rewarded_Claimed":"Rewarded_Double_On_Complete"}"""));
     }
 }
