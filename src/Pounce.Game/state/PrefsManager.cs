@@ -26,6 +26,12 @@ public static class PrefsManager
     public const string AbilityNo = "AbilityNo";
     public const string Sounds = "sounds";
     public const string gameQuality = "Quality";
+    // The graphics choice: who picked it, where the first-start check got to, the 3D resolution.
+    public const string QualityChosen = "QualityChosen";
+    public const string QualityTuned = "QualityTuned";
+    public const string QualitySettled = "QualitySettled";
+    public const string RenderScale = "RenderScale";
+    public static readonly float[] RenderScales = { 1f, 0.75f, 0.5f };
     public const string PrivacyPolicy = "policy";
     public const string Tutorial = "TutorialShow";
     public const string IsRateUs = "RateUs";
@@ -224,6 +230,7 @@ public static class PrefsManager
         (PrivacyPolicy, 0, 1), (Tutorial, 0, 1), (IsRateUs, 0, 1), (ComeFromSplash, 0, 1), (HighEnd, 0, 1),
         (UnlockLastPlayer, 0, int.MaxValue), (selectedPlayer, 0, int.MaxValue), (TryAnimalNo, 0, int.MaxValue),
         ("First", 0, int.MaxValue),
+        (QualityChosen, 0, 1), (QualitySettled, 0, 1), (QualityTuned, 0, 6),
     };
 
     // Keys made of a prefix and an index: lion and ability flags, charges and advert counts.
@@ -256,6 +263,12 @@ public static class PrefsManager
             Debug.LogWarning($"Saved progress: \"{gameQuality}\" is {q}, not 1, 3 or 6; it is set to 6.");
             PlayerPrefs.SetInt(gameQuality, 6);
         }
+        if (PlayerPrefs.TryGetFloat(RenderScale, out float r) && Array.IndexOf(RenderScales, r) < 0)
+        {
+            float c = NearestRenderScale(r);
+            Debug.LogWarning($"Saved progress: \"{RenderScale}\" is {r.ToString(System.Globalization.CultureInfo.InvariantCulture)}, not 1, 0.75 or 0.5; it is set to {c.ToString(System.Globalization.CultureInfo.InvariantCulture)}.");
+            PlayerPrefs.SetFloat(RenderScale, c);
+        }
         if (PlayerPrefs.TryGetFloat(Sounds, out float s))
         {
             if (s is < 0f or > 1f)
@@ -265,6 +278,14 @@ public static class PrefsManager
                 PlayerPrefs.SetFloat(Sounds, c);
             }
         }
+    }
+
+    /// <summary>The offered 3D resolution nearest to <paramref name="scale"/> (full resolution for NaN).</summary>
+    public static float NearestRenderScale(float scale)
+    {
+        float best = RenderScales[0];
+        foreach (var v in RenderScales) if (MathF.Abs(v - scale) < MathF.Abs(best - scale)) best = v;
+        return best;
     }
 
     static bool IsIndexed(string key, string prefix)

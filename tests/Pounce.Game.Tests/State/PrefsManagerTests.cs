@@ -166,6 +166,8 @@ public class LoadedRangeTests : IDisposable
     [InlineData("GetRickshwaVideoCount2", -4, 0)]
     [InlineData("player4", 9, 1)]
     [InlineData("Quality", 4, 6)]
+    [InlineData("QualityChosen", 3, 1)]
+    [InlineData("QualityTuned", 60, 6)]
     public void AnOutOfRangeValueIsClampedWithAWarningAndTheRestKept(string key, int stored, int expected)
     {
         Directory.CreateDirectory(folder);
@@ -195,5 +197,16 @@ public class LoadedRangeTests : IDisposable
         using var h = new HeadlessHost(new HostOptions { DataFolder = folder, LogToConsole = false });
         Assert.Equal(1f, PrefsManager.GetSound());
         Assert.Contains(h.Log, e => e.type == LogType.Warning && e.message.Contains("\"sounds\" is 7.5"));
+    }
+
+    [Fact]
+    public void AResolutionScaleThatIsNotOfferedIsSetToTheNearestOne()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "prefs.json"), """{"floats":{"RenderScale":0.01}}""");
+        GameBoot.Configure(null);
+        using var h = new HeadlessHost(new HostOptions { DataFolder = folder, LogToConsole = false });
+        Assert.Equal(0.5f, PlayerPrefs.GetFloat("RenderScale"));
+        Assert.Contains(h.Log, e => e.type == LogType.Warning && e.message.Contains("\"RenderScale\" is 0.01"));
     }
 }

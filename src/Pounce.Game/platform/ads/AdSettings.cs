@@ -102,7 +102,7 @@ public sealed class AdsSettings
     /// <summary>Read once per run; a value out of range gets one message and its default.</summary>
     public static AdsSettings Current => current ??= Load();
 
-    static AdsSettings Load()
+    internal static AdsSettings Load()
     {
         var s = ServiceSettings.Read<AdsSettings>("Ads");
         var d = new AdsSettings();
@@ -117,10 +117,13 @@ public sealed class AdsSettings
         Check(s.Network.Rewarded, d.Network.Rewarded, "Ads:Network:Rewarded");
         Check(s.Network.RewardedInterstitial, d.Network.RewardedInterstitial, "Ads:Network:RewardedInterstitial");
         Check(s.Network.Banner, d.Network.Banner, "Ads:Network:Banner");
+        // The SDK itself refuses a malformed key as it starts; checked here too so the start can say so.
+        if (GameSettings.Checking && !string.IsNullOrEmpty(s.Mediation.SdkKey) && !MediationSdk.IsWellFormedKey(s.Mediation.SdkKey))
+            GameSettings.Bad("Ads:Mediation:SdkKey", "(hidden)", "86 letters, digits, '-' or '_', or nothing for test adverts", "no mediation SDK");
         if (!string.IsNullOrEmpty(s.PrivacyPolicyUrl)
             && (!Uri.TryCreate(s.PrivacyPolicyUrl, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)))
         {
-            Debug.LogWarning("Setting Ads:PrivacyPolicyUrl is not a web address; it takes an http or https address. The privacy link opens nothing.");
+            GameSettings.Bad("Ads:PrivacyPolicyUrl", s.PrivacyPolicyUrl, "an http or https address", "no privacy link");
             s.PrivacyPolicyUrl = "";
         }
         return s;
@@ -132,7 +135,7 @@ public sealed class AdsSettings
         s.FillRate = Share(s.FillRate, path + ":FillRate", d.FillRate);
         if (!(s.RevenueUsd >= 0 && s.RevenueUsd <= 100))
         {
-            Debug.LogWarning($"Setting {path}:RevenueUsd is out of range; it takes a number of dollars from 0 to 100. Using {d.RevenueUsd.ToString(System.Globalization.CultureInfo.InvariantCulture)}.");
+            GameSettings.Bad(path + ":RevenueUsd", ServiceSettings.Inv(s.RevenueUsd), "a number of dollars from 0 to 100", ServiceSettings.Inv(d.RevenueUsd));
             s.RevenueUsd = d.RevenueUsd;
         }
         if (s is FullScreenFormatSettings f && d is FullScreenFormatSettings fd)
@@ -149,7 +152,7 @@ public sealed class AdsSettings
     static int Latency(int value, string path, int fallback)
     {
         if (value >= 0 && value <= 600_000) return value;
-        Debug.LogWarning($"Setting {path} is out of range; it takes a whole number of milliseconds from 0 to 600000. Using {fallback}.");
+        GameSettings.Bad(path, ServiceSettings.Inv(value), "a whole number of milliseconds from 0 to 600000", ServiceSettings.Inv(fallback));
         return fallback;
     }
 
@@ -163,15 +166,14 @@ public sealed class AdsSettings
     static double Share(double value, string path, double fallback)
     {
         if (value >= 0 && value <= 1) return value;
-        Debug.LogWarning($"Setting {path} is out of range; it takes a number from 0 to 1. Using {fallback.ToString(System.Globalization.CultureInfo.InvariantCulture)}.");
+        GameSettings.Bad(path, ServiceSettings.Inv(value), "a number from 0 to 1", ServiceSettings.Inv(fallback));
         return fallback;
     }
 
     static double Seconds(double value, string path, double min, double max, double fallback)
     {
         if (value >= min && value <= max) return value;
-        string Inv(double x) => x.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Debug.LogWarning($"Setting {path} is out of range; it takes a number of seconds from {Inv(min)} to {Inv(max)}. Using {Inv(fallback)}.");
+        GameSettings.Bad(path, ServiceSettings.Inv(value), $"a number of seconds from {ServiceSettings.Inv(min)} to {ServiceSettings.Inv(max)}", ServiceSettings.Inv(fallback));
         return fallback;
     }
 }

@@ -165,7 +165,7 @@ public static class MediationSdk
         });
     }
 
-    static bool IsWellFormedKey(string key)
+    internal static bool IsWellFormedKey(string key)
     {
         if (key.Length != 86) return false;
         foreach (char c in key) if (!(char.IsAsciiLetterOrDigit(c) || c == '-' || c == '_')) return false;
