@@ -23,6 +23,7 @@ public static class PrefsManager
     public const string TryAnimal = "TryAnimal";
     public const string TryAnimalNo = "TryAnimalNo";
     public const string OwnPlayer = "OwnPlayer";
+    public const string TrialSpent = "TrialSpent";
     public const string AbilityNo = "AbilityNo";
     public const string Sounds = "sounds";
     public const string gameQuality = "Quality";
@@ -161,13 +162,22 @@ public static class PrefsManager
     public static bool IsLionPlayable(int lion)
         => lion == 0 || GetPlayerState(lion) != 0 || (GetTryAnimal() == 1 && GetTryAnimalNo() == lion);
 
+    /// <summary>The play of a lion on trial has begun: the trial is spent, and the next scene gives the player's own lion back.</summary>
+    public static void SpendTrial()
+    {
+        if (GetTryAnimal() == 1) PlayerPrefs.SetInt(TrialSpent, 1);
+        SetTryAnimal(0);
+    }
+
     /// <summary>
-    /// A trial lasts one play: when the selected lion is no longer playable (its trial is over, or it was
-    /// only browsed), the player's own lion is selected again. Scenes ask this before they dress the lion.
+    /// A trial lasts one play: after it, the player's own lion is selected again (unless the tried lion
+    /// has become theirs). Scenes ask this before they dress the lion; any other choice stands.
     /// </summary>
     public static int SettleSelectedLion()
     {
         int selected = GetSelectedPlayerValue();
+        if (PlayerPrefs.GetInt(TrialSpent, 0) == 0) return selected;
+        PlayerPrefs.DeleteKey(TrialSpent);
         if (IsLionPlayable(selected)) return selected;
         int own = GetOwnPlayer();
         if (!IsLionPlayable(own)) own = 0;
