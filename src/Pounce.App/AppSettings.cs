@@ -2,6 +2,7 @@ using System.Globalization;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Configuration.EnvironmentVariables;
 using Microsoft.Extensions.Configuration.Json;
+using Pounce.Game;
 
 namespace Pounce.App;
 
@@ -204,9 +205,15 @@ public sealed class AppSettings
             if (!Enum.TryParse<GamepadButton>(child.Key, true, out var button) || button == GamepadButton.Count)
                 throw new SettingsException($"The setting Gamepad:{child.Key} (from {SourceOf("Gamepad:" + child.Key)}) is not a gamepad button; the buttons are {string.Join(", ", Enum.GetNames<GamepadButton>().Where(n => n != nameof(GamepadButton.Count)))}.");
             // An empty name unbinds the button.
-            if (string.IsNullOrWhiteSpace(child.Value)) Gamepad.Remove(button);
-            else Gamepad[button] = child.Value.Trim();
+            if (string.IsNullOrWhiteSpace(child.Value)) { Gamepad.Remove(button); continue; }
+            var name = Array.Find(ControlFreak.ButtonNames, n => string.Equals(n, child.Value.Trim(), StringComparison.OrdinalIgnoreCase));
+            if (name == null) throw Bad("Gamepad:" + child.Key, child.Value, $"one of the game's buttons {string.Join(", ", ControlFreak.ButtonNames)}, or nothing to unbind it");
+            Gamepad[button] = name;
         }
+
+        // The game's own sections, read as the game reads them.
+        var problems = GameSettings.Check(c);
+        if (problems.Count > 0) throw Bad(problems[0].Key, problems[0].Value, problems[0].Accepted);
     }
 
     bool Bool(string key, bool fallback)

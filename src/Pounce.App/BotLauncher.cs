@@ -62,7 +62,7 @@ public static class BotLauncher
         options.LogToConsole = false;
         using var host = new HeadlessHost(options);
         Pounce.Game.GameBoot.RegisterScenes();
-        if (s.Quality.HasValue) QualitySettings.SetQualityLevel(s.Quality.Value);
+        GraphicsQuality.SetForRun(s.Quality);
         if (r.Lion.HasValue) PlayerPrefs.SetInt("SELECTEDPlayer", r.Lion.Value);
         var bot = new BotPlayer(host) { echo = r.Verbose ? stdout : null };
         try { return play(bot); }

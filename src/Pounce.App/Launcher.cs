@@ -21,7 +21,7 @@ public static class Launcher
     {
         using var host = new HeadlessHost(HostOptionsFor(s));
         Prepare(r, s);
-        host.LoadScene(StartScene(r));
+        host.LoadScene(FirstScene(r));
         // LoadScene ran one frame already.
         for (int i = 1; r.Frames <= 0 || i < r.Frames; i++)
         {
@@ -44,7 +44,7 @@ public static class Launcher
         };
         using var host = new DesktopHost(options);
         Prepare(r, s);
-        SceneManager.LoadScene(StartScene(r));
+        SceneManager.LoadScene(FirstScene(r));
         host.Run(r.Frames, r.Screenshot);
         return Program.ExitOk;
     }
@@ -53,7 +53,8 @@ public static class Launcher
     static void Prepare(LaunchRequest r, AppSettings s)
     {
         GameBoot.RegisterScenes();
-        if (s.Quality.HasValue) QualitySettings.SetQualityLevel(s.Quality.Value);
+        GameBoot.DebugLinesOnConsole = string.Equals(r.LogLevel, "log", StringComparison.OrdinalIgnoreCase);
+        GraphicsQuality.SetForRun(s.Quality);
         WriteStartChoices(r);
     }
 
@@ -76,4 +77,15 @@ public static class Launcher
 
     public static string StartScene(LaunchRequest r)
         => r.Level.HasValue || r.Free ? "GamePlay" : r.Scene ?? "Splash";
+
+    /// <summary>
+    /// Every run opens on the splash, which starts the services in their order; a run that asked for
+    /// another scene is handed over to it from there.
+    /// </summary>
+    static string FirstScene(LaunchRequest r)
+    {
+        var target = StartScene(r);
+        GameBoot.StartScene = target == "Splash" ? null : target;
+        return "Splash";
+    }
 }

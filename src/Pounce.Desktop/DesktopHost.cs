@@ -75,6 +75,7 @@ public sealed class DesktopHost : IDisposable
     public bool UsingSystemFont => ui.Fonts.UsingSystemFont;
     /// <summary>Meshes and textures sent to the GPU since start; steady frames add none.</summary>
     public int Uploads => renderer.Resources.Uploads;
+    internal SceneRenderer Renderer => renderer;
     /// <summary>Called after the frame is drawn, before the buffers swap (benchmarks, tests).</summary>
     public event Action<DesktopHost> Drawn;
 
@@ -102,6 +103,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(640, 360);
         if (options.Fullscreen) SetFullscreen(true);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Screen.SetRefreshRate(MonitorRate());
 
         renderer = new SceneRenderer { allowAntiAliasing = options.Msaa };
         ui = new UiPainter(renderer.Resources);

@@ -5,11 +5,29 @@ namespace Pounce.Game;
 /// <summary>How a host starts the game: settings, the build list and the first scene.</summary>
 public static class GameBoot
 {
+    // Every host start after this checks the loaded progress for values the game cannot use.
+    static GameBoot()
+    {
+        PlayerPrefs.RegisterLoadCheck(PrefsManager.ClampLoaded);
+        StaticResets.Register(() => { StartScene = null; DebugLinesOnConsole = false; });
+    }
+
     /// <summary>The merged settings (appsettings.json, settings.json, environment, command line).</summary>
     public static IConfiguration Configuration { get; private set; } = new ConfigurationBuilder().Build();
 
     /// <summary>The seed every random draw of the game is made from; null draws a new seed per run.</summary>
     public static int? Seed { get; private set; }
+
+    /// <summary>
+    /// Where the splash hands over once its services are up, for a run started past the menu
+    /// (a level, free roam, a named scene); null: the menu, behind the loader.
+    /// </summary>
+    public static string StartScene { get; set; }
+
+    /// <summary>The operator asked for every debug line on the console (--log-level log), so start-up leaves them there.</summary>
+    public static bool DebugLinesOnConsole { get; set; }
+
+    internal static void UseConfiguration(IConfiguration configuration) => Configuration = configuration ?? new ConfigurationBuilder().Build();
 
     public static void Configure(IConfiguration configuration, int? seed = null)
     {

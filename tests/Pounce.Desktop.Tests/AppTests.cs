@@ -52,6 +52,28 @@ public sealed class AppTests : IDisposable
         Assert.Equal("", output);
     }
 
+    // Saved progress a player or a crash left behind: the game starts, keeps every good key and names the bad one.
+    [Theory]
+    [InlineData("""{"ints":{"COINSEARNED":5,"UNLOCKLEVEL":6,"COINSEARNED":1860}}""", null, 1860, "\"COINSEARNED\" appears more than once")]
+    [InlineData("""{"ints":{"COINSEARNED":"abc","UNLOCKLEVEL":6}}""", null, 0, "\"COINSEARNED\" is \"abc\"")]
+    [InlineData("""{"ints":{"COINSEARNED":1.5,"UNLOCKLEVEL":6}}""", null, 0, "\"COINSEARNED\" is 1.5")]
+    [InlineData("""{"ints":{"COINSEARNED":99999999999,"UNLOCKLEVEL":6}}""", null, 0, "\"COINSEARNED\" is 99999999999")]
+    [InlineData("""{"ints":{"COINSEARNED":null,"UNLOCKLEVEL":6}}""", null, 0, "\"COINSEARNED\" is null")]
+    [InlineData("""{"ints":{"COINSEARNED":-2147483549,"UNLOCKLEVEL":6}}""", null, 0, "\"COINSEARNED\" is -2147483549, below 0")]
+    [InlineData("""{"ints":{"COINSEARNED":17,"UNLOCKLEVEL":600}}""", null, 17, "\"UNLOCKLEVEL\" is 600")]
+    [InlineData("""{"ints":{"COINSEARNED":""", """{"ints":{"COINSEARNED":930,"UNLOCKLEVEL":6}}""", 930, "restored from the last good copy")]
+    public void A_bad_progress_file_keeps_every_good_key_and_names_the_bad_one(string file, string backup, int coins, string warned)
+    {
+        File.WriteAllText(Path.Combine(data, "prefs.json"), file);
+        if (backup != null) File.WriteAllText(Path.Combine(data, "prefs.json.bak"), backup);
+        var (code, _, errors) = Run("--headless", "--frames", "3", "--data-dir", data);
+        Assert.True(code == 0, errors);
+        Assert.Contains(warned, File.ReadAllText(Path.Combine(data, "logs", "pounce.log")));
+        using var host = new HeadlessHost(new HostOptions { DataFolder = data, LogToConsole = false });
+        Assert.Equal(coins, PlayerPrefs.GetInt("COINSEARNED"));
+        Assert.Equal(coins == 17 ? 21 : 6, PlayerPrefs.GetInt("UNLOCKLEVEL", -1));
+    }
+
     [Fact]
     public void Help_lists_every_option()
     {
@@ -82,6 +104,43 @@ public sealed class AppTests : IDisposable
         Assert.Equal(mode, PlayerPrefs.GetInt("selectMode", -1));
         Assert.Equal(gameMode, PlayerPrefs.GetString("Mode", ""));
         Assert.Equal(lion, PlayerPrefs.GetInt("SELECTEDPlayer", -1));
+    }
+
+    /// <summary>A start on a level, in free roam or on a named scene has the splash's services: its reports are written, none dropped.</summary>
+    [Theory]
+    [InlineData(new[] { "--level", "3" }, "Mode 0 Level 3")]
+    [InlineData(new[] { "--level", "22" }, "Mode 1 Level 2")]
+    [InlineData(new[] { "--free" }, null)]
+    [InlineData(new[] { "--scene", "GamePlay" }, null)]
+    public void A_start_past_the_menu_reports_through_the_splash_services(string[] args, string progression)
+    {
+        using (new HeadlessHost(new HostOptions { DataFolder = data, LogToConsole = false }))
+        {
+            PlayerPrefs.SetInt("policy", 1);
+            PlayerPrefs.Save();
+        }
+        var (code, _, errors) = Run(args.Concat(new[] { "--headless", "--frames", "240", "--data-dir", data }).ToArray());
+        Assert.True(code == 0, errors);
+        var log = File.ReadAllText(Path.Combine(data, "logs", "pounce.log"));
+        Assert.DoesNotContain("dropped", log);
+        Assert.Contains("MAX SDK Initialized", log);
+        Assert.True(log.Contains("Navigation grid baked"), log);
+        var games = File.ReadAllLines(Path.Combine(data, "analytics", "game-analytics.jsonl"));
+        Assert.Contains("\"$start\"", games[0]);
+        if (progression != null) Assert.Contains(games, l => l.Contains("$progression") && l.Contains(progression));
+        Assert.True(File.Exists(Path.Combine(data, "analytics", "live-ops.jsonl")));
+    }
+
+    [Fact]
+    public void A_first_start_on_a_level_asks_for_consent_before_the_level()
+    {
+        var (code, _, errors) = Run("--level", "3", "--headless", "--frames", "240", "--data-dir", data);
+        Assert.True(code == 0, errors);
+        var log = File.ReadAllText(Path.Combine(data, "logs", "pounce.log"));
+        Assert.Contains("MAX SDK Initialized", log);
+        Assert.DoesNotContain("Enable Level", log);
+        using var host = new HeadlessHost(new HostOptions { DataFolder = data, LogToConsole = false });
+        Assert.Equal(0, PlayerPrefs.GetInt("policy", 0));
     }
 
     [Theory]
@@ -118,6 +177,17 @@ public sealed class AppTests : IDisposable
     [InlineData("""{ "Host": { "LogLevel": "loud" } }""", "it takes one of log, warning, error, off")]
     [InlineData("""{ "Gamepad": { "Paddle": "Jump" } }""", "Gamepad:Paddle (from settings.json in the data folder) is not a gamepad button; the buttons are South, East")]
     [InlineData("""{ "Host": { "Window": """, "settings.json is not valid JSON")]
+    [InlineData("""{ "Menu": { "LionFlow": "abc" } }""", "The setting Menu:LionFlow (from settings.json in the data folder) is 'abc'; it takes 0 (the lion unlocked last) or 1")]
+    [InlineData("""{ "Menu": { "LionFlow": 2 } }""", "Menu:LionFlow (from settings.json in the data folder) is '2'")]
+    [InlineData("""{ "Menu": { "Screen": "Moon" } }""", "Menu:Screen (from settings.json in the data folder) is 'Moon'; it takes one of Menu, Levels, Lions")]
+    [InlineData("""{ "Menu": { "DeveloperPageUrl": "javascript:alert(1)" } }""", "Menu:DeveloperPageUrl (from settings.json in the data folder) is 'javascript:alert(1)'; it takes an http:// or https:// address")]
+    [InlineData("""{ "Gamepad": { "South": "Nope" } }""", "Gamepad:South (from settings.json in the data folder) is 'Nope'; it takes one of the game's buttons Jump, Run")]
+    [InlineData("""{ "Splash": { "Loader": "Bar" } }""", "Splash:Loader (from settings.json in the data folder) is 'Bar'; it takes one of Overlay, Percentage")]
+    [InlineData("""{ "Ads": { "Mediation": { "Rewarded": { "FillRate": 2 } } } }""", "Ads:Mediation:Rewarded:FillRate (from settings.json in the data folder) is '2'; it takes a number from 0 to 1")]
+    [InlineData("""{ "Ads": { "Mediation": { "Initializes": "sometimes" } } }""", "Ads:Mediation:Initializes (from settings.json in the data folder) is 'sometimes'; it takes true or false")]
+    [InlineData("""{ "RemoteConfig": { "ForceFetch": "Often" } }""", "RemoteConfig:ForceFetch (from settings.json in the data folder) is 'Often'; it takes one of None, Throttled")]
+    [InlineData("""{ "Review": { "LatencyMs": -1 } }""", "Review:LatencyMs (from settings.json in the data folder) is '-1'; it takes a whole number of milliseconds")]
+    [InlineData("""{ "Content": { "Levels": "no-such-levels.json" } }""", "Content:Levels (from settings.json in the data folder) is 'no-such-levels.json'; it takes a levels file that reads without errors")]
     public void A_bad_setting_is_named_with_its_source_and_accepted_values_and_exits_2(string json, string expected)
     {
         File.WriteAllText(Path.Combine(data, "settings.json"), json);
@@ -139,9 +209,9 @@ public sealed class AppTests : IDisposable
     [Fact]
     public void Gamepad_buttons_map_to_the_games_names_and_settings_can_rebind_or_unbind_them()
     {
-        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "Gamepad": { "South": "Pounce", "Start": "" } }""");
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "Gamepad": { "South": "ability5", "Start": "" } }""");
         var s = AppSettings.Load(new LaunchRequest { DataDir = data }, program, env);
-        Assert.Equal("Pounce", s.Gamepad[GamepadButton.South]);
+        Assert.Equal("Ability5", s.Gamepad[GamepadButton.South]);
         Assert.Equal("RandomAttack", s.Gamepad[GamepadButton.West]);
         Assert.Equal("Run", s.Gamepad[GamepadButton.East]);
         Assert.False(s.Gamepad.ContainsKey(GamepadButton.Start));

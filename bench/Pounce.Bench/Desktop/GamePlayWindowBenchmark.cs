@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.Json;
 using Pounce.Desktop;
 using Pounce.Game;
 using Pounce.Game.scenes;
@@ -7,27 +8,54 @@ using Pounce.Game.scenes;
 namespace Pounce.Bench.Desktop;
 
 /// <summary>
-/// The real scenes in a real 1280 × 720 window (under <c>xvfb-run -a</c> without a screen): the
-/// gameplay scene in the jungle (mission level 7), the snow (level 27) and free roam, plus the menu
-/// and the splash, at each quality level. Each case runs in a child process of its own (one window
-/// per process, a fresh world per case). In the gameplay scene the objective panel is dismissed, the
-/// intro camera hands over to the follow camera, and the camera is turned to four headings so dense
-/// and open views both count. Prints the median frame time, draw calls and vertices (scene + shadow
-/// pass), the CPU time per frame of the whole process and of its main thread (the rest is the
-/// rasteriser's worker threads; both are steadier than wall time on a busy machine) and the bytes
-/// allocated per steady frame.
-/// <code>window gameplay [--worlds jungle,snow,free,menu,splash] [--quality 1,3,6] [--frames N] [--shots DIR]</code>
+/// The real scenes in a real 1280 × 720 window (under <c>xvfb-run -a</c> without a screen), each at
+/// each quality level, with the frame cap off: the gameplay scene in the jungle (mission level 7), the
+/// snow (level 27) and free roam, the level-complete and level-failed panels over the jungle, the menu
+/// and the splash. Each case runs in a child process of its own (one window per process, a fresh world
+/// per case). In the gameplay scene the objective panel is dismissed, the intro camera hands over to
+/// the follow camera, and the camera is turned to four headings so dense and open views both count.
+/// After each block of frames the same window runs a block of <see cref="PlainFrame"/> with the draws
+/// of the scene's last frame, so every row carries its ratio to that plain program.
+/// Prints the median and 95th-percentile frame time, draw calls and vertices (scene + shadow pass),
+/// the CPU time per frame of the whole process and of its main thread (the rest is the rasteriser's
+/// worker threads; both are steadier than wall time on a busy machine) and the bytes allocated per
+/// steady frame; <c>--json FILE</c> writes the same table as JSON.
+/// <code>window gameplay [--worlds jungle,snow,free,complete,failed,menu,splash] [--quality 1,3,6] [--frames N] [--shots DIR] [--json FILE]</code>
 /// </summary>
 public static class GamePlayWindowBenchmark
 {
     static readonly float[] Headings = { 0f, 90f, 180f, 270f };
+    public static readonly string[] Worlds = { "jungle", "snow", "free", "complete", "failed", "menu", "splash" };
+
+    /// <summary>One row of the table (snake_case in the JSON file).</summary>
+    public sealed class CaseResult
+    {
+        public string Scene { get; set; } = "";
+        public int Quality { get; set; }
+        public double MedianMs { get; set; }
+        public double P95Ms { get; set; }
+        public double Fps { get; set; }
+        public int Draws { get; set; }
+        public int Vertices { get; set; }
+        public int ShadowDraws { get; set; }
+        public int ShadowVertices { get; set; }
+        public double UpdateMs { get; set; }
+        public double CpuMs { get; set; }
+        public double MainMs { get; set; }
+        public double BytesPerFrame { get; set; }
+        public double PlainMs { get; set; }
+        public double PlainP95Ms { get; set; }
+        public double Ratio { get; set; }
+    }
+
+    static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.SnakeCaseLower, WriteIndented = true };
 
     public static int Run(string[] args)
     {
-        var worlds = new List<string> { "jungle", "snow", "free", "menu", "splash" };
+        var worlds = new List<string>(Worlds);
         var qualities = new List<int> { 1, 3, 6 };
         int frames = 60;
-        string shots = null;
+        string shots = null, json = null;
         for (int i = 0; i + 1 < args.Length; i++)
         {
             switch (args[i])
@@ -36,8 +64,11 @@ public static class GamePlayWindowBenchmark
                 case "--quality": qualities = args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToList(); break;
                 case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--shots": shots = Path.GetFullPath(args[++i]); break;
+                case "--json": json = Path.GetFullPath(args[++i]); break;
             }
         }
+        foreach (var w in worlds)
+            if (Array.IndexOf(Worlds, w) < 0) { Console.Error.WriteLine($"Unknown scene '{w}': use {string.Join(", ", Worlds)}."); return 2; }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
         {
             Console.Error.WriteLine("The window benchmark needs a display: run it as `xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run -c Release --project bench/Pounce.Bench -- window gameplay`.");
@@ -45,23 +76,39 @@ public static class GamePlayWindowBenchmark
         }
         if (shots != null) Directory.CreateDirectory(shots);
 
-        var rows = new List<string>();
+        var results = new List<CaseResult>();
+        var failed = new List<string>();
         foreach (var world in worlds)
             foreach (var q in qualities)
             {
                 var caseArgs = new List<string> { "window", "gameplay-case", "--world", world, "--quality", q.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture) };
                 if (shots != null) { caseArgs.Add("--shot"); caseArgs.Add(Path.Combine(shots, $"{world}-q{q}.png")); }
                 var line = RunChild(caseArgs);
-                rows.Add(line ?? $"{world,-7} {q,3}   (failed)");
-                Console.WriteLine(rows[^1]);
+                var r = line == null ? null : JsonSerializer.Deserialize<CaseResult>(line, Json);
+                if (r == null) { failed.Add($"{world} q{q}"); Console.WriteLine($"{world,-8} {q,2}   (failed)"); continue; }
+                results.Add(r);
+                Console.WriteLine(Row(r));
             }
 
         Console.WriteLine();
-        Console.WriteLine($"Real scenes at 1280 x 720, {Headings.Length} headings x {frames} frames each, median over all");
-        Console.WriteLine($"{"scene",-7} {"q",3} {"ms",8} {"fps",6} {"p90 ms",8} {"draws",7} {"vertices",9} {"shadow d",9} {"shadow v",9} {"update",7} {"cpu",7} {"main",7} {"B/frame",8}");
-        foreach (var r in rows) Console.WriteLine(r);
-        return 0;
+        Console.WriteLine($"Real scenes at 1280 x 720, frame cap off, {frames} frames a block (4 headings in live play), median over all");
+        Console.WriteLine(Header);
+        foreach (var r in results) Console.WriteLine(Row(r));
+        if (failed.Count > 0) Console.WriteLine("failed: " + string.Join(", ", failed));
+        if (json != null)
+        {
+            var dir = Path.GetDirectoryName(json);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllText(json, JsonSerializer.Serialize(results, Json));
+            Console.WriteLine("written: " + json);
+        }
+        return failed.Count == 0 ? 0 : 1;
     }
+
+    static readonly string Header = $"{"scene",-8} {"q",2} {"ms",6} {"p95",6} {"fps",6} {"plain",6} {"ratio",6} {"draws",6} {"vertices",9} {"shadow d",8} {"shadow v",8} {"update",6} {"cpu",6} {"main",6} {"B/frame",7}";
+
+    static string Row(CaseResult r) => FormattableString.Invariant(
+        $"{r.Scene,-8} {r.Quality,2} {r.MedianMs,6:0.0} {r.P95Ms,6:0.0} {r.Fps,6:0} {r.PlainMs,6:0.0} {r.Ratio,6:0.00} {r.Draws,6} {r.Vertices,9} {r.ShadowDraws,8} {r.ShadowVertices,8} {r.UpdateMs,6:0.00} {r.CpuMs,6:0.0} {r.MainMs,6:0.0} {r.BytesPerFrame,7:0}");
 
     static string RunChild(List<string> args)
     {
@@ -105,8 +152,9 @@ public static class GamePlayWindowBenchmark
             Vsync = false, DefaultFrameCap = -1, Audio = false, Msaa = msaa,
         });
         GameBoot.RegisterScenes();
-        QualitySettings.SetQualityLevel(quality);
-        bool gameplay = world is "jungle" or "snow" or "free";
+        GraphicsQuality.SetForRun(quality);
+        bool panel = world is "complete" or "failed";
+        bool gameplay = panel || world is "jungle" or "snow" or "free";
         if (gameplay)
         {
             PlayerPrefs.SetString("Mode", world == "free" ? "free" : "challange");
@@ -123,18 +171,37 @@ public static class GamePlayWindowBenchmark
             int held = 0;
             if (!StepUntil(host, () => (held = Camera.rendering == parts.camera ? held + 1 : 0) > 30, 2000))
                 return Fail("the follow camera never took over");
+            if (panel)
+            {
+                var manager = parts.hud.manager;
+                if (world == "complete") manager.ShowLevelComplete();
+                else { manager.statment = "The goat got away."; manager.LevelFail(); }
+                for (int i = 0; i < 120; i++) host.Step();
+                if (!(world == "complete" ? manager.levelCompleteMenu : manager.levelFailMenu).activeInHierarchy)
+                    return Fail("the " + world + " panel did not stay up");
+            }
         }
         else
         {
             SceneManager.LoadScene(world == "menu" ? "MenuScene" : "Splash");
-            // The splash moves on to the menu after a few seconds: measure it before that.
             for (int i = 0; i < (world == "menu" ? 240 : 20); i++) host.Step();
+            // The splash moves on to the menu after three seconds of game time: hold it there.
+            if (world == "splash") Time.timeScale = 0f;
         }
+        // The splash asks for 60 frames a second; measured uncapped, so its cost shows.
+        Application.targetFrameRate = -1;
         for (int i = 0; i < 60; i++) host.Step();
 
+        var renderer = host.Renderer;
+        renderer.drawLog = new List<int>(4096);
+        renderer.shadowDrawLog = new List<int>(4096);
+        var plain = new PlainFrame();
+        bool live = gameplay && !panel;
+        var blocks = live ? Headings : new[] { 0f, 0f };
         // Sized up front: a list growing inside the measured loop would count as the frame's allocations.
-        int capacity = Headings.Length * frames;
+        int capacity = blocks.Length * frames;
         var times = new List<double>(capacity);
+        var plainTimes = new List<double>(capacity);
         var updates = new List<double>(capacity);
         var drawCounts = new List<int>(capacity);
         var vertexCounts = new List<int>(capacity);
@@ -146,9 +213,10 @@ public static class GamePlayWindowBenchmark
         double cpuMs = 0, mainCpuMs = 0;
         var sw = new Stopwatch();
         var rig = gameplay ? GamePlayScene.Last.rig : null;
-        foreach (var heading in gameplay ? Headings : new[] { 0f })
+        for (int b = 0; b < blocks.Length; b++)
         {
-            if (rig != null)
+            float heading = blocks[b];
+            if (live && rig != null)
             {
                 rig.SetRotationNow(heading);
                 for (int i = 0; i < 15; i++) host.Step();
@@ -173,18 +241,37 @@ public static class GamePlayWindowBenchmark
             mainCpuMs += ThreadCpuMs() - mainBefore;
             measured += frames;
             var last = host.LastFrame;
-            Console.WriteLine(FormattableString.Invariant($"heading {heading,3}: {Median(times.GetRange(times.Count - frames, frames)),6:0.0} ms, {last.drawCalls} draws, {last.vertices} vertices"));
-            if (shot != null)
+
+            // The plain program with this view's draws, in the same window, right after.
+            plain.Set(renderer.drawLog, renderer.shadowDrawLog, renderer.ShadowMapSize);
+            for (int i = 0; i < 5; i++) plain.Frame();
+            for (int i = 0; i < frames; i++)
+            {
+                sw.Restart();
+                plain.Frame();
+                plainTimes.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            Console.WriteLine(FormattableString.Invariant($"block {b} (heading {heading,3}): {Median(times.GetRange(times.Count - frames, frames)),6:0.0} ms, plain {Median(plainTimes.GetRange(plainTimes.Count - frames, frames)),6:0.0} ms, {last.drawCalls} draws, {last.vertices} vertices"));
+            if (shot != null && (live || b == 0))
             {
                 host.RequestScreenshot(heading == 0f ? shot : Path.ChangeExtension(shot, null) + "-" + heading + ".png");
                 host.Step();
             }
         }
-        double ms = Median(times);
-        Console.WriteLine(FormattableString.Invariant(
-            $"RESULT {world,-7} {quality,3} {ms,8:0.0} {1000 / ms,6:0.0} {Percentile(times, 0.9),8:0.0} {Median(drawCounts),7} {Median(vertexCounts),9} {Median(shadowDraws),9} {Median(shadowVertices),9} {Median(updates),7:0.00} {cpuMs / measured,7:0.0} {mainCpuMs / measured,7:0.0} {bytes / (double)measured,8:0}"));
+        plain.Dispose();
+        double ms = Median(times), plainMs = Median(plainTimes);
+        var result = new CaseResult
+        {
+            Scene = world, Quality = quality, MedianMs = Round(ms), P95Ms = Round(Percentile(times, 0.95)), Fps = Math.Round(1000 / ms, 1),
+            Draws = Median(drawCounts), Vertices = Median(vertexCounts), ShadowDraws = Median(shadowDraws), ShadowVertices = Median(shadowVertices),
+            UpdateMs = Round(Median(updates)), CpuMs = Round(cpuMs / measured), MainMs = Round(mainCpuMs / measured), BytesPerFrame = Math.Round(bytes / (double)measured),
+            PlainMs = Round(plainMs), PlainP95Ms = Round(Percentile(plainTimes, 0.95)), Ratio = Math.Round(ms / plainMs, 2),
+        };
+        Console.WriteLine("RESULT " + JsonSerializer.Serialize(result, new JsonSerializerOptions { PropertyNamingPolicy = JsonNamingPolicy.SnakeCaseLower }));
         return 0;
     }
+
+    static double Round(double v) => Math.Round(v, 2);
 
     struct TimeSpec { public long seconds, nanoseconds; }
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")] static extern int ClockGetTime(int clock, out TimeSpec t);

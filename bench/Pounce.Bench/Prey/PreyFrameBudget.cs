@@ -42,7 +42,7 @@ public static class PreyFrameBudget
     };
 
     /// <summary>What one measured run saw.</summary>
-    public readonly record struct Result(double medianMs, double meanMs, double bytesPerFrame, int frames, int allocatingFrames, int markersUp, int fleeing);
+    public readonly record struct Result(double medianMs, double p95Ms, double meanMs, double bytesPerFrame, int frames, int allocatingFrames, int markersUp, int fleeing);
 
     public static Result Measure(int preyCount, int frames = 0)
     {
@@ -130,7 +130,7 @@ public static class PreyFrameBudget
         foreach (var w in Object.FindObjectsOfType<WildlifeAI>()) if (w.state == WildlifeState.Fleeing) fleeing++;
         double mean = times.Average();
         Array.Sort(times);
-        return new Result(times[frames / 2], mean, bytes / (double)frames, frames, allocating, markers, fleeing);
+        return new Result(times[frames / 2], times[Math.Min(frames - 1, (int)(frames * 0.95))], mean, bytes / (double)frames, frames, allocating, markers, fleeing);
     }
 
     /// <summary>Only the level with <paramref name="preyCount"/> prey (for profiling one size).</summary>
@@ -146,6 +146,6 @@ public static class PreyFrameBudget
     // Frames that allocate at all are one-offs: a marker's first reveal, a list's growth.
     static void Print(int n, Result r, double levelMs)
         => Console.WriteLine($"prey frame (level 1 + {n} prey: AI, view scan, markers; {r.markersUp} markers up, {r.fleeing} fleeing at the end): "
-            + $"median {r.medianMs:0.000} ms (mean {r.meanMs:0.000} ms{(double.IsNaN(levelMs) ? "" : $", +{r.medianMs - levelMs:0.000} ms over the level")}), "
+            + $"median {r.medianMs:0.000} ms, p95 {r.p95Ms:0.000} ms (mean {r.meanMs:0.000} ms{(double.IsNaN(levelMs) ? "" : $", +{r.medianMs - levelMs:0.000} ms over the level")}), "
             + $"{r.bytesPerFrame:0.#} bytes per frame, {r.allocatingFrames} of {r.frames} frames allocated");
 }

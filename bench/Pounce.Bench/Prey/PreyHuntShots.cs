@@ -41,7 +41,7 @@ public static class PreyHuntShots
             Host = new HostOptions { DataFolder = data, LogToConsole = false },
             Width = 1280, Height = 720, Audio = false, DefaultFrameCap = 60,
         });
-        QualitySettings.SetQualityLevel(quality);
+        GraphicsQuality.SetForRun(quality);
         GameBoot.RegisterScenes();
         PlayerPrefs.SetString("Mode", "challange");
         PlayerPrefs.SetInt("LEVEL", level);

@@ -102,6 +102,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     int cullingMask;
 
     public RenderCounts counts;
+    /// <summary>When set, each draw's vertex count is appended to these (scene, shadow pass), for the window benchmark's plain baseline.</summary>
+    internal List<int> drawLog, shadowDrawLog;
+    internal int ShadowMapSize => shadowMap?.Size ?? 0;
     public GpuResources Resources => gpu;
 
     public SceneRenderer()
@@ -125,6 +128,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         frame++;
         counts.Clear();
+        drawLog?.Clear();
+        shadowDrawLog?.Clear();
         gpu.BeginFrame(frame);
         var cam = Camera.rendering;
         if (cam == null)
@@ -139,7 +144,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         if (shadowsThisFrame) DrawShadowPass(width, height);
-        LastAntiAliasing = target.Begin(width, height, SceneTarget.ModeFor(QualitySettings.antiAliasing, allowAntiAliasing, Gl.CanMultisample));
+        LastAntiAliasing = target.Begin(width, height, SceneTarget.ModeFor(QualitySettings.antiAliasing, allowAntiAliasing, Gl.CanMultisample), QualitySettings.renderScale);
         Clear(cam);
 
         Rlgl.EnableDepthTest();
@@ -606,8 +611,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawVertexArray(0, 6);
         Rlgl.DisableVertexArray();
         Rlgl.EnableDepthMask();
-        counts.drawCalls++;
-        counts.vertices += 6;
+        Counted(false, 6);
     }
 
     /// <summary>The program of a variant, in use and holding this frame's view, light and fog.</summary>
@@ -727,16 +731,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             // Mesa's software rasteriser shades big meshes faster one instance per draw; small ones
             // (trees, rocks, grass) gain far more from a single instanced draw.
-            for (int i = 0; i < count; i++) { BindInstances(start + i); Rlgl.DrawVertexArrayInstanced(0, gm.vertexCount, 1); }
-            if (shadowPass) counts.shadowDrawCalls += count - 1; else counts.drawCalls += count - 1;
+            for (int i = 0; i < count; i++)
+            {
+                BindInstances(start + i);
+                Rlgl.DrawVertexArrayInstanced(0, gm.vertexCount, 1);
+                Counted(shadowPass, gm.vertexCount);
+            }
         }
         else
         {
             BindInstances(start);
             Rlgl.DrawVertexArrayInstanced(0, gm.vertexCount, count);
+            Counted(shadowPass, gm.vertexCount * count);
         }
-        if (shadowPass) { counts.shadowDrawCalls++; counts.shadowVertices += gm.vertexCount * count; }
-        else { counts.drawCalls++; counts.vertices += gm.vertexCount * count; counts.instances += count; }
+        if (!shadowPass) counts.instances += count;
+    }
+
+    void Counted(bool shadowPass, int vertices)
+    {
+        if (shadowPass)
+        {
+            counts.shadowDrawCalls++;
+            counts.shadowVertices += vertices;
+            shadowDrawLog?.Add(vertices);
+        }
+        else
+        {
+            counts.drawCalls++;
+            counts.vertices += vertices;
+            drawLog?.Add(vertices);
+        }
     }
 
     void DrawBlended()
@@ -774,8 +798,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                         Rlgl.EnableVertexArray(dynamicVao);
                         BindInstances(0);
                         Rlgl.DrawVertexArray(d.firstVertex, d.vertexCount);
-                        counts.drawCalls++;
-                        counts.vertices += d.vertexCount;
+                        Counted(false, d.vertexCount);
                         break;
                 }
                 counts.transparent++;

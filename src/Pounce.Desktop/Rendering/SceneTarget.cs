@@ -10,14 +10,17 @@ internal enum AntiAliasing { None, Fxaa, Msaa }
 /// Mesa's software rasteriser a multisampled window costs a full clear and resolve of four samples
 /// every frame even when nothing asks for smoothing. So the scene goes straight to the window
 /// without anti-aliasing; into a colour texture that an edge filter (FXAA) copies to the window at
-/// medium settings; or into a 4× multisampled buffer resolved by a blit at high settings. The UI is
-/// drawn on the window afterwards and stays sharp.
+/// medium settings; or into a 4× multisampled buffer resolved by a blit at high settings. At a
+/// resolution scale under 1 the scene is drawn that much smaller and stretched to the window on the
+/// way. The UI is drawn on the window afterwards and stays sharp.
 /// </summary>
 internal sealed unsafe class SceneTarget : IDisposable
 {
     public const int MsaaSamples = 4;
-    int width, height;
+    int width, height, sceneWidth, sceneHeight;
     AntiAliasing built;
+    bool builtScaled, hasTexture;
+    // A colour texture with depth: the edge filter's input, the smaller scene, or where a smaller multisampled scene resolves.
     uint fxaaFbo, fxaaColor;
     uint msFbo, msColor, msDepth;
     bool msaaFailed;
@@ -28,49 +31,69 @@ internal sealed unsafe class SceneTarget : IDisposable
     public static AntiAliasing ModeFor(int antiAliasing, bool allowed, bool canMultisample)
         => !allowed || antiAliasing <= 0 ? AntiAliasing.None : antiAliasing >= 4 && canMultisample ? AntiAliasing.Msaa : AntiAliasing.Fxaa;
 
-    public AntiAliasing Current { get; private set; }
+    /// <summary>The scene's size in pixels for a window and a resolution scale.</summary>
+    public static (int width, int height) SceneSize(int w, int h, float scale)
+    {
+        scale = float.IsNaN(scale) ? 1f : Math.Clamp(scale, 0.25f, 1f);
+        return (Math.Max(1, (int)MathF.Round(w * scale)), Math.Max(1, (int)MathF.Round(h * scale)));
+    }
 
-    /// <summary>Binds the target for <paramref name="want"/> at this size (made or remade as needed); the one used may fall back to the edge filter.</summary>
-    public AntiAliasing Begin(int w, int h, AntiAliasing want)
+    public AntiAliasing Current { get; private set; }
+    public int SceneWidth => sceneWidth;
+    public int SceneHeight => sceneHeight;
+
+    /// <summary>Binds the target for <paramref name="want"/> at this size and scale (made or remade as needed); the one used may fall back to the edge filter.</summary>
+    public AntiAliasing Begin(int w, int h, AntiAliasing want, float scale = 1f)
     {
         if (want == AntiAliasing.Msaa && msaaFailed) want = AntiAliasing.Fxaa;
-        if (want != built || w != width || h != height)
-        {
-            Release();
-            width = w; height = h;
-            built = want switch
-            {
-                AntiAliasing.Msaa => MakeMultisampled() ? AntiAliasing.Msaa : MakeFiltered() ? AntiAliasing.Fxaa : AntiAliasing.None,
-                AntiAliasing.Fxaa => MakeFiltered() ? AntiAliasing.Fxaa : AntiAliasing.None,
-                _ => AntiAliasing.None,
-            };
-        }
+        var (sw, sh) = SceneSize(w, h, scale);
+        bool scaled = sw != w || sh != h;
+        if (want != built || scaled != builtScaled || w != width || h != height || (scaled && (sw != sceneWidth || sh != sceneHeight)))
+            Build(w, h, sw, sh, want);
         Current = built;
-        switch (built)
-        {
-            case AntiAliasing.Msaa: Gl.BindFramebuffer(Gl.GL_FRAMEBUFFER, msFbo); break;
-            case AntiAliasing.Fxaa: Rlgl.EnableFramebuffer(fxaaFbo); break;
-        }
-        Rlgl.Viewport(0, 0, w, h);
+        if (built == AntiAliasing.Msaa) Gl.BindFramebuffer(Gl.GL_FRAMEBUFFER, msFbo);
+        else if (hasTexture) Rlgl.EnableFramebuffer(fxaaFbo);
+        Rlgl.Viewport(0, 0, sceneWidth, sceneHeight);
         return built;
     }
 
-    /// <summary>Brings the scene to the window: a resolving blit, or the edge filter drawn over a full-screen quad.</summary>
+    void Build(int w, int h, int sw, int sh, AntiAliasing want)
+    {
+        Release();
+        width = w; height = h; sceneWidth = sw; sceneHeight = sh;
+        builtScaled = sw != w || sh != h;
+        built = want == AntiAliasing.Msaa && MakeMultisampled() ? AntiAliasing.Msaa : AntiAliasing.None;
+        bool needTexture = built == AntiAliasing.Msaa ? builtScaled : want != AntiAliasing.None || builtScaled;
+        hasTexture = needTexture && MakeFiltered();
+        if (built != AntiAliasing.Msaa && want != AntiAliasing.None && hasTexture) built = AntiAliasing.Fxaa;
+        if (needTexture && !hasTexture && builtScaled)
+        {
+            // No texture to stretch from: the scene is drawn at the window's size instead.
+            var keep = built;
+            Release();
+            width = w; height = h; sceneWidth = w; sceneHeight = h;
+            built = keep == AntiAliasing.Msaa && MakeMultisampled() ? AntiAliasing.Msaa : AntiAliasing.None;
+            builtScaled = false;
+        }
+    }
+
+    /// <summary>Brings the scene to the window: a resolving or stretching blit, or the edge filter drawn over a full-screen quad.</summary>
     public void End(uint quadVao)
     {
         switch (Current)
         {
             case AntiAliasing.Msaa:
                 Gl.BindFramebuffer(Gl.GL_READ_FRAMEBUFFER, msFbo);
-                Gl.BindFramebuffer(Gl.GL_DRAW_FRAMEBUFFER, 0);
-                Gl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, Gl.GL_COLOR_BUFFER_BIT, Gl.GL_NEAREST);
+                Gl.BindFramebuffer(Gl.GL_DRAW_FRAMEBUFFER, hasTexture ? fxaaFbo : 0);
+                Gl.BlitFramebuffer(0, 0, sceneWidth, sceneHeight, 0, 0, sceneWidth, sceneHeight, Gl.GL_COLOR_BUFFER_BIT, Gl.GL_NEAREST);
+                if (hasTexture) Stretch();
                 Gl.BindFramebuffer(Gl.GL_FRAMEBUFFER, 0);
                 break;
             case AntiAliasing.Fxaa:
                 Rlgl.DisableFramebuffer();
                 Rlgl.Viewport(0, 0, width, height);
                 fxaa.Use();
-                ShaderProgram.Set(fxaaTexel, new Vector4(1f / width, 1f / height, 0, 0));
+                ShaderProgram.Set(fxaaTexel, new Vector4(1f / sceneWidth, 1f / sceneHeight, 1f / width, 1f / height));
                 ShaderProgram.Set(fxaaTexture, 0);
                 Rlgl.ActiveTextureSlot(0);
                 Rlgl.EnableTexture(fxaaColor);
@@ -87,8 +110,24 @@ internal sealed unsafe class SceneTarget : IDisposable
                 Rlgl.EnableColorBlend();
                 Rlgl.EnableBackfaceCulling();
                 break;
+            default:
+                if (hasTexture)
+                {
+                    Stretch();
+                    Gl.BindFramebuffer(Gl.GL_FRAMEBUFFER, 0);
+                }
+                break;
         }
+        Rlgl.Viewport(0, 0, width, height);
         Current = AntiAliasing.None;
+    }
+
+    /// <summary>The smaller scene in the colour texture, stretched over the window with bilinear filtering.</summary>
+    void Stretch()
+    {
+        Gl.BindFramebuffer(Gl.GL_READ_FRAMEBUFFER, fxaaFbo);
+        Gl.BindFramebuffer(Gl.GL_DRAW_FRAMEBUFFER, 0);
+        Gl.BlitFramebuffer(0, 0, sceneWidth, sceneHeight, 0, 0, width, height, Gl.GL_COLOR_BUFFER_BIT, Gl.GL_LINEAR);
     }
 
     bool MakeFiltered()
@@ -98,12 +137,12 @@ internal sealed unsafe class SceneTarget : IDisposable
         fxaaTexture = fxaa.Loc("uScene");
         fxaaFbo = Rlgl.LoadFramebuffer();
         if (fxaaFbo == 0) return false;
-        fxaaColor = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        fxaaColor = Rlgl.LoadTexture(null, sceneWidth, sceneHeight, PixelFormat.UncompressedR8G8B8A8, 1);
         Rlgl.TextureParameters(fxaaColor, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(fxaaColor, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(fxaaColor, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(fxaaColor, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
-        uint depth = Rlgl.LoadTextureDepth(width, height, true);
+        uint depth = Rlgl.LoadTextureDepth(sceneWidth, sceneHeight, true);
         Rlgl.FramebufferAttach(fxaaFbo, fxaaColor, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.FramebufferAttach(fxaaFbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
         bool ok = Rlgl.FramebufferComplete(fxaaFbo);
@@ -125,9 +164,9 @@ internal sealed unsafe class SceneTarget : IDisposable
         Gl.GenRenderbuffers(1, &depth);
         msFbo = fbo; msColor = color; msDepth = depth;
         Gl.BindRenderbuffer(Gl.GL_RENDERBUFFER, color);
-        Gl.RenderbufferStorageMultisample(Gl.GL_RENDERBUFFER, MsaaSamples, Gl.GL_RGBA8, width, height);
+        Gl.RenderbufferStorageMultisample(Gl.GL_RENDERBUFFER, MsaaSamples, Gl.GL_RGBA8, sceneWidth, sceneHeight);
         Gl.BindRenderbuffer(Gl.GL_RENDERBUFFER, depth);
-        Gl.RenderbufferStorageMultisample(Gl.GL_RENDERBUFFER, MsaaSamples, Gl.GL_DEPTH_COMPONENT24, width, height);
+        Gl.RenderbufferStorageMultisample(Gl.GL_RENDERBUFFER, MsaaSamples, Gl.GL_DEPTH_COMPONENT24, sceneWidth, sceneHeight);
         Gl.BindRenderbuffer(Gl.GL_RENDERBUFFER, 0);
         Gl.BindFramebuffer(Gl.GL_FRAMEBUFFER, fbo);
         Gl.FramebufferRenderbuffer(Gl.GL_FRAMEBUFFER, Gl.GL_COLOR_ATTACHMENT0, Gl.GL_RENDERBUFFER, color);
@@ -148,6 +187,7 @@ internal sealed unsafe class SceneTarget : IDisposable
         ReleaseFiltered();
         ReleaseMultisampled();
         built = AntiAliasing.None;
+        hasTexture = false;
     }
 
     void ReleaseFiltered()

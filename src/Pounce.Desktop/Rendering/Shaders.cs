@@ -254,11 +254,12 @@ void main() { gl_Position = vec4(aPos.xy, 0.0, 1.0); }
     public const string FxaaFragment = @"#version 330
 out vec4 fragColor;
 uniform sampler2D uScene;
+// xy: one texel of the scene; zw: one pixel of the window (the scene may be drawn smaller).
 uniform vec4 uTexel;
 void main()
 {
     vec2 px = uTexel.xy;
-    vec2 uv = gl_FragCoord.xy * px;
+    vec2 uv = gl_FragCoord.xy * uTexel.zw;
     vec3 luma = vec3(0.299, 0.587, 0.114);
     vec3 rgbM = texture(uScene, uv).rgb;
     float lNW = dot(texture(uScene, uv + vec2(-0.5, -0.5) * px).rgb, luma);

@@ -149,7 +149,10 @@ public static class Screen
     /// <summary>-1 never sleep; kept for the game's settings.</summary>
     public static int sleepTimeout { get; set; } = -2;
     public static float dpi => 96f;
-    internal static void Reset() { width = 1280; height = 720; fullScreen = false; sleepTimeout = -2; }
+    /// <summary>The display's refresh rate in hertz (the desktop host reads the monitor's; 60 elsewhere).</summary>
+    public static int refreshRate { get; internal set; } = 60;
+    public static void SetRefreshRate(int hz) => refreshRate = hz >= 24 && hz <= 480 ? hz : 60;
+    internal static void Reset() { width = 1280; height = 720; fullScreen = false; sleepTimeout = -2; refreshRate = 60; }
     internal static void SetSize(int w, int h) { width = Math.Max(1, w); height = Math.Max(1, h); }
 }
 

@@ -189,5 +189,10 @@ public static class QualitySettings
         changed?.Invoke(l);
     }
     public static int GetQualityLevel() => level;
-    internal static void Reset() { changed = null; SetQualityLevel(6); }
+
+    /// <summary>The 3D scene's resolution over the window's, 0.5 to 1; the UI is always drawn at full resolution.</summary>
+    public static float renderScale { get; private set; } = 1f;
+    public static void SetRenderScale(float scale) => renderScale = float.IsNaN(scale) ? 1f : Math.Clamp(scale, 0.5f, 1f);
+
+    internal static void Reset() { changed = null; SetQualityLevel(6); renderScale = 1f; }
 }

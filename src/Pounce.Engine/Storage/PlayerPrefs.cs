@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Pounce.Engine;
 
@@ -39,6 +38,20 @@ public static class PlayerPrefs
     public static float GetFloat(string key, float defaultValue = 0f) => values.TryGetValue(key, out var v) && v.kind == Kind.Float ? v.f : defaultValue;
     public static string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v.kind == Kind.Text ? v.s : defaultValue;
     public static bool HasKey(string key) => values.ContainsKey(key);
+    public static bool TryGetInt(string key, out int value)
+    {
+        bool ok = values.TryGetValue(key, out var v) && v.kind == Kind.Int;
+        value = ok ? v.i : 0;
+        return ok;
+    }
+    public static bool TryGetFloat(string key, out float value)
+    {
+        bool ok = values.TryGetValue(key, out var v) && v.kind == Kind.Float;
+        value = ok ? v.f : 0f;
+        return ok;
+    }
+    /// <summary>Adds every key of the store to <paramref name="into"/>.</summary>
+    public static void GetKeys(List<string> into) => into.AddRange(values.Keys);
 
     public static void SetInt(string key, int value) => Set(key, new Value(value));
     public static void SetFloat(string key, float value) => Set(key, new Value(value));
@@ -59,32 +72,49 @@ public static class PlayerPrefs
     public static void Save() => Flush(force: true);
 
     // ---------- disk ----------
-    /// <summary>Loads the store from a data folder. An unreadable file is set aside and the store starts empty.</summary>
+    /// <summary>
+    /// Loads the store from a data folder. A file that is not JSON at all is set aside and the last good
+    /// copy is used; a file with some bad entries keeps every good one, and each dropped entry is named
+    /// in a warning. Either way the file as it was is kept aside for the player to look at.
+    /// </summary>
     internal static void Open(string dataFolder)
     {
         values.Clear();
         dirty = false;
         filePath = dataFolder == null ? null : Path.Combine(dataFolder, FileName);
         if (filePath == null) return;
+        var backup = Path.Combine(dataFolder, BackupName);
         if (File.Exists(filePath))
         {
-            if (TryRead(filePath, out var error)) return;
-            var aside = SetAside(filePath);
-            Debug.LogWarning($"Saved progress in {filePath} could not be read ({error}); it was moved to {aside} and the game starts from defaults.");
-            values.Clear();
-            var backup = Path.Combine(dataFolder, BackupName);
-            if (File.Exists(backup) && TryRead(backup, out _))
+            var problems = new List<string>();
+            if (TryRead(filePath, problems, out var error))
             {
-                Debug.LogWarning($"Saved progress restored from the last good copy {backup}.");
-                dirty = true;
+                if (problems.Count > 0)
+                {
+                    // Moved, not copied: the clean rewrite must not push this file into the last good copy.
+                    var aside = SetAside(filePath);
+                    foreach (var p in problems) Debug.LogWarning($"Saved progress in {filePath}: {p}. The file as it was is kept as {aside}.");
+                    dirty = true;
+                }
+            }
+            else
+            {
+                var aside = SetAside(filePath);
+                Debug.LogWarning($"Saved progress in {filePath} could not be read ({error}); it was moved to {aside} and the game starts from defaults.");
+                values.Clear();
+                if (File.Exists(backup) && TryRead(backup, new List<string>(), out _))
+                {
+                    Debug.LogWarning($"Saved progress restored from the last good copy {backup}.");
+                    dirty = true;
+                }
             }
         }
-        else
+        else if (File.Exists(backup) && TryRead(backup, new List<string>(), out _))
         {
             // An interrupted first write can leave only the temporary file or the backup behind.
-            var backup = Path.Combine(dataFolder, BackupName);
-            if (File.Exists(backup) && TryRead(backup, out _)) dirty = true;
+            dirty = true;
         }
+        RunLoadChecks();
     }
 
     static string SetAside(string path)
@@ -94,31 +124,104 @@ public static class PlayerPrefs
         return aside;
     }
 
-    static bool TryRead(string path, out string error)
+    /// <summary>
+    /// False when the file is not a JSON object at all. Otherwise every usable entry is loaded (a key
+    /// given twice keeps its last value, as JSON readers do) and each entry left out is described.
+    /// </summary>
+    static bool TryRead(string path, List<string> problems, out string error)
     {
         error = null;
         try
         {
-            var text = File.ReadAllText(path);
-            var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not an object");
+            var bytes = File.ReadAllBytes(path);
+            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not a JSON object");
             var tmp = new Dictionary<string, Value>();
-            ReadSection(root, "ints", n => new Value(n.GetValue<int>()), tmp);
-            ReadSection(root, "floats", n => new Value(n.GetValue<float>()), tmp);
-            ReadSection(root, "texts", n => new Value(n.GetValue<string>()), tmp);
+            foreach (var section in doc.RootElement.EnumerateObject())
+            {
+                Kind kind;
+                switch (section.Name)
+                {
+                    case "ints": kind = Kind.Int; break;
+                    case "floats": kind = Kind.Float; break;
+                    case "texts": kind = Kind.Text; break;
+                    default: problems.Add($"the section \"{section.Name}\" is not one of ints, floats, texts and is ignored"); continue;
+                }
+                if (section.Value.ValueKind != JsonValueKind.Object)
+                {
+                    problems.Add($"the section \"{section.Name}\" is {Shown(section.Value)}, not an object, so its entries read as their defaults");
+                    continue;
+                }
+                var seen = new HashSet<string>();
+                foreach (var entry in section.Value.EnumerateObject())
+                {
+                    if (!seen.Add(entry.Name)) problems.Add($"\"{entry.Name}\" appears more than once in {section.Name}; the last value is used");
+                    if (TryValue(kind, entry.Value, out var v)) tmp[entry.Name] = v;
+                    else
+                    {
+                        tmp.Remove(entry.Name);
+                        problems.Add($"\"{entry.Name}\" is {Shown(entry.Value)}, not {Expected(kind)}, so it reads as its default");
+                    }
+                }
+            }
             foreach (var kv in tmp) values[kv.Key] = kv.Value;
             return true;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             error = e.Message;
             return false;
         }
     }
 
-    static void ReadSection(JsonObject root, string name, Func<JsonNode, Value> read, Dictionary<string, Value> into)
+    static bool TryValue(Kind kind, JsonElement e, out Value v)
     {
-        if (root[name] is not JsonObject section) return;
-        foreach (var kv in section) into[kv.Key] = read(kv.Value ?? throw new JsonException($"{name}.{kv.Key} is null"));
+        v = default;
+        switch (kind)
+        {
+            case Kind.Int:
+                if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out var i)) return false;
+                v = new Value(i); return true;
+            case Kind.Float:
+                if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out var d) || !float.IsFinite((float)d)) return false;
+                v = new Value((float)d); return true;
+            default:
+                if (e.ValueKind != JsonValueKind.String) return false;
+                v = new Value(e.GetString()); return true;
+        }
+    }
+
+    static string Expected(Kind kind) => kind switch
+    {
+        Kind.Int => "a whole number from -2147483648 to 2147483647",
+        Kind.Float => "a number",
+        _ => "a text",
+    };
+
+    static string Shown(JsonElement e)
+    {
+        var raw = e.ValueKind == JsonValueKind.Null ? "null" : e.GetRawText();
+        return raw.Length > 40 ? raw[..40] + "…" : raw;
+    }
+
+    // ---------- checks the game adds ----------
+    static readonly List<Action> loadChecks = new();
+
+    /// <summary>
+    /// A check that runs each time a store is loaded from disk, from the next host start on, so the
+    /// game can bring values it cannot use back into range. Kept across host restarts.
+    /// </summary>
+    public static void RegisterLoadCheck(Action check)
+    {
+        lock (loadChecks)
+            if (!loadChecks.Contains(check)) loadChecks.Add(check);
+    }
+
+    static void RunLoadChecks()
+    {
+        Action[] copy;
+        lock (loadChecks) copy = loadChecks.ToArray();
+        foreach (var c in copy) c();
     }
 
     static string Serialize()

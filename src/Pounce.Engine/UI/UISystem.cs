@@ -22,6 +22,20 @@ public struct UIDrawItem
     public Color color;
 }
 
+/// <summary>How much of the 3D scene the UI leaves to be seen this frame.</summary>
+public enum SceneCoverKind
+{
+    /// <summary>The scene shows and lives.</summary>
+    None,
+    /// <summary>A modal backdrop covers the screen: the scene may be shown as a still, dimmed by the backdrop.</summary>
+    Frozen,
+    /// <summary>An opaque full-screen image hides the scene and everything drawn before it.</summary>
+    Hidden,
+}
+
+/// <summary>What covers the scene, and which draw-list item does it.</summary>
+public readonly record struct SceneCover(SceneCoverKind kind, int item, Color color);
+
 /// <summary>
 /// Layout, hit-testing and pointer events of the UI kit, and the draw list the host paints.
 /// Every frame the canvases are laid out twice: at frame start for the pointer (after the input is
@@ -48,10 +62,14 @@ public static partial class UISystem
 
     public static IReadOnlyList<UIDrawItem> DrawList => drawList;
 
+    /// <summary>What the last draw list does to the scene behind it.</summary>
+    public static SceneCover sceneCover { get; private set; }
+
     internal static void Reset()
     {
         drawList.Clear(); elements.Clear(); canvases.Clear(); chain.Clear();
         Array.Clear(sorted); sortedCount = 0;
+        sceneCover = default;
         ResetPointer();
         EventSystem.Reset();
     }
@@ -94,6 +112,37 @@ public static partial class UISystem
         }
         CollectionsMarshal.SetCount(drawList, n);
         EngineLoop.Stats.uiElements = drawList.Count;
+        sceneCover = FindCover(items[..n]);
+    }
+
+    /// <summary>
+    /// The last opaque full-screen plain image hides the scene and what lies under it; failing one, the
+    /// first modal backdrop over the whole screen freezes it.
+    /// </summary>
+    static SceneCover FindCover(Span<UIDrawItem> items)
+    {
+        int hidden = -1, frozen = -1;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (item.graphic is not Image img || !CoversScreen(img, item)) continue;
+            if (item.color.a >= 0.999f) hidden = i;
+            else if (img.modalBackdrop && frozen < 0) frozen = i;
+        }
+        if (hidden >= 0) return new SceneCover(SceneCoverKind.Hidden, hidden, items[hidden].color);
+        if (frozen >= 0) return new SceneCover(SceneCoverKind.Frozen, frozen, items[frozen].color);
+        return new SceneCover(SceneCoverKind.None, -1, default);
+    }
+
+    /// <summary>A flat, unrotated rectangle over the whole screen.</summary>
+    static bool CoversScreen(Image img, in UIDrawItem item)
+    {
+        var sp = img.sprite;
+        if (sp != null && (sp.shape != SpriteShape.Rectangle || sp.texture != null)) return false;
+        if (img.type == ImageType.Filled && img.fillAmount < 0.9999f) return false;
+        if (MathF.Abs(item.rotation) > 0.01f) return false;
+        var r = item.screenRect;
+        return r.x <= 0.5f && r.y <= 0.5f && r.x + r.width >= Screen.width - 0.5f && r.y + r.height >= Screen.height - 0.5f;
     }
 
     /// <summary>Marks every selectable's target graphic with its owner for this frame's tints.</summary>

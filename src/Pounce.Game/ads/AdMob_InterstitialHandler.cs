@@ -19,6 +19,8 @@ public class AdMob_InterstitialHandler : Behaviour
     public static event Action OnAdmobInterClosed;
     /// <summary>One-shot: grant a reward on the next frame.</summary>
     public volatile bool givereward;
+    // The reward the advert on screen owes when shown as rewarded; null for a plain interstitial.
+    volatile ShownAdvertReward shownReward;
 
     static AdMob_InterstitialHandler() => StaticResets.Register(() => OnAdmobInterClosed = null);
 
@@ -69,6 +71,7 @@ public class AdMob_InterstitialHandler : Behaviour
         var ad = interstitial;
         if (ad == null || !ad.CanShowAd()) return;
         isrewarded = rewarded;
+        shownReward = rewarded ? new ShownAdvertReward() : null;
         AdsEvents.Bridge("Admob_Interstitial_Shown");
         GameAnalytics.NewAdEvent(GAAdAction.Show, rewarded ? GAAdType.RewardedVideo : GAAdType.Interstitial, "Admob", rewarded ? "Admob_InterRewarded" : "Admob_Interstitial");
         ad.Show();
@@ -84,16 +87,25 @@ public class AdMob_InterstitialHandler : Behaviour
         });
         ad.OnAdImpressionRecorded += () => Debug.Log("Interstitial ad recorded an impression.");
         ad.OnAdClicked += () => Debug.Log("Interstitial ad was clicked.");
-        ad.OnAdFullScreenContentOpened += () => Debug.Log("Interstitial ad full screen content opened.");
+        ad.OnAdFullScreenContentOpened += () =>
+        {
+            shownReward?.Opened();
+            Debug.Log("Interstitial ad full screen content opened.");
+        };
         ad.OnAdFullScreenContentClosed += () =>
         {
             Debug.Log("Interstitial ad full screen content closed.");
-            if (isrewarded) givereward = true;
+            // A repeated close finds the reward taken.
+            if (isrewarded && shownReward?.Take() == true) givereward = true;
             requestInterstitial();
             Debug.Log("HandleInterstitialClosed event received");
             OnAdmobInterClosed?.Invoke();
         };
-        ad.OnAdFullScreenContentFailed += error => Debug.Log("Interstitial ad failed to open full screen content with error : " + error?.GetMessage());
+        ad.OnAdFullScreenContentFailed += error =>
+        {
+            shownReward?.FailedToOpen();
+            Debug.Log("Interstitial ad failed to open full screen content with error : " + error?.GetMessage());
+        };
     }
 }
 

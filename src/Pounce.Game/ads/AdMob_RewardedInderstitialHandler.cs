@@ -16,6 +16,7 @@ public class AdMob_RewardedInderstitialHandler : Behaviour
     public float waitTime = 0.025f;
     /// <summary>An advert is loaded and not yet used.</summary>
     public volatile bool isLoaded;
+    volatile ShownAdvertReward shownReward;
 
     protected override void Start() => StartCoroutine(LoadAfterWait());
 
@@ -52,12 +53,14 @@ public class AdMob_RewardedInderstitialHandler : Behaviour
     public bool playRewardedVideo()
     {
         var ad = rewardedAd;
-        if (ad == null || !isLoaded)
+        // An advert already shown cannot show again; asking would only fail over the one on screen.
+        if (ad == null || !isLoaded || !ad.CanShowAd())
         {
             isLoaded = false;
             requestAd();
             return false;
         }
+        shownReward = new ShownAdvertReward();
         ad.Show(_ =>
         {
             isLoaded = false;
@@ -72,16 +75,26 @@ public class AdMob_RewardedInderstitialHandler : Behaviour
         ad.OnAdPaid += value => NetworkAds.ExecuteInUpdate(() => AdsEvents.NetworkRevenue(value, AppmetricaAnalytics.AdFormat.Rewarded, LiveOpsAdType.Reward, unit));
         ad.OnAdImpressionRecorded += () => Debug.Log("Rewarded interstitial ad recorded an impression.");
         ad.OnAdClicked += () => Debug.Log("Rewarded interstitial ad was clicked.");
-        ad.OnAdFullScreenContentOpened += () => Debug.Log("Rewarded interstitial ad has presented.");
+        ad.OnAdFullScreenContentOpened += () =>
+        {
+            shownReward?.Opened();
+            Debug.Log("Rewarded interstitial ad has presented.");
+        };
         ad.OnAdFullScreenContentClosed += () =>
         {
             Debug.Log("Rewarded interstitial ad has dismissed presentation.");
+            // The first close pays; a repeated one only marks the advert used.
+            bool pay = shownReward?.Take() == true;
             NetworkAds.ExecuteInUpdate(() =>
             {
                 isLoaded = false;
-                Data_Vek.RewardedAdWatched();
+                if (pay) Data_Vek.RewardedAdWatched();
             });
         };
-        ad.OnAdFullScreenContentFailed += _ => NetworkAds.ExecuteInUpdate(() => isLoaded = false);
+        ad.OnAdFullScreenContentFailed += _ =>
+        {
+            shownReward?.FailedToOpen();
+            NetworkAds.ExecuteInUpdate(() => isLoaded = false);
+        };
     }
 }

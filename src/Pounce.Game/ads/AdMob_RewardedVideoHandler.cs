@@ -16,6 +16,7 @@ public class AdMob_RewardedVideoHandler : Behaviour
     public float waitTime = 0.025f;
     /// <summary>One-shot: grant a reward on the next frame.</summary>
     public volatile bool givereward;
+    volatile ShownAdvertReward shownReward;
 
     protected override void Start() => StartCoroutine(LoadAfterWait());
 
@@ -53,7 +54,10 @@ public class AdMob_RewardedVideoHandler : Behaviour
             RequestAd();
             return false;
         }
-        ad.Show(_ => givereward = true);
+        // Each show owes one reward; a late repeat of the earned callback finds it taken.
+        var reward = new ShownAdvertReward();
+        shownReward = reward;
+        ad.Show(_ => { if (reward.Take()) givereward = true; });
         AdsEvents.Bridge(name + "_Shown_");
         return true;
     }
@@ -64,8 +68,16 @@ public class AdMob_RewardedVideoHandler : Behaviour
         ad.OnAdPaid += value => NetworkAds.ExecuteInUpdate(() => AdsEvents.NetworkRevenue(value, AppmetricaAnalytics.AdFormat.Rewarded, LiveOpsAdType.Reward, unit));
         ad.OnAdImpressionRecorded += () => Debug.Log("Rewarded ad recorded an impression.");
         ad.OnAdClicked += () => Debug.Log("Rewarded ad was clicked.");
-        ad.OnAdFullScreenContentOpened += () => Debug.Log("Rewarded ad full screen content opened.");
-        ad.OnAdFullScreenContentFailed += error => Debug.Log("Rewarded ad failed to open full screen content with error : " + error?.GetMessage());
+        ad.OnAdFullScreenContentOpened += () =>
+        {
+            shownReward?.Opened();
+            Debug.Log("Rewarded ad full screen content opened.");
+        };
+        ad.OnAdFullScreenContentFailed += error =>
+        {
+            shownReward?.FailedToOpen();
+            Debug.Log("Rewarded ad failed to open full screen content with error : " + error?.GetMessage());
+        };
         ad.OnAdFullScreenContentClosed += () =>
         {
             Debug.Log("Rewarded ad full screen content closed.");

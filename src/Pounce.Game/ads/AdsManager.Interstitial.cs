@@ -12,19 +12,23 @@ public partial class AdsManager
     static readonly string[] countNoInterstitialOnline = { "AdsCount", "Interstitial", "No_Interstitial", "Internet" };
     static readonly string[] countNoInterstitialOffline = { "AdsCount", "Interstitial", "No_Interstitial", "No_Internet" };
 
-    Action<string, MediationAdInfo> interLoaded, interHidden, interPaid;
+    Action<string, MediationAdInfo> interLoaded, interDisplayed, interHidden, interPaid;
+    // The interstitial standing in for a rewarded advert (RewardedGiven) has come up.
+    bool standInOnScreen;
     Action<string, MediationErrorInfo> interLoadFailed;
     Action<string, MediationErrorInfo, MediationAdInfo> interDisplayFailed;
 
     void InitializeInterstitialAds()
     {
         interLoaded = OnInterstitialLoadedEvent;
+        interDisplayed = OnInterstitialDisplayedEvent;
         interLoadFailed = OnInterstitialFailedEvent;
         interDisplayFailed = InterstitialFailedToDisplayEvent;
         interHidden = OnInterstitialDismissedEvent;
         interPaid = OnInterstitialRevenuePaidEvent;
         var e = MediationSdk.Interstitial;
         e.OnAdLoadedEvent += interLoaded;
+        e.OnAdDisplayedEvent += interDisplayed;
         e.OnAdLoadFailedEvent += interLoadFailed;
         e.OnAdDisplayFailedEvent += interDisplayFailed;
         e.OnAdHiddenEvent += interHidden;
@@ -36,6 +40,7 @@ public partial class AdsManager
     {
         var e = MediationSdk.Interstitial;
         e.OnAdLoadedEvent -= interLoaded;
+        e.OnAdDisplayedEvent -= interDisplayed;
         e.OnAdLoadFailedEvent -= interLoadFailed;
         e.OnAdDisplayFailedEvent -= interDisplayFailed;
         e.OnAdHiddenEvent -= interHidden;
@@ -62,17 +67,34 @@ public partial class AdsManager
     /// <summary>2 raised to the attempt, in seconds; past 2^30 s (34 years) it stops growing.</summary>
     static float RetryDelay(int attempt) => (float)Math.Pow(2, Math.Clamp(attempt, 0, 30));
 
+    void OnInterstitialDisplayedEvent(string adUnitId, MediationAdInfo info)
+    {
+        if (!RewardedGiven) return;
+        if (!standInOnScreen)
+        {
+            standInOnScreen = true;
+            return;
+        }
+        // Another interstitial is up, so the stand-in has gone without its close being reported: it pays nothing.
+        RewardedGiven = false;
+        standInOnScreen = false;
+    }
+
     void InterstitialFailedToDisplayEvent(string adUnitId, MediationErrorInfo error, MediationAdInfo info)
     {
         Debug.Log("Interstitial failed to display with error code: " + error?.Message);
+        // A stand-in that never came up owes nothing; one on screen (a second show failed) keeps its reward.
+        if (!standInOnScreen) RewardedGiven = false;
         LoadInterstitial();
     }
 
     void OnInterstitialDismissedEvent(string adUnitId, MediationAdInfo info)
     {
+        // The first close pays; SDKs that report the close again find nothing owed.
         if (RewardedGiven)
         {
             RewardedGiven = false;
+            standInOnScreen = false;
             Data_Vek.RewardedAdWatched();
         }
         Debug.Log("Interstitial dismissed");

@@ -14,14 +14,18 @@ public partial class AdsManager
     static readonly string[] countNoRewardedOnline = { "AdsCount", "Rewarded", "No_Rewarded", "Internet" };
     static readonly string[] countNoRewardedOffline = { "AdsCount", "Rewarded", "No_Rewarded", "No_Internet" };
 
-    Action<string, MediationAdInfo> rewardedLoaded, rewardedHidden, rewardedPaid;
+    Action<string, MediationAdInfo> rewardedLoaded, rewardedDisplayed, rewardedHidden, rewardedPaid;
     Action<string, MediationErrorInfo> rewardedLoadFailed;
     Action<string, MediationErrorInfo, MediationAdInfo> rewardedDisplayFailed;
     Action<string, MediationReward, MediationAdInfo> rewardedReward;
 
+    // The mediation rewarded advert asked for owes one reward, from its show until it is paid or fails to come up.
+    bool rewardedOwed, rewardedOnScreen;
+
     void InitializeRewardedAds()
     {
         rewardedLoaded = OnRewardedAdLoadedEvent;
+        rewardedDisplayed = OnRewardedAdDisplayedEvent;
         rewardedLoadFailed = OnRewardedAdFailedEvent;
         rewardedDisplayFailed = OnRewardedAdFailedToDisplayEvent;
         rewardedHidden = OnRewardedAdDismissedEvent;
@@ -29,6 +33,7 @@ public partial class AdsManager
         rewardedPaid = OnRewardedAdRevenuePaidEvent;
         var e = MediationSdk.Rewarded;
         e.OnAdLoadedEvent += rewardedLoaded;
+        e.OnAdDisplayedEvent += rewardedDisplayed;
         e.OnAdLoadFailedEvent += rewardedLoadFailed;
         e.OnAdDisplayFailedEvent += rewardedDisplayFailed;
         e.OnAdHiddenEvent += rewardedHidden;
@@ -41,6 +46,7 @@ public partial class AdsManager
     {
         var e = MediationSdk.Rewarded;
         e.OnAdLoadedEvent -= rewardedLoaded;
+        e.OnAdDisplayedEvent -= rewardedDisplayed;
         e.OnAdLoadFailedEvent -= rewardedLoadFailed;
         e.OnAdDisplayFailedEvent -= rewardedDisplayFailed;
         e.OnAdHiddenEvent -= rewardedHidden;
@@ -63,20 +69,36 @@ public partial class AdsManager
         Invoke(nameof(LoadRewardedAd), RetryDelay(rewardedRetryAttempt));
     }
 
+    void OnRewardedAdDisplayedEvent(string adUnitId, MediationAdInfo info)
+    {
+        if (rewardedOwed) rewardedOnScreen = true;
+    }
+
     void OnRewardedAdFailedToDisplayEvent(string adUnitId, MediationErrorInfo error, MediationAdInfo info)
     {
         Debug.Log("Rewarded ad failed to display with error code: " + error?.Message);
+        // The advert asked for never came up; one already on screen (a second show failed) keeps its reward.
+        if (!rewardedOnScreen) rewardedOwed = false;
         LoadRewardedAd();
     }
 
     void OnRewardedAdDismissedEvent(string adUnitId, MediationAdInfo info)
     {
+        // Still owed: some SDKs report the reward after the close.
+        rewardedOnScreen = false;
         Debug.Log("Rewarded ad dismissed");
         LoadRewardedAd();
     }
 
     void OnRewardedAdReceivedRewardEvent(string adUnitId, MediationReward reward, MediationAdInfo info)
     {
+        // SDKs repeat this callback; one shown advert pays once.
+        if (!rewardedOwed)
+        {
+            Debug.Log("Rewarded ad reported a reward that was already paid or never shown");
+            return;
+        }
+        rewardedOwed = false;
         Data_Vek.RewardedAdWatched();
         Debug.Log("Rewarded ad received reward");
     }
@@ -96,6 +118,8 @@ public partial class AdsManager
         if (MediationSdk.IsRewardedAdReady(RewardedAdUnitId))
         {
             isInterstialAdPresent = true;
+            rewardedOwed = true;
+            rewardedOnScreen = false;
             MediationSdk.ShowRewardedAd(RewardedAdUnitId, Placement);
             BridgeEvent("Max_Rewarded_Show");
             GameAnalytics.NewAdEvent(GAAdAction.Show, GAAdType.RewardedVideo, "Max", "Max_Rewarded");
@@ -106,6 +130,7 @@ public partial class AdsManager
         {
             isInterstialAdPresent = true;
             RewardedGiven = true;
+            standInOnScreen = false;
             MediationSdk.ShowInterstitial(InterstitialAdUnitId, Placement);
             GameAnalytics.NewAdEvent(GAAdAction.Show, GAAdType.RewardedVideo, "Max", "Max_Rewarded_Interstitial");
             AdsCount(countMaxRewardedInter);

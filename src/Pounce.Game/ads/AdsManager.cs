@@ -49,6 +49,11 @@ public partial class AdsManager : Behaviour
         return true;
     }
 
+    /// <summary>The consent decision has been taken this run (after the SDK's start-up).</summary>
+    public bool ConsentChecked { get; private set; }
+    /// <summary>The privacy panel or the SDK's consent flow is up and the game waits for the player's answer.</summary>
+    public bool ConsentPending { get; private set; }
+
     Action<SdkConfiguration> sdkInitialized;
     Action<MediationCmpError> cmpCompleted;
     bool formatsSetUp;
@@ -102,6 +107,7 @@ public partial class AdsManager : Behaviour
     /// <summary>Decides, once per install, between the SDK's consent flow (GDPR region) and the game's privacy panel.</summary>
     public void CheckingPolicyPanel()
     {
+        ConsentChecked = true;
         if (PrefsManager.GetPrivacyPolicy() != 0) return;
         var geography = MediationSdk.GetSdkConfiguration().ConsentFlowUserGeography;
         if (geography == ConsentFlowUserGeography.Gdpr)
@@ -119,6 +125,7 @@ public partial class AdsManager : Behaviour
             Debug.LogWarning("AdsManager has no privacy panel, so the privacy policy cannot be offered this run.");
             return;
         }
+        ConsentPending = true;
         Time.timeScale = 0f;
     }
 
@@ -132,6 +139,7 @@ public partial class AdsManager : Behaviour
     {
         if (error == null) MediationSdk.SetHasUserConsent(true);
         else Debug.Log("Consent flow failed: " + error.Message);
+        ConsentPending = false;
         Time.timeScale = 1f;
     }
 
@@ -141,6 +149,7 @@ public partial class AdsManager : Behaviour
         MediationSdk.SetHasUserConsent(true);
         PrefsManager.SetPrivacyPolicy(1);
         if (CustomPrivacyPolicyPanel != null) CustomPrivacyPolicyPanel.SetActive(false);
+        ConsentPending = false;
         Time.timeScale = 1f;
     }
 

@@ -95,7 +95,7 @@ public sealed partial class BotPlayer
         for (float clock = 0f; clock < 40f && !pressed; clock += delta)
         {
             // An advert may come between the reward and the buttons.
-            if (!Advert() && script.nextbutton.activeInHierarchy)
+            if (!Advert() && !AdCovered() && script.nextbutton.activeInHierarchy)
             {
                 screens.Click(script.nextbutton);
                 pressed = true;
@@ -131,7 +131,7 @@ public sealed partial class BotPlayer
 
     string FrontStep(int level, int world)
     {
-        if (Advert()) return "waited out an advert";
+        if (Advert() || AdCovered()) return "waited out an advert";
         var scene = BotScreens.ActiveScene;
         if (scene == "Splash")
             return screens.Press("Accept") ? "accepted the privacy policy" : null;
@@ -172,8 +172,25 @@ public sealed partial class BotPlayer
         PlayerPrefs.SetInt("LEVEL", level);
         PlayerPrefs.SetInt("selectMode", level <= 20 ? 0 : 1);
         PlayerPrefs.SetString("Mode", "challange");
-        host.LoadScene("GamePlay");
+        OpenGamePlay();
         return PlayLoadedLevel(level);
+    }
+
+    /// <summary>
+    /// Opens the gameplay scene as the command line does: through the splash, which starts the services
+    /// (answering its privacy panel), unless an earlier scene of this run has started them already.
+    /// </summary>
+    void OpenGamePlay()
+    {
+        if (PersistentServices.AreUp) { host.LoadScene("GamePlay"); return; }
+        GameBoot.StartScene = "GamePlay";
+        host.LoadScene("Splash");
+        bool accepted = false;
+        WaitUntil(() =>
+        {
+            if (!accepted && BotScreens.ActiveScene == "Splash" && screens.Press("Accept")) { accepted = true; Note("accepted the privacy policy"); }
+            return BotScreens.ActiveScene == "GamePlay";
+        }, 30f);
     }
 
     /// <summary>Plays the level whose gameplay scene is up (or loading) to its outcome.</summary>
@@ -231,9 +248,12 @@ public sealed partial class BotPlayer
     bool Begin(GamePlaySceneParts parts)
     {
         var ui = parts.hud.manager;
-        if (!WaitUntil(() => ui.ObjectivePanelMain.activeSelf && !ui.fadeImage.activeSelf, 40f)) return false;
-        for (int tries = 0; tries < 5 && ui.ObjectivePanelMain.activeSelf; tries++)
+        if (!WaitUntil(() => !Advert() && ui.ObjectivePanelMain.activeSelf && !ui.fadeImage.activeSelf, 60f)) return false;
+        // An advert asked for on the panel before may come up over this one: it is waited out first.
+        for (int tries = 0; tries < 5 && ui.ObjectivePanelMain.activeSelf;)
         {
+            if (Advert() || AdCovered()) { Step(); continue; }
+            tries++;
             if (parts.tutorials.ShownButton() is { } tip) { screens.Click(tip.gameObject); continue; }
             screens.Click(parts.hud.startButton.gameObject);
         }
@@ -258,6 +278,13 @@ public sealed partial class BotPlayer
         return true;
     }
 
+    /// <summary>The facade's loading bar or its cover around an interstitial: they take the clicks meant for what is under them.</summary>
+    static bool AdCovered()
+    {
+        var ads = AdsManager.Instance;
+        return Object.IsAlive(ads) && ((ads.Loading != null && ads.Loading.activeInHierarchy) || (ads.AdLoadingInst != null && ads.AdLoadingInst.activeInHierarchy));
+    }
+
     /// <summary>Panels that come up during play and wait for a press: adverts, tips, the continue offer, pause.</summary>
     bool Dismiss(GamePlaySceneParts parts)
     {
@@ -275,7 +302,7 @@ public sealed partial class BotPlayer
     public BotLevelResult FreeRoam(float seconds)
     {
         PlayerPrefs.SetString("Mode", "free");
-        host.LoadScene("GamePlay");
+        OpenGamePlay();
         var result = new BotLevelResult { freeRoam = true };
         int coinsBefore = PrefsManager.GetCoinsValue();
         if (!WaitUntil(() => GamePlayScene.Last != null && GamePlayScene.Last.hud?.manager?.ObjectivePanelMain != null, 40f))

@@ -108,6 +108,15 @@ public static class LevelContent
         }
     }
 
+    /// <summary>A levels file named by the setting must exist and read without errors.</summary>
+    internal static void CheckSetting()
+    {
+        var path = GameBoot.Configuration[PathSetting];
+        if (string.IsNullOrWhiteSpace(path)) return;
+        var catalog = Load(path);
+        if (!catalog.IsValid) GameSettings.Bad(PathSetting, path, $"a levels file that reads without errors (first: {catalog.errors[0]})", "the shipped levels");
+    }
+
     public static LevelCatalog Load(string path)
     {
         string name = Path.GetFileName(path);

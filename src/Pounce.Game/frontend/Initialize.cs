@@ -2,7 +2,10 @@ using Pounce.Game.platform.services;
 
 namespace Pounce.Game;
 
-/// <summary>Start-up of the splash scene: the game-analytics service, no screen sleep, 60 frames a second.</summary>
+/// <summary>
+/// Start-up of the splash scene: the game-analytics service, no screen sleep, 60 frames a second, and
+/// the platform's debug log off: plain debug lines stay in the log file but leave the console.
+/// </summary>
 public class Initialize : Behaviour
 {
     protected override void Awake()
@@ -11,7 +14,7 @@ public class Initialize : Behaviour
         Screen.sleepTimeout = SleepTimeout.NeverSleep;
         Application.targetFrameRate = 60;
         PrefsManager.SetComeFromSplash(1);
-        // How much the log says is the operator's choice (--log-level, the Host settings), so start-up
-        // leaves the log switch as the host set it.
+        // Warnings, errors and the log file stay: an operator needs them to find faults.
+        Debug.debugLinesToConsole = GameBoot.DebugLinesOnConsole;
     }
 }

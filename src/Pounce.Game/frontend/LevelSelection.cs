@@ -128,8 +128,7 @@ public class LevelSelecionHandler : Behaviour
             item.transform.GetChild(3).gameObject.SetActive(false);
             LevelLockingCheck.EnableButton(item);
             int mode = PrefsManager.GetLevelMode();
-            if (mode == 0) PrefsManager.SetLevelLocking(PrefsManager.GetLevelLocking() + 1);
-            else if (mode == 1) PrefsManager.SetSnowLevelLocking(PrefsManager.GetSnowLevelLocking() + 1);
+            PrefsManager.RaiseLevelLocking(mode);
             firebasecall.Instance?.Event("Rewarded_Level_Unlocked");
         }
         catch (Exception e) { Debug.Log("UnlockonVideo: " + e.Message); }

@@ -18,8 +18,10 @@ public class MainMenuManager : Behaviour
     /// <summary>False until start-up has run; until then a quality change also clicks.</summary>
     public bool isStart;
 
-    /// <summary>Set once the player picks a quality in the settings; from then on the device no longer chooses.</summary>
-    public const string QualityChosenKey = "QualityChosen";
+    /// <summary>Tick marks of the resolution buttons, in the order of <see cref="GraphicsQuality.RenderScales"/>.</summary>
+    public GameObject[] scaleMarks;
+    /// <summary>Says which quality and resolution are in use and who picked them.</summary>
+    public Text qualityInUse;
 
     int shownCoins = int.MinValue;
 
@@ -45,10 +47,34 @@ public class MainMenuManager : Behaviour
         if (volume_value != null) volume_value.SetValueWithoutNotify(sounds);
         ShowCoins();
         isStart = true;
-        SetGraphicQuality(PrefsManager.GetGameQuality());
+        // The level ManageBeautify just saved, or this run's own when one was given.
+        SetGraphicQuality(GraphicsQuality.Level);
     }
 
-    protected override void Update() => ShowCoins();
+    protected override void Update()
+    {
+        ShowCoins();
+        // The first-start check may step the quality down while the menu is open.
+        if (QualitySettings.level != shownLevel || QualitySettings.renderScale != shownScale || GraphicsQuality.PlayerChose != shownChosen) ShowQualityInUse();
+    }
+
+    int shownLevel;
+    float shownScale;
+    bool shownChosen;
+
+    void ShowQualityInUse()
+    {
+        shownLevel = QualitySettings.level;
+        shownScale = QualitySettings.renderScale;
+        shownChosen = GraphicsQuality.PlayerChose;
+        Marks(shownLevel == 1, shownLevel == 3, shownLevel == 6);
+        if (scaleMarks != null)
+            for (int i = 0; i < scaleMarks.Length && i < GraphicsQuality.RenderScales.Length; i++)
+                scaleMarks[i]?.SetActive(GraphicsQuality.RenderScales[i] == shownScale);
+        if (qualityInUse == null) return;
+        string who = GraphicsQuality.ForRun ? "set for this run" : shownChosen ? "your choice" : GraphicsQuality.Settled ? "picked for this computer" : "checking this computer";
+        qualityInUse.text = $"In use: {GraphicsQuality.Name(shownLevel)}, {shownScale * 100f:0}% resolution ({who})";
+    }
 
     void ShowCoins()
     {
@@ -66,16 +92,27 @@ public class MainMenuManager : Behaviour
             case 3: Marks(false, true, false); break;
             case 6: Marks(false, false, true); break;
         }
-        PrefsManager.SetGameQuality(value);
+        // A level given for this run is not saved over the player's own.
+        if (!GraphicsQuality.ForRun) PrefsManager.SetGameQuality(value);
         QualitySettings.SetQualityLevel(value);
         if (!isStart) ClickSound();
+        ShowQualityInUse();
     }
 
     /// <summary>A quality button of the settings panel: the player's choice, kept from now on.</summary>
     public void ChooseGraphicQuality(int value)
     {
-        PlayerPrefs.SetInt(QualityChosenKey, 1);
-        SetGraphicQuality(value);
+        GraphicsQuality.Choose(value);
+        SetGraphicQuality(GraphicsQuality.Level);
+        RenderSettings.fog = GraphicsQuality.Level >= 6;
+        ClickSound();
+    }
+
+    /// <summary>A resolution button of the settings panel: the 3D scene at this share of the window's pixels, the player's choice.</summary>
+    public void ChooseRenderScale(float scale)
+    {
+        GraphicsQuality.ChooseRenderScale(scale);
+        ShowQualityInUse();
         ClickSound();
     }
 
@@ -91,19 +128,16 @@ public class MainMenuManager : Behaviour
         => megabytes <= 3072 ? (1, false) : megabytes <= 4095 ? (3, false) : (6, true);
 
     /// <summary>
-    /// Quality and fog for the device's memory. Once the player has picked a quality in the settings
-    /// that choice stands, so opening the menu never undoes it; fog follows the quality then.
+    /// Quality and fog as the game decides them (<see cref="GraphicsQuality"/>): the player's choice
+    /// stands, so opening the menu never undoes it; otherwise what the frame-rate check settled on,
+    /// within the device's memory. Fog comes with high quality.
     /// </summary>
     public void ManageBeautify()
     {
-        var (quality, fog) = QualityForMemory(SystemInfo.systemMemorySize);
-        if (PlayerPrefs.GetInt(QualityChosenKey, 0) == 1)
-        {
-            quality = PrefsManager.GetGameQuality();
-            fog = quality >= 6;
-        }
+        int quality = GraphicsQuality.Level;
         SetGraphicQuality(quality);
-        RenderSettings.fog = fog;
+        QualitySettings.SetRenderScale(GraphicsQuality.RenderScale);
+        RenderSettings.fog = quality >= 6;
     }
 
     public void PlayButtonClick() { ClickSound(); ModeSelection?.SetActive(true); }
@@ -212,5 +246,5 @@ public class MainMenuManager : Behaviour
         }
     }
 
-    static void AddCoins(int amount) => PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + amount);
+    static void AddCoins(int amount) => PrefsManager.AddCoins(amount);
 }

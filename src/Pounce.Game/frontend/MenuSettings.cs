@@ -25,6 +25,22 @@ public static class MenuSettings
     public static string StorePageUrl { get { Read(); return storePrefix + Uri.EscapeDataString(package); } }
     public static string DeveloperPageUrl { get { Read(); return developer; } }
 
+    /// <summary>"Menu:LionFlow": 0 lion selection opens on the lion unlocked last, 1 on the lion made for the level.</summary>
+    public static int LionFlow => GameSettings.OneOf(GameBoot.Configuration, "Menu:LionFlow", FlowTypes, 0, "0 (the lion unlocked last) or 1 (the lion made for the level)");
+    static readonly int[] FlowTypes = { 0, 1 };
+
+    /// <summary>"Menu:Screen": the screen the menu scene opens on, in lower case; "menu" when not set.</summary>
+    public static string Screen => GameSettings.OneOf(GameBoot.Configuration, "Menu:Screen", Screens, "Menu").ToLowerInvariant();
+    static readonly string[] Screens = { "Menu", "Levels", "Lions", "Store", "Achievements", "Daily", "Settings", "Rating" };
+
+    /// <summary>Reads the addresses afresh (the settings check), leaving nothing cached.</summary>
+    internal static void Check()
+    {
+        read = false;
+        Read();
+        read = false;
+    }
+
     static void Read()
     {
         if (read) return;
@@ -44,7 +60,7 @@ public static class MenuSettings
         if (string.IsNullOrWhiteSpace(v)) return fallback;
         if (Uri.TryCreate(v.Trim(), UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps))
             return u.OriginalString;
-        Debug.LogWarning($"Setting {key} must be an http:// or https:// address; \"{v}\" is not one, so the default is used.");
+        GameSettings.Bad(key, v, "an http:// or https:// address", fallback);
         return fallback;
     }
 }

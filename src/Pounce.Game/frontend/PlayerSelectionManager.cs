@@ -268,14 +268,12 @@ public class PlayerSelectionManager : Behaviour
     public void UnlockDog(int dogVal)
     {
         Click();
-        int coins = PrefsManager.GetCoinsValue();
-        if (coins < dogVal)
+        if (!PrefsManager.TryChargeCoins(dogVal))
         {
             notCash?.SetActive(true);
             return;
         }
         PrefsManager.SetPlayerState(ActivePlayer, 1);
-        PrefsManager.SetCoinsValue(coins - dogVal);
         Success_purchase();
         PrefsManager.SetLastUnlockPlayer(ActivePlayer);
         PricePanel?.SetActive(false);
@@ -306,8 +304,7 @@ public class PlayerSelectionManager : Behaviour
     /// <summary>Reward kind 13: one more advert watched for the lion last shown.</summary>
     public void WatchStatus()
     {
-        int count = VideoCount(ActivePlayer) + 1;
-        PlayerPrefs.SetInt(VideoCountKey(ActivePlayer), count);
+        int count = PrefsManager.AddToCount(VideoCountKey(ActivePlayer), 1);
         Debug.Log("Watch Status Called");
         var lion = Lion(ActivePlayer);
         if (lion == null) return;
@@ -334,7 +331,7 @@ public class PlayerSelectionManager : Behaviour
 
     public void GiveVideoReward()
     {
-        PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + 500);
+        PrefsManager.AddCoins(500);
         successPannel?.SetActive(true);
         SetSuccessText("    You are rewarded 500 coins.");
         Invoke(nameof(Offsuccess), 3f);

@@ -68,12 +68,11 @@ public class StoreScript : Behaviour
     {
         int n = CurrentVideoNo;
         if ((uint)n >= (uint)numberOfvideo.Length) return;
-        int count = Watched(n) + 1;
-        PlayerPrefs.SetInt(CountKey(n), count);
+        int count = PrefsManager.AddToCount(CountKey(n), 1);
         Debug.Log("Watch Status Called");
         if (count == numberOfvideo[n])
         {
-            if (n < reward.Length) PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + reward[n]);
+            if (n < reward.Length) PrefsManager.AddCoins(reward[n]);
             PlayerPrefs.SetInt(CountKey(n), 0);
         }
         ShowCount(n);
@@ -165,7 +164,7 @@ public class Achivements : Behaviour
         if (Claimed(k)) return;
         CongratulationClaim();
         PlayerPrefs.SetInt(ClaimKey(k), 1);
-        PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + Rewards[k - 1]);
+        PrefsManager.AddCoins(Rewards[k - 1]);
         Amounts = PrefsManager.GetCoinsValue();
         ShowAmount();
         Item(Claim, k)?.SetActive(false);

@@ -31,10 +31,10 @@ public class LevelCompleteScript : Behaviour
         switch (PrefsManager.GetLevelMode())
         {
             case 0:
-                if (level >= PrefsManager.GetLevelLocking()) PrefsManager.SetLevelLocking(PrefsManager.GetLevelLocking() + 1);
+                if (level >= PrefsManager.GetLevelLocking()) PrefsManager.RaiseLevelLocking(0);
                 break;
             case 1:
-                if (level - 20 >= PrefsManager.GetSnowLevelLocking()) PrefsManager.SetSnowLevelLocking(PrefsManager.GetSnowLevelLocking() + 1);
+                if (level - 20 >= PrefsManager.GetSnowLevelLocking()) PrefsManager.RaiseLevelLocking(1);
                 break;
         }
 
@@ -58,7 +58,8 @@ public class LevelCompleteScript : Behaviour
         PrefsManager.SetComeForSelection(1);
         int mode = PrefsManager.GetLevelMode();
         int level = PrefsManager.GetCurrentLevel();
-        PrefsManager.SetCurrentLevel(level + 1);
+        // After the last level the saved level stays on it, so it always names a real level.
+        PrefsManager.SetCurrentLevel(Math.Min(level + 1, PrefsManager.LastLevel));
         // Finishing the last jungle level moves on to the snow world.
         if (mode == 0 && level >= 20) PrefsManager.SetLevelMode(1);
 

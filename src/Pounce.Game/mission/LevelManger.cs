@@ -131,7 +131,7 @@ public class LevelManger : GenericInstance<LevelManger>
     {
         coinsCounter += coinstoAdd;
         if (coinAdd != null) coinAdd.text = coinsCounter.ToString();
-        if (IsFreeMode) PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + coinstoAdd);
+        if (IsFreeMode) PrefsManager.AddCoins(coinstoAdd);
     }
 
     public void CallLevelComplete() => UIManagerObject.Instance?.ShowLevelCompleteAfter(4f, TargetAnimal.SimpleKill);

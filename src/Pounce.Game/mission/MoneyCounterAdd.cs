@@ -28,7 +28,7 @@ public class MoneyCounterAdd : Behaviour
         reward = manager != null ? manager.Levelreward : 0;
         int picked = manager != null ? manager.coinsCounter : 0;
         // Credited before any count-up, so leaving the panel early loses nothing.
-        PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + reward + picked);
+        PrefsManager.AddCoins(PrefsManager.SaturatingAdd(reward, picked, int.MinValue));
         addCointList.Clear();
         addCointList.Add(reward);
         addCointList.Add(PrefsManager.GetCoinsValue());
@@ -77,7 +77,7 @@ public class MoneyCounterAdd : Behaviour
     public void DoubleReward()
     {
         DoubleRewardBtn?.SetActive(false);
-        PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + reward);
+        PrefsManager.AddCoins(reward);
         SetText(1, PrefsManager.GetCoinsValue());
         SetText(0, reward * 2);
     }

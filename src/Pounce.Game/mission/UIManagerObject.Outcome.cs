@@ -24,11 +24,19 @@ public partial class UIManagerObject
     /// <summary>The loading overlay; its switcher's scene is written as it is switched on.</summary>
     public GameObject loading;
     public CounterUp counterUp;
+    /// <summary>The last objective is done: from here on nothing may turn the play into a loss.</summary>
+    public bool levelWon;
 
     // ---------- completion ----------
 
     public void ShowLevelCompleteAfter(float time, TargetAnimal targetAnimal)
     {
+        // One win per play: a late kill after the last objective must not schedule the panel again.
+        if (levelWon) return;
+        levelWon = true;
+        // The clock has no say once the level is won.
+        var timer = TimeController.Instance;
+        if (timer != null) timer.enabled = false;
         TargetAnimal = targetAnimal;
         var figures = CompleteEffect != null ? CompleteEffect.GetComponent<FinalPointAnimal>() : null;
         if (figures != null) ShowFigures(figures, targetAnimal);
@@ -119,6 +127,7 @@ public partial class UIManagerObject
 
     public void ShowLevelFailAfter(float time, string LevelFailStatment)
     {
+        if (levelWon) return;
         HideGamePlay();
         statment = LevelFailStatment;
         Data_Vek.SendFailEvent(PrefsManager.GetCurrentLevel(), LevelFailStatment);
@@ -127,6 +136,8 @@ public partial class UIManagerObject
 
     public void LevelFail()
     {
+        // A fail asked for just before the last objective was done loses to the win.
+        if (levelWon) return;
         int m = PrefsManager.GetLevelMode(), n = PrefsManager.GetCurrentLevel();
         HideGamePlay();
         levelFailMenu?.SetActive(true);
@@ -151,12 +162,14 @@ public partial class UIManagerObject
 
     public void ShowTimeUpAfter(float time)
     {
+        if (levelWon) return;
         Invoke(nameof(ShowTimeUps), time);
         HideGamePlay();
     }
 
     public void ShowTimeUps()
     {
+        if (levelWon) return;
         timeupsDialog?.SetActive(true);
         Time.timeScale = 0f;
         HideGamePlay();

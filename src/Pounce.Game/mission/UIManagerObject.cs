@@ -270,7 +270,7 @@ public partial class UIManagerObject : GenericInstance<UIManagerObject>
 
         bool free = IsFreeMode;
         if (pointsCounterChecking > 1000 && !free) ObjectiveHandler.Instance?.Progressed();
-        else if (free) PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + point);
+        else if (free) PrefsManager.AddCoins(point);
 
         if (!isEffectOn && pointsCounterChecking >= 1)
         {

@@ -98,6 +98,7 @@ public sealed class GamePlayHud
         BuildAbilities(rcc);
         BuildActions(rcc);
         pauseButton = RoundButton("Pause", rcc, TopRight, new Vector2(-22f, -20f), 70f, HudTheme.Secondary, HudIcon.Pause, () => manager.ShowPauseMenu(), false, out _).GetComponent<Button>();
+        SendScreenEvent.Place(rcc.gameObject, "GamePlay");
     }
 
     void BuildStatus(Transform rcc)
@@ -299,6 +300,7 @@ public sealed class GamePlayHud
         Label(Rect("KeyHint", card.transform, BottomRight, new Vector2(-22f, 12f), new Vector2(220f, 24f), BottomRight), "ENTER", 16, HudTheme.TextMuted, TextAnchor.LowerRight);
         manager.ObjectivePanelMain = main.gameObject;
         main.gameObject.SetActive(false);
+        SendScreenEvent.Place(main.gameObject, "Objective");
     }
 
     // ---------- outcome panels ----------
@@ -367,6 +369,7 @@ public sealed class GamePlayHud
         loader.gameObject.SetActive(false);
 
         panel.gameObject.SetActive(false);
+        BreakPoint(panel.gameObject, "LevelComplete", loading: false);
         completeScript = panel.gameObject.AddComponent<LevelCompleteScript>();
         completeScript.timetocompleteLevel = timeText;
         completeScript.LOADING = loader.gameObject;
@@ -387,6 +390,20 @@ public sealed class GamePlayHud
         manager.levelCompleteMenu = panel.gameObject;
     }
 
+    /// <summary>
+    /// A panel where play stops: it reports its screen, asks for an interstitial each time it comes up
+    /// (after the full-screen loading bar when <paramref name="loading"/>, else after a short look at the
+    /// panel) and shows the medium rectangle while it is up.
+    /// </summary>
+    static void BreakPoint(GameObject panel, string screen, bool loading)
+    {
+        SendScreenEvent.Place(panel, screen);
+        var ads = panel.AddComponent<Adscaller_Vek>();
+        ads.isLoading = loading;
+        ads.isDelay = !loading;
+        panel.AddComponent<RectBannerManager>();
+    }
+
     static void Row(Transform card, string name, string caption, Vector2 position, out Text value)
     {
         var row = Panel(name, card, Center, position, new Vector2(460f, 54f), new Color(0f, 0f, 0f, 0.35f));
@@ -403,6 +420,7 @@ public sealed class GamePlayHud
         Button("Home", card.transform, "Home", BottomCenter, new Vector2(-134f, 30f), new Vector2(232f, 80f), HudTheme.Secondary, () => manager.RedirectHome(true), 30, BottomCenter, HudIcon.Home);
         Button("Replay", card.transform, "Replay", BottomCenter, new Vector2(134f, 30f), new Vector2(232f, 80f), HudTheme.Primary, () => manager.ReplayButtonEvent(true), 30, BottomCenter, HudIcon.Replay);
         panel.gameObject.SetActive(false);
+        BreakPoint(panel.gameObject, "LevelFail", loading: true);
         manager.levelFailMenu = panel.gameObject;
     }
 
@@ -414,6 +432,7 @@ public sealed class GamePlayHud
         Button("Home", card.transform, "Home", BottomCenter, new Vector2(-134f, 30f), new Vector2(232f, 80f), HudTheme.Secondary, () => manager.RedirectToHome(), 30, BottomCenter, HudIcon.Home);
         Button("Replay", card.transform, "Replay", BottomCenter, new Vector2(134f, 30f), new Vector2(232f, 80f), HudTheme.Primary, () => manager.ReplayButtonEvent(false), 30, BottomCenter, HudIcon.Replay);
         panel.gameObject.SetActive(false);
+        BreakPoint(panel.gameObject, "TimeUp", loading: true);
         manager.timeupsDialog = panel.gameObject;
     }
 
@@ -424,6 +443,7 @@ public sealed class GamePlayHud
         Label(Rect("Statement", card.transform, Center, new Vector2(0f, 8f), new Vector2(500f, 80f)), "Keep hunting?", 32);
         Button("Continue", card.transform, "Continue", BottomCenter, new Vector2(0f, 30f), new Vector2(280f, 80f), HudTheme.Primary, () => manager.HideContinue(), 30, BottomCenter, HudIcon.Play);
         panel.gameObject.SetActive(false);
+        SendScreenEvent.Place(panel.gameObject, "Continue");
         manager.ContinuePannel = panel.gameObject;
     }
 
@@ -436,6 +456,7 @@ public sealed class GamePlayHud
         Button("Replay", card, "Replay", Center, new Vector2(0f, -50f), new Vector2(320f, 72f), HudTheme.Secondary, () => manager.ReplayButtonEvent(false), 28, null, HudIcon.Replay);
         Button("Home", card, "Home", Center, new Vector2(0f, -140f), new Vector2(320f, 72f), HudTheme.Secondary, () => manager.RedirectToHome(), 28, null, HudIcon.Home);
         panel.gameObject.SetActive(false);
+        BreakPoint(panel.gameObject, "Pause", loading: false);
         manager.pauseMenu = panel.gameObject;
     }
 

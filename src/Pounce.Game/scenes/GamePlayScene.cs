@@ -27,6 +27,9 @@ public sealed class GamePlayScene : SceneDefinition
 
     public override IEnumerator Build()
     {
+        // The level the menu drew at, also when play is started straight from the command line.
+        GraphicsQuality.Apply();
+        QualityTuner.Ensure();
         bool free = PrefsManager.GetGameMode() == "free";
         int env = PrefsManager.GetLevelMode() == 1 ? 1 : 0;
         int savedLevel = PrefsManager.GetCurrentLevel();

@@ -37,6 +37,8 @@ public sealed class MenuScene : SceneDefinition
 
     public override IEnumerator Build()
     {
+        GraphicsQuality.Apply();
+        QualityTuner.Ensure();
         BuildSavanna();
         yield return null;
         BuildStage(out var catalog);
@@ -48,6 +50,7 @@ public sealed class MenuScene : SceneDefinition
         yield return null;
         BuildLionCanvas(catalog);
         BuildBackKey();
+        PlaceScreenReports();
         menuCanvas.SetActive(true);
         OpenRequestedScreen();
         yield return null;
@@ -234,7 +237,7 @@ public sealed class MenuScene : SceneDefinition
 
     void BuildSettings(Transform root)
     {
-        var (panel, card) = Dialog("SettingsPanel", root, "SETTINGS", new Vector2(700, 520), HudTheme.Secondary);
+        var (panel, card) = Dialog("SettingsPanel", root, "SETTINGS", new Vector2(700, 610), HudTheme.Secondary);
         main.settingPannel = panel;
         var caption = Label("VolumeCaption", card, "VOLUME", 26, TopLeft, new Vector2(60, -104), new Vector2(170, 40), HudTheme.TextMuted, TextAnchor.MiddleLeft);
         caption.rectTransform.pivot = TopLeft;
@@ -252,20 +255,30 @@ public sealed class MenuScene : SceneDefinition
         slider.onValueChanged.AddListener(_ => main.SettingVolume());
         main.volume_value = slider;
 
-        Button("Mute", card, "MUTE", TopCenter, new Vector2(-110, -200), new Vector2(190, 64), HudTheme.Danger, main.MuteEvent, 26);
-        Button("Unmute", card, "SOUND ON", TopCenter, new Vector2(110, -200), new Vector2(190, 64), HudTheme.Success, main.UnMuteEvent, 26);
+        Button("Mute", card, "MUTE", TopCenter, new Vector2(-110, -184), new Vector2(190, 64), HudTheme.Danger, main.MuteEvent, 26);
+        Button("Unmute", card, "SOUND ON", TopCenter, new Vector2(110, -184), new Vector2(190, 64), HudTheme.Success, main.UnMuteEvent, 26);
 
-        Label("QualityCaption", card, "GRAPHICS", 26, TopCenter, new Vector2(0, -268), new Vector2(300, 40), HudTheme.TextMuted);
-        GameObject Quality(string name, string caption, float x, int level)
+        Label("QualityCaption", card, "GRAPHICS", 26, TopCenter, new Vector2(0, -262), new Vector2(300, 40), HudTheme.TextMuted);
+        GameObject Choice(string name, string caption, float x, float y, Action pick)
         {
-            var b = Button(name, card, caption, TopCenter, new Vector2(x, -322), new Vector2(170, 62), HudTheme.Secondary, () => main.ChooseGraphicQuality(level), 26);
+            var b = Button(name, card, caption, TopCenter, new Vector2(x, y), new Vector2(170, 58), HudTheme.Secondary, pick, 26);
             var mark = Icon("Mark", b.transform, HudIcon.Star, TopRight, new Vector2(-6, -6), 34, HudTheme.TextGold);
             mark.gameObject.SetActive(false);
             return mark.gameObject;
         }
-        main.lMark = Quality("Low", "LOW", -190, 1);
-        main.MMark = Quality("Medium", "MEDIUM", 0, 3);
-        main.HMark = Quality("High", "HIGH", 190, 6);
+        main.lMark = Choice("Low", "LOW", -190, -314, () => main.ChooseGraphicQuality(1));
+        main.MMark = Choice("Medium", "MEDIUM", 0, -314, () => main.ChooseGraphicQuality(3));
+        main.HMark = Choice("High", "HIGH", 190, -314, () => main.ChooseGraphicQuality(6));
+        // The 3D scene drawn at fewer pixels and scaled up; the menus and the HUD stay sharp.
+        Label("ResolutionCaption", card, "3D RESOLUTION", 26, TopCenter, new Vector2(0, -378), new Vector2(360, 40), HudTheme.TextMuted);
+        var scales = GraphicsQuality.RenderScales;
+        main.scaleMarks = new GameObject[scales.Length];
+        for (int i = 0; i < scales.Length; i++)
+        {
+            float scale = scales[i];
+            main.scaleMarks[i] = Choice("Scale" + (int)(scale * 100), $"{scale * 100:0}%", (i - 1) * 190, -430, () => main.ChooseRenderScale(scale));
+        }
+        main.qualityInUse = Label("QualityInUse", card, "", 20, TopCenter, new Vector2(0, -484), new Vector2(640, 32), HudTheme.TextMuted);
 
         Button("Privacy", card, "PRIVACY POLICY", BottomLeft, new Vector2(40, 30), new Vector2(260, 60), HudTheme.Secondary, () =>
         {
@@ -567,7 +580,7 @@ public sealed class MenuScene : SceneDefinition
         selection.DailyReward = dailyPanel;
         selection.LOADING = loading;
         selection.ls_cointext = levels.coinsValue;
-        selection.FlowType = GameBoot.Configuration.GetValue("Menu:LionFlow", 0);
+        selection.FlowType = MenuSettings.LionFlow;
 
         Button("Back", root, "BACK", TopLeft, new Vector2(30, -26), new Vector2(170, 62), HudTheme.Secondary, () =>
         {
@@ -705,6 +718,20 @@ public sealed class MenuScene : SceneDefinition
             .On(() => menuCanvas.activeInHierarchy && Clear(), KeyCode.Return, "Jump", () => { selection.ModeSelection(); levels.Modes.SetActive(true); lionsFromLevels = true; });
     }
 
+    /// <summary>Each screen and panel of the menu reports itself when it is shown.</summary>
+    void PlaceScreenReports()
+    {
+        (GameObject screen, string name)[] screens =
+        {
+            (menuCanvas, "MainMenu"), (main.settingPannel, "Settings"), (main.PrivacyDialog, "Privacy"), (main.ExitDialog, "Exit"),
+            (main.errorOnMode, "FreeRoamLocked"), (ratePanel, "RateUs"), (reviewPanel, "Review"), (dailyPanel, "DailyReward"),
+            (storePanel, "Store"), (achievementsPanel, "Achievements"), (levelCanvas, "LevelSelection"), (levels.Modes, "ModeSelection"),
+            (levels.errorOnMode, "FreeRoamLocked"), (lionCanvas, "LionSelection"), (selection.notCash, "NotEnoughCoins"),
+            (selection.UnlockPanel, "LionUnlocked"), (loading, "Loading"),
+        };
+        foreach (var (screen, name) in screens) SendScreenEvent.Place(screen, name);
+    }
+
     void HideGrids()
     {
         foreach (var g in levels.Levels) g.SetActive(false);
@@ -713,9 +740,7 @@ public sealed class MenuScene : SceneDefinition
     /// <summary>"Menu:Screen" opens the scene on another screen (Levels, Lions, Store, Achievements, Daily, Settings, Rating); for screenshots and testers.</summary>
     void OpenRequestedScreen()
     {
-        var screen = GameBoot.Configuration["Menu:Screen"];
-        if (string.IsNullOrEmpty(screen)) return;
-        switch (screen.Trim().ToLowerInvariant())
+        switch (MenuSettings.Screen)
         {
             case "levels":
                 menuCanvas.SetActive(false); levelCanvas.SetActive(true); levels.ChallangeMode(0); lionsFromLevels = true; break;
@@ -726,10 +751,6 @@ public sealed class MenuScene : SceneDefinition
             case "daily": dailyPanel.SetActive(true); break;
             case "settings": main.settingPannel.SetActive(true); break;
             case "rating": ratePanel.SetActive(true); break;
-            case "menu": break;
-            default:
-                Debug.LogWarning($"Setting Menu:Screen must be one of Menu, Levels, Lions, Store, Achievements, Daily, Settings, Rating; \"{screen}\" is not one, so the menu opens.");
-                break;
         }
     }
 }

@@ -7,8 +7,9 @@ namespace Pounce.Game.scenes;
 /// <summary>
 /// The splash scene: the persistent services are born here, then the menu loads behind the loading
 /// overlay, which offers the app-open advert on the way out ("Splash:Loader" = "Overlay", the default),
-/// or behind the splash controller's "Loading N%" text ("Percentage"). A sunset savanna with the
-/// title sets the mood while it waits.
+/// or behind the splash controller's "Loading N%" text ("Percentage"). A run started past the menu
+/// (<see cref="GameBoot.StartScene"/>) goes straight on to its scene once the consent step is done.
+/// A sunset savanna with the title sets the mood while it waits.
 /// </summary>
 public sealed class SplashScene : SceneDefinition
 {
@@ -16,12 +17,9 @@ public sealed class SplashScene : SceneDefinition
 
     public override IEnumerator Build()
     {
-        new GameObject("Initialize").AddComponent<Initialize>();
-        AnalyticsObjects.CreatePersistent();
-        AdsObjects.CreatePersistent();
-        var dataVek = new GameObject("Data_Vek").AddComponent<Data_Vek>();
-        SoundManager.Create();
-        new GameObject("PrefListner").AddComponent<Corvane.UseOfPrefListner>();
+        GraphicsQuality.Apply();
+        QualityTuner.Ensure();
+        PersistentServices.Create();
         yield return null;
 
         FrontendBackdrop.Build(new Vector3(0, 3.2f, -14f), new Vector3(4f, 0f, 0f),
@@ -43,10 +41,16 @@ public sealed class SplashScene : SceneDefinition
 
         var canvasGo = new GameObject("Canvas", typeof(RectTransform));
         canvasGo.AddComponent<Canvas>();
+        SendScreenEvent.Place(canvasGo, "Splash");
         var title = Label(canvasGo.transform, "Title", "POUNCE", 120, new Vector2(0.5f, 0.62f), new Color(1f, 0.86f, 0.45f));
         title.fontStyle = FontStyle.Bold;
         Label(canvasGo.transform, "Tagline", "Stalk. Pounce. Rule the wild.", 34, new Vector2(0.5f, 0.5f), Color.white);
-        if (UsePercentage())
+        if (GameBoot.StartScene is { } target)
+        {
+            // A run started past the menu goes on to its scene once the services are up.
+            new GameObject("DirectStart").AddComponent<DirectStart>().sceneName = target;
+        }
+        else if (UsePercentage())
         {
             var loading = Label(canvasGo.transform, "Loading", "Loading 0%", 30, new Vector2(0.5f, 0.12f), new Color(1f, 0.95f, 0.85f));
             var splash = new GameObject("SplashManager").AddComponent<SplashManager>();
@@ -71,14 +75,8 @@ public sealed class SplashScene : SceneDefinition
     }
 
     /// <summary>"Splash:Loader": "Overlay" (default) or "Percentage".</summary>
-    static bool UsePercentage()
-    {
-        var v = GameBoot.Configuration["Splash:Loader"];
-        if (string.IsNullOrWhiteSpace(v) || v.Equals("Overlay", StringComparison.OrdinalIgnoreCase)) return false;
-        if (v.Equals("Percentage", StringComparison.OrdinalIgnoreCase)) return true;
-        Debug.LogWarning($"Setting Splash:Loader must be Overlay or Percentage; \"{v}\" is not one, so the overlay is used.");
-        return false;
-    }
+    internal static bool UsePercentage() => GameSettings.OneOf(GameBoot.Configuration, "Splash:Loader", Loaders, "Overlay") == "Percentage";
+    static readonly string[] Loaders = { "Overlay", "Percentage" };
 
     static Text Label(Transform parent, string name, string text, int size, Vector2 anchor, Color color)
     {

@@ -89,7 +89,7 @@ public partial class Data_Vek
         catch (Exception e) { Debug.LogException(e, "reward " + AdType + " on " + typeof(T).Name); }
     }
 
-    static void AddCoins(int amount) => PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + amount);
+    static void AddCoins(int amount) => PrefsManager.AddCoins(amount);
 
     static void Event(string name)
     {

@@ -2,8 +2,9 @@ namespace Pounce.Game;
 
 /// <summary>
 /// Every saved-progress key the game reads through one place: one getter and one setter per key, each
-/// getter answering the key's default when the key is absent. Values are stored and returned as given,
-/// without range checks. Main thread only, like the store under it.
+/// getter answering the key's default when the key is absent. Setters store what they are given; grants
+/// and charges go through the saturating helpers, and values a loaded file holds out of range are
+/// brought back into range with a warning. Main thread only, like the store under it.
 /// </summary>
 public static class PrefsManager
 {
@@ -24,6 +25,12 @@ public static class PrefsManager
     public const string AbilityNo = "AbilityNo";
     public const string Sounds = "sounds";
     public const string gameQuality = "Quality";
+    // The graphics choice: who picked it, where the first-start check got to, the 3D resolution.
+    public const string QualityChosen = "QualityChosen";
+    public const string QualityTuned = "QualityTuned";
+    public const string QualitySettled = "QualitySettled";
+    public const string RenderScale = "RenderScale";
+    public static readonly float[] RenderScales = { 1f, 0.75f, 0.5f };
     public const string PrivacyPolicy = "policy";
     public const string Tutorial = "TutorialShow";
     public const string IsRateUs = "RateUs";
@@ -38,9 +45,46 @@ public static class PrefsManager
     static readonly IndexedKeys abilityKeys = new(AbilityPrefix);
     static readonly IndexedKeys abilityChargeKeys = new(AbilityNo);
 
+    /// <summary>Levels of an environment, and the last mission level.</summary>
+    public const int LevelsPerEnvironment = 20, LastLevel = 40;
+    /// <summary>An unlock counter one past the last level: every level of the environment finished.</summary>
+    public const int MaxLevelLocking = LevelsPerEnvironment + 1;
+
+    static PrefsManager() => PlayerPrefs.RegisterLoadCheck(ClampLoaded);
+
     // ---------- coins, levels, environment, mode ----------
     public static int GetCoinsValue() => PlayerPrefs.GetInt(coinsEarned, 0);
     public static void SetCoinsValue(int coinsValue) => PlayerPrefs.SetInt(coinsEarned, coinsValue);
+
+    /// <summary>Adds coins (a negative amount takes them), held between 0 and int.MaxValue; returns the new balance.</summary>
+    public static int AddCoins(int amount)
+    {
+        int v = SaturatingAdd(Math.Max(0, GetCoinsValue()), amount);
+        SetCoinsValue(v);
+        return v;
+    }
+
+    /// <summary>Takes <paramref name="price"/> coins when the balance covers it; false and no change otherwise.</summary>
+    public static bool TryChargeCoins(int price)
+    {
+        if (price < 0) return false;
+        int coins = GetCoinsValue();
+        if (coins < price) return false;
+        SetCoinsValue(coins - price);
+        return true;
+    }
+
+    /// <summary>value + delta, held between min and max (no wrap-round).</summary>
+    public static int SaturatingAdd(int value, int delta, int min = 0, int max = int.MaxValue)
+        => (int)Math.Clamp((long)value + delta, min, max);
+
+    /// <summary>Adds to a counter kept directly in the store (advert counts and the like), never below 0 nor past int.MaxValue.</summary>
+    public static int AddToCount(string key, int delta, int defaultValue = 0)
+    {
+        int v = SaturatingAdd(PlayerPrefs.GetInt(key, defaultValue), delta);
+        PlayerPrefs.SetInt(key, v);
+        return v;
+    }
 
     public static int GetCurrentLevel() => PlayerPrefs.GetInt(level, 1);
     public static void SetCurrentLevel(int levelValue) => PlayerPrefs.SetInt(level, levelValue);
@@ -51,6 +95,13 @@ public static class PrefsManager
 
     public static int GetLevelLocking() => PlayerPrefs.GetInt(unlockLevel, 1);
     public static void SetLevelLocking(int value) => PlayerPrefs.SetInt(unlockLevel, value);
+
+    /// <summary>Unlocks one more level of the environment (0 jungle, 1 snow); past the last level it stays there.</summary>
+    public static void RaiseLevelLocking(int environment)
+    {
+        if (environment == 0) SetLevelLocking(SaturatingAdd(GetLevelLocking(), 1, 1, MaxLevelLocking));
+        else if (environment == 1) SetSnowLevelLocking(SaturatingAdd(GetSnowLevelLocking(), 1, 1, MaxLevelLocking));
+    }
 
     public static int GetSnowLevelLocking() => PlayerPrefs.GetInt(unlockLevelSnow, 1);
     public static void SetSnowLevelLocking(int value) => PlayerPrefs.SetInt(unlockLevelSnow, value);
@@ -142,6 +193,94 @@ public static class PrefsManager
     }
 
     public static bool IsHighEnd() => PlayerPrefs.GetInt(HighEnd, 0) > 0;
+
+    // ---------- values a loaded file holds out of range ----------
+    static readonly (string key, int min, int max)[] Ranges =
+    {
+        (coinsEarned, 0, int.MaxValue),
+        (level, 1, LastLevel),
+        (Modes, 0, 2),
+        (unlockLevel, 1, MaxLevelLocking),
+        (unlockLevelSnow, 1, MaxLevelLocking),
+        (unlockLevelDesert, 1, MaxLevelLocking),
+        (FreeModeunlock, 0, 1), (FirstTimeGame, 0, 1), (ComeForSelection, 0, 1), (TryAnimal, 0, 1),
+        (PrivacyPolicy, 0, 1), (Tutorial, 0, 1), (IsRateUs, 0, 1), (ComeFromSplash, 0, 1), (HighEnd, 0, 1),
+        (UnlockLastPlayer, 0, int.MaxValue), (selectedPlayer, 0, int.MaxValue), (TryAnimalNo, 0, int.MaxValue),
+        ("First", 0, int.MaxValue),
+        (QualityChosen, 0, 1), (QualitySettled, 0, 1), (QualityTuned, 0, 6),
+    };
+
+    // Keys made of a prefix and an index: lion and ability flags, charges and advert counts.
+    static readonly (string prefix, int min, int max)[] PrefixRanges =
+    {
+        (PlayerPrefix, 0, 1), (AbilityNo, 0, int.MaxValue), (AbilityPrefix, 0, 1),
+        ("GetRickshwaVideoCount", 0, int.MaxValue), ("GetWatchVideo", 0, int.MaxValue), ("claim", 0, 1),
+    };
+
+    static readonly int[] QualityLevels = { 1, 3, 6 };
+
+    /// <summary>
+    /// Runs on every load: a value the game cannot use (negative coins, level 99, volume 7) is clamped
+    /// to the nearest it can, with a warning naming the key, so one bad value never costs the rest.
+    /// </summary>
+    public static void ClampLoaded()
+    {
+        foreach (var (key, min, max) in Ranges) Clamp(key, min, max);
+        var keys = new List<string>();
+        PlayerPrefs.GetKeys(keys);
+        foreach (var key in keys)
+            foreach (var (prefix, min, max) in PrefixRanges)
+            {
+                if (!IsIndexed(key, prefix)) continue;
+                Clamp(key, min, max);
+                break;
+            }
+        if (PlayerPrefs.TryGetInt(gameQuality, out int q) && Array.IndexOf(QualityLevels, q) < 0)
+        {
+            Debug.LogWarning($"Saved progress: \"{gameQuality}\" is {q}, not 1, 3 or 6; it is set to 6.");
+            PlayerPrefs.SetInt(gameQuality, 6);
+        }
+        if (PlayerPrefs.TryGetFloat(RenderScale, out float r) && Array.IndexOf(RenderScales, r) < 0)
+        {
+            float c = NearestRenderScale(r);
+            Debug.LogWarning($"Saved progress: \"{RenderScale}\" is {r.ToString(System.Globalization.CultureInfo.InvariantCulture)}, not 1, 0.75 or 0.5; it is set to {c.ToString(System.Globalization.CultureInfo.InvariantCulture)}.");
+            PlayerPrefs.SetFloat(RenderScale, c);
+        }
+        if (PlayerPrefs.TryGetFloat(Sounds, out float s))
+        {
+            if (s is < 0f or > 1f)
+            {
+                float c = Math.Clamp(s, 0f, 1f);
+                Debug.LogWarning($"Saved progress: \"{Sounds}\" is {s.ToString(System.Globalization.CultureInfo.InvariantCulture)}, outside 0 to 1; it is set to {c.ToString(System.Globalization.CultureInfo.InvariantCulture)}.");
+                PlayerPrefs.SetFloat(Sounds, c);
+            }
+        }
+    }
+
+    /// <summary>The offered 3D resolution nearest to <paramref name="scale"/> (full resolution for NaN).</summary>
+    public static float NearestRenderScale(float scale)
+    {
+        float best = RenderScales[0];
+        foreach (var v in RenderScales) if (MathF.Abs(v - scale) < MathF.Abs(best - scale)) best = v;
+        return best;
+    }
+
+    static bool IsIndexed(string key, string prefix)
+    {
+        if (key.Length <= prefix.Length || !key.StartsWith(prefix, StringComparison.Ordinal)) return false;
+        for (int i = prefix.Length; i < key.Length; i++) if (!char.IsAsciiDigit(key[i])) return false;
+        return true;
+    }
+
+    static void Clamp(string key, int min, int max)
+    {
+        // A key held as another type already reads as its default; only integers are clamped.
+        if (!PlayerPrefs.TryGetInt(key, out int v) || (v >= min && v <= max)) return;
+        int c = Math.Clamp(v, min, max);
+        string range = max == int.MaxValue ? $"below {min}" : $"outside {min} to {max}";
+        Debug.LogWarning($"Saved progress: \"{key}\" is {v}, {range}; it is set to {c}.");
+        PlayerPrefs.SetInt(key, c);
+    }
 
     /// <summary>Erases the whole store, the kits' keys included (the splash, sound-manager and consent-restart wipes).</summary>
     public static void DeleteAll() => PlayerPrefs.DeleteAll();

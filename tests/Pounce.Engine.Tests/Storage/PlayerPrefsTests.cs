@@ -39,7 +39,7 @@ public class PlayerPrefsTests : IDisposable
     [Theory]
     [InlineData("{\"ints\":{\"COINSEARNED\":5")]                 // truncated
     [InlineData("\u0000\u0013garbage")]                          // garbage
-    [InlineData("{\"ints\":{\"COINSEARNED\":\"five\"}}")]        // wrong value type
+    [InlineData("[1, 2]")]                                      // JSON, but not an object
     public void AnUnreadableFileGivesDefaultsAWarningAndIsSetAside(string content)
     {
         Directory.CreateDirectory(folder);
@@ -51,6 +51,51 @@ public class PlayerPrefsTests : IDisposable
         PlayerPrefs.SetInt("COINSEARNED", 3);
         PlayerPrefs.Save();
         Assert.Contains("\"COINSEARNED\": 3", File.ReadAllText(Path.Combine(folder, "prefs.json")));
+    }
+
+    // Each file has one bad entry among good ones: the bad one reads as its default, the rest load.
+    [Theory]
+    [InlineData("""{"ints":{"COINSEARNED":"abc","LEVEL":7},"texts":{"Mode":"challange"}}""", "COINSEARNED", 0)]
+    [InlineData("""{"ints":{"COINSEARNED":1.5,"LEVEL":7},"texts":{"Mode":"challange"}}""", "COINSEARNED", 0)]
+    [InlineData("""{"ints":{"COINSEARNED":99999999999,"LEVEL":7},"texts":{"Mode":"challange"}}""", "COINSEARNED", 0)]
+    [InlineData("""{"ints":{"COINSEARNED":null,"LEVEL":7},"texts":{"Mode":"challange"}}""", "COINSEARNED", 0)]
+    [InlineData("""{"ints":{"COINSEARNED":5,"LEVEL":7,"COINSEARNED":900},"texts":{"Mode":"challange"}}""", "COINSEARNED", 900)]
+    [InlineData("""{"ints":{"COINSEARNED":900,"LEVEL":7},"floats":{"sounds":"loud"},"texts":{"Mode":"challange"}}""", "sounds", 900)]
+    [InlineData("""{"ints":{"COINSEARNED":900,"LEVEL":7},"texts":{"Mode":"challange","Name":17}}""", "Name", 900)]
+    [InlineData("""{"ints":{"COINSEARNED":900,"LEVEL":7},"floats":7,"texts":{"Mode":"challange"}}""", "floats", 900)]
+    public void ABadEntryCostsOnlyItselfIsNamedAndTheFileAsItWasIsKept(string content, string named, int coins)
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "prefs.json"), content);
+        File.WriteAllText(Path.Combine(folder, "prefs.json.bak"), """{"ints":{"COINSEARNED":1}}""");
+        using (var h = Host())
+        {
+            Assert.Equal(coins, PlayerPrefs.GetInt("COINSEARNED"));
+            Assert.Equal(7, PlayerPrefs.GetInt("LEVEL"));
+            Assert.Equal("challange", PlayerPrefs.GetString("Mode"));
+            var warning = Assert.Single(h.Log, e => e.type == LogType.Warning);
+            Assert.Contains(named, warning.message);
+            var aside = Assert.Single(Directory.GetFiles(folder, "prefs.json.unreadable-*"));
+            Assert.Equal(content, File.ReadAllText(aside));
+        }
+        // The clean copy was written and the last good copy was not replaced by the bad file.
+        Assert.Equal("""{"ints":{"COINSEARNED":1}}""", File.ReadAllText(Path.Combine(folder, "prefs.json.bak")));
+        using (var h = Host())
+        {
+            Assert.Equal(coins, PlayerPrefs.GetInt("COINSEARNED"));
+            Assert.DoesNotContain(h.Log, e => e.type == LogType.Warning);
+        }
+    }
+
+    [Fact]
+    public void AnUnreadableFileFallsBackToTheLastGoodCopy()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "prefs.json"), "{\"ints\":{\"COINSEARNED\":5");
+        File.WriteAllText(Path.Combine(folder, "prefs.json.bak"), """{"ints":{"COINSEARNED":1860}}""");
+        using var h = Host();
+        Assert.Equal(1860, PlayerPrefs.GetInt("COINSEARNED"));
+        Assert.Contains(h.Log, e => e.message.Contains("restored from the last good copy"));
     }
 
     [Fact]

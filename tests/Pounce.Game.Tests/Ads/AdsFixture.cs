@@ -17,7 +17,7 @@ public sealed class AdsFixture : IDisposable
     public const string NetInterUnit = "ca-app-pub-0000000000000000/1000000001", NetRewardedUnit = "ca-app-pub-0000000000000000/1000000002",
         NetRewardedInterUnit = "ca-app-pub-0000000000000000/1000000004", NetBannerUnit = "ca-app-pub-0000000000000000/1000000003";
 
-    static readonly (string, string)[] fast =
+    public static readonly (string, string)[] Fast =
     {
         ("Ads:Mediation:InterstitialAdUnitId", InterUnit), ("Ads:Mediation:RewardedAdUnitId", RewardedUnit),
         ("Ads:Mediation:BannerAdUnitId", BannerUnit), ("Ads:Mediation:MRecAdUnitId", MRecUnit), ("Ads:Mediation:AppOpenAdUnitId", AppOpenUnit),
@@ -43,7 +43,7 @@ public sealed class AdsFixture : IDisposable
 
     public AdsFixture(params (string key, string value)[] settings)
     {
-        var all = new List<(string, string)>(fast);
+        var all = new List<(string, string)>(Fast);
         all.AddRange(settings);
         Game = new GameFixture(all.ToArray());
     }

@@ -37,9 +37,9 @@ public class AdsSettingsTests : IDisposable
         Assert.Equal(1.0, s.Mediation.Interstitial.FillRate);
         Assert.Equal(1000, s.Network.Banner.LatencyMs);
         Assert.Equal(ConsentFlowUserGeography.Other, s.ConsentRegion);
-        Assert.Single(ads.Host.Log, e => e.message.Contains("Ads:Mediation:Interstitial:FillRate is out of range; it takes a number from 0 to 1"));
-        Assert.Single(ads.Host.Log, e => e.message.Contains("Ads:Network:Banner:LatencyMs is out of range; it takes a whole number of milliseconds"));
-        Assert.Single(ads.Host.Log, e => e.message.Contains("Ads:ConsentRegion is not one of Unknown, Gdpr, Other"));
+        Assert.Single(ads.Host.Log, e => e.message.Contains("Ads:Mediation:Interstitial:FillRate is '2'; it takes a number from 0 to 1"));
+        Assert.Single(ads.Host.Log, e => e.message.Contains("Ads:Network:Banner:LatencyMs is '-5'; it takes a whole number of milliseconds"));
+        Assert.Single(ads.Host.Log, e => e.message.Contains("Ads:ConsentRegion is 'Mars'; it takes one of Unknown, Gdpr, Other"));
         Assert.Single(ads.Host.Log, e => e.message.Contains("Ads:Mediation:Color is not known"));
         Assert.DoesNotContain(ads.Host.Log, e => e.message.Contains("   at ", StringComparison.Ordinal));
     }

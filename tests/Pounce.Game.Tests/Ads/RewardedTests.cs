@@ -151,4 +151,57 @@ public class RewardedTests : IDisposable
         ads.Resume();
         Assert.Equal(FullScreenAdKind.AppOpen, ads.WaitForAd(0.2f).Kind);
     }
+
+    [Fact]
+    public void AStandInInterstitialThatFailsToShowLeavesNoRewardForTheNextInterstitial()
+    {
+        ads = new AdsFixture(("Ads:Mediation:Rewarded:FillRate", "0"), ("Ads:Mediation:Interstitial:DisplayFailRate", "1")).StartReady();
+        Data_Vek.AdType = 2;
+        ads.Facade.ShowRewardedAd("Store");
+        ads.Run(0.6f);
+        Assert.False(FullScreenAdView.IsShowing);
+        Assert.True(ads.Host.LogContains("Interstitial failed to display"));
+
+        // The next break-point interstitial shows and is watched: it pays nothing.
+        AdsSettings.Current.Mediation.Interstitial.DisplayFailRate = 0;
+        ads.WaitFor(() => MediationSdk.IsInterstitialReady(AdsFixture.InterUnit), "the next interstitial");
+        ads.Facade.ShowAd();
+        ads.CloseAd();
+        ads.Run(0.5f);
+        Assert.Equal(0, ads.Coins);
+        Assert.Equal(0, ads.Count(AnalyticsService.AppMetrics, "GameData"));
+    }
+
+    public enum Repeat { MediationRewardTwice, NetworkVideoRewardTwice, NetworkRewardedInterstitialClosedTwice, NetworkInterstitialClosedTwice, StandInInterstitialClosedTwice }
+
+    [Theory]
+    [InlineData(Repeat.MediationRewardTwice)]
+    [InlineData(Repeat.NetworkVideoRewardTwice)]
+    [InlineData(Repeat.NetworkRewardedInterstitialClosedTwice)]
+    [InlineData(Repeat.NetworkInterstitialClosedTwice)]
+    [InlineData(Repeat.StandInInterstitialClosedTwice)]
+    public void ACallbackTheSdkRepeatsPaysOnce(Repeat repeat)
+    {
+        var settings = new List<(string, string)>();
+        if (repeat != Repeat.MediationRewardTwice) settings.Add(("Ads:Mediation:Rewarded:FillRate", "0"));
+        if (repeat is not (Repeat.MediationRewardTwice or Repeat.StandInInterstitialClosedTwice)) settings.Add(("Ads:Mediation:Interstitial:FillRate", "0"));
+        if (repeat is Repeat.NetworkRewardedInterstitialClosedTwice or Repeat.NetworkInterstitialClosedTwice) settings.Add(("Ads:Network:Rewarded:FillRate", "0"));
+        if (repeat == Repeat.NetworkInterstitialClosedTwice) settings.Add(("Ads:Network:RewardedInterstitial:FillRate", "0"));
+        settings.Add(repeat switch
+        {
+            Repeat.MediationRewardTwice => ("Ads:Mediation:Rewarded:RewardCallbacks", "2"),
+            Repeat.NetworkVideoRewardTwice => ("Ads:Network:Rewarded:RewardCallbacks", "2"),
+            Repeat.NetworkRewardedInterstitialClosedTwice => ("Ads:Network:RewardedInterstitial:CloseCallbacks", "2"),
+            Repeat.NetworkInterstitialClosedTwice => ("Ads:Network:Interstitial:CloseCallbacks", "2"),
+            _ => ("Ads:Mediation:Interstitial:CloseCallbacks", "2"),
+        });
+        ads = new AdsFixture(settings.ToArray()).StartReady();
+        ads.Run(1f);
+        Data_Vek.AdType = 2;
+        ads.Facade.ShowRewardedAd("Store");
+        ads.CloseAd();
+        ads.Run(1f);   // the repeat comes late, after the first has been paid
+        Assert.Equal(500, ads.Coins);
+        Assert.Equal(1, ads.CountPath("GameData", """{"Rewarded_Claimed":"500_Coins_Claimed"}"""));
+    }
 }

@@ -107,12 +107,12 @@ public class ServiceSettingsTests : IDisposable
     public void Dispose() => game?.Dispose();
 
     [Theory]
-    [InlineData("RemoteConfig:ForceFetch", "Sometimes", "Setting RemoteConfig:ForceFetch is not one of None, Throttled, Failure, Pending, Canceled. Using None.")]
-    [InlineData("RemoteConfig:Dependencies", "9", "Setting RemoteConfig:Dependencies is not one of Available, ")]
-    [InlineData("RemoteConfig:LatencyMs", "fast", "Setting RemoteConfig:LatencyMs is not a whole number. Using 400.")]
-    [InlineData("RemoteConfig:LatencyMs", "-5", "Setting RemoteConfig:LatencyMs is out of range; it takes a whole number from 0 to 600000. Using 400.")]
+    [InlineData("RemoteConfig:ForceFetch", "Sometimes", "Setting RemoteConfig:ForceFetch is 'Sometimes'; it takes one of None, Throttled, Failure, Pending, Canceled. Using None.")]
+    [InlineData("RemoteConfig:Dependencies", "9", "Setting RemoteConfig:Dependencies is '9'; it takes one of Available, ")]
+    [InlineData("RemoteConfig:LatencyMs", "fast", "Setting RemoteConfig:LatencyMs is 'fast'; it takes a whole number. Using 400.")]
+    [InlineData("RemoteConfig:LatencyMs", "-5", "Setting RemoteConfig:LatencyMs is '-5'; it takes a whole number from 0 to 600000. Using 400.")]
     [InlineData("RemoteConfig:Latency", "5", "Setting RemoteConfig:Latency is not known and is ignored; the settings under RemoteConfig are Template, LatencyMs, ")]
-    [InlineData("Analytics:GameAnalytics:RemoteConfigs", "maybe", "Setting Analytics:GameAnalytics:RemoteConfigs is not true or false. Using true.")]
+    [InlineData("Analytics:GameAnalytics:RemoteConfigs", "maybe", "Setting Analytics:GameAnalytics:RemoteConfigs is 'maybe'; it takes true or false. Using true.")]
     public void ABadSettingIsNamedWithWhatItAcceptsAndTheDefaultIsKept(string key, string value, string message)
     {
         game = new GameFixture((key, value));

@@ -29,6 +29,25 @@ public class BotCommandLineTests
         finally { try { Directory.Delete(data, true); } catch (IOException) { } }
     }
 
+    /// <summary>A player's first five levels: every screen reports itself, the panels between levels put up interstitials and the medium rectangle pays.</summary>
+    [Fact]
+    public void FiveLevelsOfPlayReportScreensBreakPointInterstitialsAndTheMRec()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "pounce-bot-" + Guid.NewGuid().ToString("N")[..8]);
+        try
+        {
+            var (code, output) = Run("--bot", "--levels", "1-5", "--data-dir", data);
+            Assert.True(code == Pounce.App.Program.ExitOk, output);
+            var metrics = File.ReadAllLines(Path.Combine(data, "analytics", "app-metrics.jsonl"));
+            var analytics = File.ReadAllLines(Path.Combine(data, "analytics", "app-analytics.jsonl"));
+            foreach (var screen in new[] { "Splash", "MainMenu", "LevelSelection", "LionSelection", "Objective", "GamePlay", "LevelComplete" })
+                Assert.Contains(metrics, l => l.Contains("\"GameData\"") && l.Contains("{\\\"Screens\\\":\\\"" + screen + "\\\"}"));
+            Assert.True(analytics.Count(l => l.Contains("\"Max_Interstitial_Show\"")) >= 2, "interstitials at the break points");
+            Assert.Contains(metrics, l => l.Contains("\"$ad_revenue\"") && l.Contains("\"ad_type\":\"MREC\""));
+        }
+        finally { try { Directory.Delete(data, true); } catch (IOException) { } }
+    }
+
     [Theory]
     [InlineData("--levels 1-3", "--levels, --seconds and --verbose go with --bot.")]
     [InlineData("--bot --levels 5-2", "--levels takes a range of levels like 1-40, from 1 to 40, the first not above the last (got '5-2').")]

@@ -71,4 +71,46 @@ public class StartFlowTests
         Assert.Equal(1, levels.selectPlayer.GetComponentInChildren<Pounce.Game.art.CreatureRig>().look);
         Assert.Same(SoundManager.Instance.BgSound, SoundManager.Instance.MusicSource.clip);
     }
+
+    /// <summary>A run started on a level (--level, --free, --scene) opens on the splash, which starts the services, asks for consent on a first start, then hands over.</summary>
+    [Theory]
+    [InlineData("challange", 3, "Mode 0 Level 3")]
+    [InlineData("free", 1, null)]
+    public void AStartPastTheMenuGoesThroughTheSplashServicesAndTheConsentStep(string mode, int level, string progression)
+    {
+        using var game = new Pounce.Game.Tests.Support.GameFixture();
+        var host = game.Start();
+        GameBoot.RegisterScenes();
+        PlayerPrefs.SetString("Mode", mode);
+        PlayerPrefs.SetInt("LEVEL", level);
+        PlayerPrefs.SetInt("selectMode", 0);
+        GameBoot.StartScene = "GamePlay";
+        host.LoadScene("Splash");
+        // Start-up switches the platform's debug log off: plain lines leave the console, the log keeps them.
+        Assert.False(Debug.debugLinesToConsole);
+
+        // A first start: the privacy panel comes, and the level waits behind it.
+        var privacy = AdsManager.Instance.CustomPrivacyPolicyPanel;
+        host.WaitFor(() => privacy.activeInHierarchy, "the privacy panel", 5f);
+        host.RunFor(3f);
+        Assert.Equal("Splash", SceneManager.GetActiveScene().name);
+        host.Click(privacy.transform.FindDeep("Accept").gameObject);
+        host.WaitFor(() => SceneManager.GetActiveScene().name == "GamePlay", "the gameplay scene", 10f);
+        Assert.Null(GameBoot.StartScene);
+
+        // Every service the splash makes came along, in the splash's order, and reports reach their files.
+        Assert.True(Pounce.Game.scenes.PersistentServices.AreUp);
+        Assert.NotNull(firebasecall.Instance);
+        Assert.NotNull(RewardedAdsController.Instance);
+        Assert.True(game.LogIndex("MAX SDK Initialized") >= 0);
+        Assert.Equal(-1, game.LogIndex("dropped"));
+        Assert.Equal("$start", game.Lines(Pounce.Game.platform.services.AnalyticsService.GameAnalytics)[0].Event);
+        Assert.Equal("$start", game.Lines(Pounce.Game.platform.services.AnalyticsService.LiveOps)[0].Event);
+        if (progression != null)
+        {
+            host.WaitFor(() => LevelManger.Instance != null && LevelManger.Instance.Levels[level - 1].activeSelf, "the level", 5f);
+            host.WaitFor(() => game.Events(Pounce.Game.platform.services.AnalyticsService.GameAnalytics, "$progression").Count > 0, "the start report", 30f);
+            Assert.Contains(progression, game.Events(Pounce.Game.platform.services.AnalyticsService.GameAnalytics, "$progression")[0].ParametersText);
+        }
+    }
 }

@@ -231,7 +231,7 @@ public class HudTests : IDisposable
         var got = new List<string>();
         foreach (var s in new[] { AnalyticsService.GameAnalytics, AnalyticsService.AppAnalytics, AnalyticsService.AppMetrics, AnalyticsService.LiveOps })
             foreach (var l in fx.Lines(s))
-                if (!l.Event.StartsWith('$') || l.Event == "$progression") got.Add($"{s} {l.Event} {l.ParametersText}");
+                if ((!l.Event.StartsWith('$') || l.Event == "$progression") && !l.ParametersText.StartsWith("{\"Screens\"", StringComparison.Ordinal)) got.Add($"{s} {l.Event} {l.ParametersText}");
         var sorted = new List<string>(expected);
         sorted.Sort(StringComparer.Ordinal);
         got.Sort(StringComparer.Ordinal);

@@ -52,6 +52,17 @@ public class LevelCompleteTests : IDisposable
         Assert.False(money.DoubleRewardBtn.activeSelf);
     }
 
+    [Fact]
+    public void ALevelRewardOnAFullPurseHoldsAtTheLimitInsteadOfWrappingRound()
+    {
+        PlayerPrefs.SetInt("COINSEARNED", int.MaxValue);
+        var ui = Play(7, 0, 98, 3);
+        ui.levelCompleteMenu.SetActive(true);
+        Assert.Equal(int.MaxValue, PlayerPrefs.GetInt("COINSEARNED"));
+        ui.levelCompleteMenu.GetComponent<MoneyCounterAdd>().DoubleReward();
+        Assert.Equal(int.MaxValue, PlayerPrefs.GetInt("COINSEARNED"));
+    }
+
     static void Record(List<string> seen, string value)
     {
         if (seen.Count == 0 || seen[^1] != value) seen.Add(value);

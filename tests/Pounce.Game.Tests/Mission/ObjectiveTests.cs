@@ -151,7 +151,7 @@ public class ObjectiveTests : IDisposable
     }
 
     [Fact]
-    public void EachProgressionAfterTheLastRequestsTheCompletionAgain()
+    public void AProgressionAfterTheLastDoesNotCompleteTheLevelAgain()
     {
         var h = Play(6, t => new[] { MissionFixture.Objective(ObjectiveTypes.Secure, t) });
         h.Progressed();
@@ -159,7 +159,7 @@ public class ObjectiveTests : IDisposable
         Assert.Equal(2, h.Progress);
         fx.Host.RunFor(6.2f);
         Assert.True(fx.Ui.levelCompleteMenu.activeSelf);
-        Assert.Equal(2, CompletionsReported());
+        Assert.Equal(1, CompletionsReported());
     }
 
     [Fact]

@@ -193,3 +193,55 @@ public class OutcomeTests : IDisposable
         Assert.Equal("MenuScene", ui.loading.GetComponent<SceneSwitcher>().sceneName);
     }
 }
+
+public class WonLevelTests : IDisposable
+{
+    readonly MissionFixture fx = new();
+    public void Dispose() => fx.Dispose();
+
+    public enum Loss { TimeRunsOut, LionKilled, LionFalls }
+
+    [Theory]
+    [InlineData(Loss.TimeRunsOut)]
+    [InlineData(Loss.LionKilled)]
+    [InlineData(Loss.LionFalls)]
+    public void AfterTheLastObjectiveNothingTurnsTheWinIntoALoss(Loss loss)
+    {
+        PlayerPrefs.SetInt("UNLOCKLEVEL", 7);
+        fx.DescribeLevel = (n, intro, _) => { if (n == 7) intro.coins = 100; };
+        fx.Saved(level: 7).Start();
+        fx.DismissObjectivePanel();
+        fx.Timer.timeToCompleteLevel = 2f;
+        var body = fx.Lion.AddComponent<AnimalBody>();
+        fx.Lion.AddComponent<Rigidbody>().isKinematic = true;
+        fx.Lion.AddComponent<SphereCollider>().radius = 0.5f;
+        fx.Host.Step();
+
+        fx.Objectives.Progressed();   // the level's only objective
+        fx.Host.RunFor(1f);
+        switch (loss)
+        {
+            case Loss.TimeRunsOut: break;   // 2 s were left; the panel is 6 s away
+            case Loss.LionKilled:
+                body.life = 5f;
+                body.GetDamaged(new DamageValues(Vector3.Zero, 20f));
+                break;
+            case Loss.LionFalls:
+                var cliff = new GameObject("Cliff");
+                cliff.transform.position = fx.Lion.transform.position;
+                var box = cliff.AddComponent<BoxCollider>();
+                box.isTrigger = true;
+                box.size = new Vector3(4f, 4f, 4f);
+                cliff.AddComponent<Failed>();
+                break;
+        }
+        fx.Host.RunFor(6f);
+
+        Assert.True(fx.Ui.levelCompleteMenu.activeSelf);
+        Assert.False(fx.Ui.levelFailMenu.activeSelf);
+        Assert.Equal(8, PlayerPrefs.GetInt("UNLOCKLEVEL"));
+        Assert.Equal(100, PlayerPrefs.GetInt("COINSEARNED"));
+        Assert.DoesNotContain(fx.Lines(AnalyticsService.GameAnalytics), l => l.Event == "$progression" && l.Parameters.GetProperty("status").GetString() == "Fail");
+        Assert.Single(fx.Lines(AnalyticsService.GameAnalytics), l => l.Event == "$progression" && l.Parameters.GetProperty("status").GetString() == "Complete");
+    }
+}

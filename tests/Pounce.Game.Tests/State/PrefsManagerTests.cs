@@ -109,4 +109,104 @@ public class PrefsManagerTests : IDisposable
         Assert.False(PlayerPrefs.HasKey("claim3"));
         Assert.False(PlayerPrefs.HasKey("GetWatchVideo2"));
     }
+
+    [Theory]
+    [InlineData(int.MaxValue, 98, int.MaxValue)]        // a level reward on a full purse
+    [InlineData(int.MaxValue - 10, 25000, int.MaxValue)]
+    [InlineData(100, -250, 0)]                          // taking more than there is
+    [InlineData(int.MinValue + 5, 100, 100)]            // a wrapped balance from an old build starts again at 0
+    [InlineData(40, 60, 100)]
+    public void CoinGrantsAndChargesStayBetweenZeroAndTheLimit(int balance, int amount, int expected)
+    {
+        PrefsManager.SetCoinsValue(balance);
+        Assert.Equal(expected, PrefsManager.AddCoins(amount));
+        Assert.Equal(expected, PrefsManager.GetCoinsValue());
+    }
+
+    [Fact]
+    public void AChargeTheBalanceCannotCoverTakesNothing()
+    {
+        PrefsManager.SetCoinsValue(499);
+        Assert.False(PrefsManager.TryChargeCoins(500));
+        Assert.False(PrefsManager.TryChargeCoins(-5));
+        Assert.Equal(499, PrefsManager.GetCoinsValue());
+        Assert.True(PrefsManager.TryChargeCoins(499));
+        Assert.Equal(0, PrefsManager.GetCoinsValue());
+    }
+
+    [Fact]
+    public void UnlockCountersAndAdvertCountsSaturate()
+    {
+        PrefsManager.SetLevelLocking(20);
+        PrefsManager.RaiseLevelLocking(0);
+        PrefsManager.RaiseLevelLocking(0);
+        Assert.Equal(21, PrefsManager.GetLevelLocking());   // every jungle level finished, and no further
+        PrefsManager.RaiseLevelLocking(1);
+        Assert.Equal(2, PrefsManager.GetSnowLevelLocking());
+        PlayerPrefs.SetInt("GetWatchVideo1", int.MaxValue);
+        Assert.Equal(int.MaxValue, PrefsManager.AddToCount("GetWatchVideo1", 1));
+    }
+}
+
+/// <summary>Values a saved file holds that the game cannot use are brought into range as it loads.</summary>
+public class LoadedRangeTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "pounce-ranges-" + Guid.NewGuid().ToString("N")[..8]);
+    public void Dispose() { try { Directory.Delete(folder, true); } catch (IOException) { } }
+
+    [Theory]
+    [InlineData("COINSEARNED", -2147483549, 0)]
+    [InlineData("LEVEL", 99, 40)]
+    [InlineData("LEVEL", 0, 1)]
+    [InlineData("UNLOCKLEVEL", 500, 21)]
+    [InlineData("UNLOCKLEVELSNOW", -3, 1)]
+    [InlineData("selectMode", 7, 2)]
+    [InlineData("TutorialShow", 5, 1)]
+    [InlineData("AbilityNo3", -1, 0)]
+    [InlineData("GetRickshwaVideoCount2", -4, 0)]
+    [InlineData("player4", 9, 1)]
+    [InlineData("Quality", 4, 6)]
+    [InlineData("QualityChosen", 3, 1)]
+    [InlineData("QualityTuned", 60, 6)]
+    public void AnOutOfRangeValueIsClampedWithAWarningAndTheRestKept(string key, int stored, int expected)
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "prefs.json"), $$$"""{"ints":{"{{{key}}}":{{{stored}}},"player2":1},"floats":{"sounds":0.5}}""");
+        GameBoot.Configure(null);   // the game's load check is in place before the host starts
+        using (var h = new HeadlessHost(new HostOptions { DataFolder = folder, LogToConsole = false }))
+        {
+            Assert.Equal(expected, PlayerPrefs.GetInt(key, -99));
+            Assert.Equal(1, PlayerPrefs.GetInt("player2"));
+            Assert.Equal(0.5f, PlayerPrefs.GetFloat("sounds"));
+            var warning = Assert.Single(h.Log, e => e.type == LogType.Warning);
+            Assert.Contains($"\"{key}\" is {stored}", warning.message);
+        }
+        using (var h = new HeadlessHost(new HostOptions { DataFolder = folder, LogToConsole = false }))
+        {
+            Assert.Equal(expected, PlayerPrefs.GetInt(key, -99));
+            Assert.DoesNotContain(h.Log, e => e.type == LogType.Warning);
+        }
+    }
+
+    [Fact]
+    public void AVolumeOutsideZeroToOneIsClamped()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "prefs.json"), """{"floats":{"sounds":7.5}}""");
+        GameBoot.Configure(null);
+        using var h = new HeadlessHost(new HostOptions { DataFolder = folder, LogToConsole = false });
+        Assert.Equal(1f, PrefsManager.GetSound());
+        Assert.Contains(h.Log, e => e.type == LogType.Warning && e.message.Contains("\"sounds\" is 7.5"));
+    }
+
+    [Fact]
+    public void AResolutionScaleThatIsNotOfferedIsSetToTheNearestOne()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "prefs.json"), """{"floats":{"RenderScale":0.01}}""");
+        GameBoot.Configure(null);
+        using var h = new HeadlessHost(new HostOptions { DataFolder = folder, LogToConsole = false });
+        Assert.Equal(0.5f, PlayerPrefs.GetFloat("RenderScale"));
+        Assert.Contains(h.Log, e => e.type == LogType.Warning && e.message.Contains("\"RenderScale\" is 0.01"));
+    }
 }

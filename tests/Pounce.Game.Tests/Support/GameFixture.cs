@@ -60,6 +60,24 @@ public sealed class GameFixture : IDisposable
         return Pounce.Game.scenes.GamePlayScene.Last;
     }
 
+    /// <summary>
+    /// Opens the gameplay scene the way a run started on a level does: the splash starts every service
+    /// (the privacy policy counted as accepted), then hands over to <paramref name="level"/>.
+    /// </summary>
+    public Pounce.Game.scenes.GamePlaySceneParts LoadGamePlayThroughSplash(string mode, int level, int environment)
+    {
+        var host = Start();
+        GameBoot.RegisterScenes();
+        PlayerPrefs.SetInt("policy", 1);
+        PlayerPrefs.SetString("Mode", mode);
+        PlayerPrefs.SetInt("LEVEL", level);
+        PlayerPrefs.SetInt("selectMode", environment);
+        GameBoot.StartScene = "GamePlay";
+        host.LoadScene("Splash");
+        host.WaitFor(() => SceneManager.GetActiveScene().name == "GamePlay" && Pounce.Game.scenes.GamePlayScene.Last?.manager != null, "the gameplay scene", 20f);
+        return Pounce.Game.scenes.GamePlayScene.Last;
+    }
+
     /// <summary>Switches to an empty scene, as leaving the splash does.</summary>
     public void ChangeScene()
     {

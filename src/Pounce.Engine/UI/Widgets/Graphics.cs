@@ -35,6 +35,11 @@ public sealed class Image : Graphic
     public int fillOrigin;
     public bool fillClockwise = true;
     public bool preserveAspect;
+    /// <summary>
+    /// The backdrop of a modal panel. While it covers the whole screen the world behind it stands for a
+    /// still picture: a host may draw the scene once, dimmed by this image's colour, and reuse it.
+    /// </summary>
+    public bool modalBackdrop;
     /// <summary>The shown fraction, kept within 0..1 (a value above 1 is a full image, NaN an empty one).</summary>
     public float fillAmount { get => fill; set => fill = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
 }

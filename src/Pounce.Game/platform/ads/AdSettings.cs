@@ -22,6 +22,12 @@ public sealed class FullScreenFormatSettings : AdFormatSettings
     public double DurationSeconds { get; set; } = 5;
     /// <summary>Share of shows that fail to display, 0 to 1.</summary>
     public double DisplayFailRate { get; set; }
+    /// <summary>How many times one earned reward is reported, 0 to 3: real SDKs sometimes repeat it, late.</summary>
+    public int RewardCallbacks { get; set; } = 1;
+    /// <summary>How many times one close is reported, 0 to 3.</summary>
+    public int CloseCallbacks { get; set; } = 1;
+    /// <summary>The earned reward is reported only after the close, as some SDKs do.</summary>
+    public bool RewardAfterClose { get; set; }
 }
 
 /// <summary>A banner or medium rectangle: also how often a shown view refreshes its advert.</summary>
@@ -96,7 +102,7 @@ public sealed class AdsSettings
     /// <summary>Read once per run; a value out of range gets one message and its default.</summary>
     public static AdsSettings Current => current ??= Load();
 
-    static AdsSettings Load()
+    internal static AdsSettings Load()
     {
         var s = ServiceSettings.Read<AdsSettings>("Ads");
         var d = new AdsSettings();
@@ -111,10 +117,13 @@ public sealed class AdsSettings
         Check(s.Network.Rewarded, d.Network.Rewarded, "Ads:Network:Rewarded");
         Check(s.Network.RewardedInterstitial, d.Network.RewardedInterstitial, "Ads:Network:RewardedInterstitial");
         Check(s.Network.Banner, d.Network.Banner, "Ads:Network:Banner");
+        // The SDK itself refuses a malformed key as it starts; checked here too so the start can say so.
+        if (GameSettings.Checking && !string.IsNullOrEmpty(s.Mediation.SdkKey) && !MediationSdk.IsWellFormedKey(s.Mediation.SdkKey))
+            GameSettings.Bad("Ads:Mediation:SdkKey", "(hidden)", "86 letters, digits, '-' or '_', or nothing for test adverts", "no mediation SDK");
         if (!string.IsNullOrEmpty(s.PrivacyPolicyUrl)
             && (!Uri.TryCreate(s.PrivacyPolicyUrl, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)))
         {
-            Debug.LogWarning("Setting Ads:PrivacyPolicyUrl is not a web address; it takes an http or https address. The privacy link opens nothing.");
+            GameSettings.Bad("Ads:PrivacyPolicyUrl", s.PrivacyPolicyUrl, "an http or https address", "no privacy link");
             s.PrivacyPolicyUrl = "";
         }
         return s;
@@ -126,13 +135,15 @@ public sealed class AdsSettings
         s.FillRate = Share(s.FillRate, path + ":FillRate", d.FillRate);
         if (!(s.RevenueUsd >= 0 && s.RevenueUsd <= 100))
         {
-            Debug.LogWarning($"Setting {path}:RevenueUsd is out of range; it takes a number of dollars from 0 to 100. Using {d.RevenueUsd.ToString(System.Globalization.CultureInfo.InvariantCulture)}.");
+            GameSettings.Bad(path + ":RevenueUsd", ServiceSettings.Inv(s.RevenueUsd), "a number of dollars from 0 to 100", ServiceSettings.Inv(d.RevenueUsd));
             s.RevenueUsd = d.RevenueUsd;
         }
         if (s is FullScreenFormatSettings f && d is FullScreenFormatSettings fd)
         {
             f.DisplayFailRate = Share(f.DisplayFailRate, path + ":DisplayFailRate", fd.DisplayFailRate);
             f.DurationSeconds = Seconds(f.DurationSeconds, path + ":DurationSeconds", 0.1, 600, fd.DurationSeconds);
+            f.RewardCallbacks = Times(f.RewardCallbacks, path + ":RewardCallbacks", fd.RewardCallbacks);
+            f.CloseCallbacks = Times(f.CloseCallbacks, path + ":CloseCallbacks", fd.CloseCallbacks);
         }
         if (s is AdViewFormatSettings v && d is AdViewFormatSettings vd)
             v.RefreshSeconds = Seconds(v.RefreshSeconds, path + ":RefreshSeconds", 1, 3600, vd.RefreshSeconds);
@@ -141,22 +152,28 @@ public sealed class AdsSettings
     static int Latency(int value, string path, int fallback)
     {
         if (value >= 0 && value <= 600_000) return value;
-        Debug.LogWarning($"Setting {path} is out of range; it takes a whole number of milliseconds from 0 to 600000. Using {fallback}.");
+        GameSettings.Bad(path, ServiceSettings.Inv(value), "a whole number of milliseconds from 0 to 600000", ServiceSettings.Inv(fallback));
+        return fallback;
+    }
+
+    static int Times(int value, string path, int fallback)
+    {
+        if (value >= 0 && value <= 3) return value;
+        Debug.LogWarning($"Setting {path} is out of range; it takes a whole number from 0 to 3. Using {fallback}.");
         return fallback;
     }
 
     static double Share(double value, string path, double fallback)
     {
         if (value >= 0 && value <= 1) return value;
-        Debug.LogWarning($"Setting {path} is out of range; it takes a number from 0 to 1. Using {fallback.ToString(System.Globalization.CultureInfo.InvariantCulture)}.");
+        GameSettings.Bad(path, ServiceSettings.Inv(value), "a number from 0 to 1", ServiceSettings.Inv(fallback));
         return fallback;
     }
 
     static double Seconds(double value, string path, double min, double max, double fallback)
     {
         if (value >= min && value <= max) return value;
-        string Inv(double x) => x.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Debug.LogWarning($"Setting {path} is out of range; it takes a number of seconds from {Inv(min)} to {Inv(max)}. Using {Inv(fallback)}.");
+        GameSettings.Bad(path, ServiceSettings.Inv(value), $"a number of seconds from {ServiceSettings.Inv(min)} to {ServiceSettings.Inv(max)}", ServiceSettings.Inv(fallback));
         return fallback;
     }
 }
@@ -171,6 +188,22 @@ internal static class AdRandom
     /// <summary>True with probability <paramref name="rate"/>; main thread only.</summary>
     public static bool Chance(double rate) => rate >= 1 || (rate > 0 && rng.NextDouble() < rate);
     public static int Range(int min, int max) => rng.Next(min, max);
+}
+
+/// <summary>
+/// A callback delivered as often as the settings say: the first one at once, each repeat
+/// <see cref="RepeatDelayMs"/> later than the one before, on the main thread's clock.
+/// </summary>
+internal static class AdCallbacks
+{
+    public const int RepeatDelayMs = 100;
+
+    public static void Deliver(int times, Action callback)
+    {
+        if (times <= 0) return;
+        callback();
+        for (int k = 1; k < times; k++) ServiceSession.After(RepeatDelayMs * k, callback);
+    }
 }
 
 /// <summary>What the log may say about an ad unit id: never the id itself.</summary>

@@ -165,7 +165,7 @@ public static class MediationSdk
         });
     }
 
-    static bool IsWellFormedKey(string key)
+    internal static bool IsWellFormedKey(string key)
     {
         if (key.Length != 86) return false;
         foreach (char c in key) if (!(char.IsAsciiLetterOrDigit(c) || c == '-' || c == '_')) return false;
@@ -318,6 +318,7 @@ public static class MediationSdk
         u.ready = false;
         var info = u.info;
         info.Placement = placement;
+        void Reward() => AdCallbacks.Deliver(s.RewardCallbacks, () => events.Rewarded(unit, new MediationReward(), info));
         if (AdRandom.Chance(s.DisplayFailRate))
         {
             ServiceSession.After(0, () => events.DisplayFailed(unit, new MediationErrorInfo(MediationErrorInfo.DisplayFailed, "Ad display failed"), info));
@@ -330,9 +331,14 @@ public static class MediationSdk
             Creative = u.creative,
             Duration = (float)s.DurationSeconds,
             Opened = () => { events.Displayed(unit, info); events.RevenuePaid(unit, info); },
-            RewardEarned = () => events.Rewarded(unit, new MediationReward(), info),
+            RewardEarned = () => { if (!s.RewardAfterClose) Reward(); },
             Clicked = () => events.Clicked(unit, info),
-            Closed = _ => { u.showing = false; events.Hidden(unit, info); },
+            Closed = earned =>
+            {
+                u.showing = false;
+                AdCallbacks.Deliver(s.CloseCallbacks, () => events.Hidden(unit, info));
+                if (earned && s.RewardAfterClose) Reward();
+            },
         };
         u.showing = true;
         if (!FullScreenAdView.TryShow(session))

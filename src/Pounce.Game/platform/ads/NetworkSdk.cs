@@ -230,6 +230,10 @@ public abstract class NetworkFullScreenAd
             return;
         }
         var value = new NetworkAdValue { Value = (long)Math.Round(settings.RevenueUsd * 1_000_000), CurrencyCode = "USD", Precision = 1 };
+        void Reward()
+        {
+            if (userRewardEarned != null) AdCallbacks.Deliver(settings.RewardCallbacks, () => SdkThread.Post(() => userRewardEarned(new Reward())));
+        }
         var session = new FullScreenAdSession
         {
             Kind = kind,
@@ -242,9 +246,13 @@ public abstract class NetworkFullScreenAd
                 OnAdImpressionRecorded?.Invoke();
                 OnAdPaid?.Invoke(value);
             }),
-            RewardEarned = userRewardEarned == null ? null : () => SdkThread.Post(() => userRewardEarned(new Reward())),
+            RewardEarned = () => { if (!settings.RewardAfterClose) Reward(); },
             Clicked = () => SdkThread.Post(() => OnAdClicked?.Invoke()),
-            Closed = _ => SdkThread.Post(() => OnAdFullScreenContentClosed?.Invoke()),
+            Closed = earned =>
+            {
+                AdCallbacks.Deliver(settings.CloseCallbacks, () => SdkThread.Post(() => OnAdFullScreenContentClosed?.Invoke()));
+                if (earned && settings.RewardAfterClose) Reward();
+            },
         };
         if (!FullScreenAdView.TryShow(session)) Failed(new AdError(AdError.AnotherAdShowing, "Another ad is showing"));
     }

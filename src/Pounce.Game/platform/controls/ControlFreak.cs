@@ -19,6 +19,13 @@ public static class ControlFreak
     public const string MouseX = "Mouse X";
     public const string MouseY = "Mouse Y";
 
+    /// <summary>Every named button the game reads: what a gamepad button can be bound to.</summary>
+    public static readonly string[] ButtonNames =
+    {
+        Jump, Run, RandomAttack, DynamicPlayer, Action, DrinkWater, EatAnimal, LieDown,
+        "Ability1", "Ability2", "Ability3", "Ability4", "Ability5", "Pause", "Back", "Submit",
+    };
+
     /// <summary>The keyboard key of a named button; None for buttons without one.</summary>
     public static KeyCode KeyOf(string button) => button switch
     {

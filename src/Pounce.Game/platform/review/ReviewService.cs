@@ -23,12 +23,12 @@ public sealed class ReviewSettings
     static ReviewSettings() => StaticResets.Register(() => current = null);
     public static ReviewSettings Current => current ??= Load();
 
-    static ReviewSettings Load()
+    internal static ReviewSettings Load()
     {
         var s = ServiceSettings.Read<ReviewSettings>("Review");
         if (s.LatencyMs < 0 || s.LatencyMs > 600_000)
         {
-            Debug.LogWarning("Setting Review:LatencyMs is out of range; it takes a whole number of milliseconds from 0 to 600000. Using 300.");
+            GameSettings.Bad("Review:LatencyMs", ServiceSettings.Inv(s.LatencyMs), "a whole number of milliseconds from 0 to 600000", "300");
             s.LatencyMs = 300;
         }
         return s;

@@ -100,7 +100,7 @@ public static class ServiceSettings
     public static AnalyticsSettings Analytics => analytics ??= ReadAnalytics();
     public static RemoteConfigSettings RemoteConfig => remoteConfig ??= ReadRemoteConfig();
 
-    static AnalyticsSettings ReadAnalytics()
+    internal static AnalyticsSettings ReadAnalytics()
     {
         var s = Read<AnalyticsSettings>("Analytics");
         s.MaxQueuedReports = InRange(s.MaxQueuedReports, "Analytics:MaxQueuedReports", 16, 4_000_000, 65536);
@@ -109,7 +109,7 @@ public static class ServiceSettings
         return s;
     }
 
-    static RemoteConfigSettings ReadRemoteConfig()
+    internal static RemoteConfigSettings ReadRemoteConfig()
     {
         var s = Read<RemoteConfigSettings>("RemoteConfig");
         s.LatencyMs = InRange(s.LatencyMs, "RemoteConfig:LatencyMs", 0, 600_000, 400);
@@ -117,7 +117,7 @@ public static class ServiceSettings
         s.ThrottleSeconds = InRange(s.ThrottleSeconds, "RemoteConfig:ThrottleSeconds", 0, 7 * 24 * 3600, 3600);
         if (string.IsNullOrWhiteSpace(s.Template))
         {
-            Debug.LogWarning("Setting RemoteConfig:Template is empty; it takes a file path (relative to the data folder unless rooted). Using remote-config.json.");
+            GameSettings.Bad("RemoteConfig:Template", s.Template ?? "", "a file path (relative to the data folder unless rooted)", "remote-config.json");
             s.Template = "remote-config.json";
         }
         return s;
@@ -126,7 +126,7 @@ public static class ServiceSettings
     static int InRange(int value, string path, int min, int max, int fallback)
     {
         if (value >= min && value <= max) return value;
-        Debug.LogWarning($"Setting {path} is out of range; it takes a whole number from {min} to {max}. Using {fallback}.");
+        GameSettings.Bad(path, Inv(value), $"a whole number from {min} to {max}", Inv(fallback));
         return fallback;
     }
 
@@ -145,7 +145,7 @@ public static class ServiceSettings
         {
             bool known = false;
             foreach (var p in props) if (string.Equals(p.Name, child.Key, StringComparison.OrdinalIgnoreCase)) { known = true; break; }
-            if (!known)
+            if (!known && !GameSettings.Checking)
             {
                 var names = new List<string>();
                 foreach (var p in props) names.Add(p.Name);
@@ -165,7 +165,8 @@ public static class ServiceSettings
                 catch (InvalidOperationException) { }
                 if (value == null || (p.PropertyType.IsEnum && !Enum.IsDefined(p.PropertyType, value)))
                 {
-                    Debug.LogWarning($"Setting {childPath} is not {Accepted(p.PropertyType)}. Using {Shown(p, p.GetValue(target))}.");
+                    bool secret = p.GetCustomAttribute<SecretAttribute>() != null;
+                    GameSettings.Bad(childPath, secret ? "(hidden)" : child.Value, Accepted(p.PropertyType), Shown(p, p.GetValue(target)));
                     continue;
                 }
                 p.SetValue(target, value);
@@ -176,6 +177,8 @@ public static class ServiceSettings
             }
         }
     }
+
+    internal static string Inv(IFormattable v) => v.ToString(null, CultureInfo.InvariantCulture);
 
     static bool IsLeaf(Type t) => t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal);
 

@@ -1,0 +1,38 @@
+using System.Collections;
+
+namespace Pounce.Game;
+
+/// <summary>
+/// On the splash of a run started past the menu (a level, free roam, a named scene): once the ad
+/// facade has taken its consent decision and the player has answered it, loads the run's scene. So
+/// such a run has every service the splash starts, and a first start still asks for consent.
+/// </summary>
+public class DirectStart : Behaviour
+{
+    public string sceneName = "GamePlay";
+    /// <summary>Seconds of real time to wait for the facade's consent decision; an SDK that never starts does not hold the run.</summary>
+    public float consentWait = 5f;
+
+    protected override void Start() => StartCoroutine(Run());
+
+    IEnumerator Run()
+    {
+        yield return null;
+        var facade = AdBridge.Facade;
+        float waited = 0f;
+        while (facade != null && !facade.ConsentChecked && waited < consentWait)
+        {
+            waited += Time.unscaledDeltaTime;
+            yield return null;
+            facade = AdBridge.Facade;
+        }
+        while (facade != null && facade.ConsentPending)
+        {
+            yield return null;
+            facade = AdBridge.Facade;
+        }
+        // Handed over once: a later splash of this run is an ordinary one.
+        GameBoot.StartScene = null;
+        SceneManager.LoadScene(sceneName);
+    }
+}
