@@ -41,19 +41,7 @@ public sealed class AppSettings
     readonly List<string> sourceNames = new();
 
     /// <summary>The game's named buttons for the gamepad, unless settings say otherwise.</summary>
-    public static readonly IReadOnlyDictionary<GamepadButton, string> DefaultGamepad = new Dictionary<GamepadButton, string>
-    {
-        [GamepadButton.South] = "Jump",
-        [GamepadButton.West] = "RandomAttack",
-        [GamepadButton.North] = "DynamicPlayer",
-        [GamepadButton.East] = "Run",
-        [GamepadButton.LeftShoulder] = "Ability1",
-        [GamepadButton.RightShoulder] = "Ability2",
-        [GamepadButton.LeftTrigger] = "Ability3",
-        [GamepadButton.RightTrigger] = "Ability4",
-        [GamepadButton.Start] = "Pause",
-        [GamepadButton.Select] = "Back",
-    };
+    public static readonly IReadOnlyDictionary<GamepadButton, string> DefaultGamepad = Pounce.Game.KeyBindings.DefaultGamepad();
 
     public static AppSettings Load(LaunchRequest request, string programFolder, IDictionary<string, string> environment = null)
     {
@@ -199,6 +187,7 @@ public sealed class AppSettings
             }
         }
 
+        ValidateKeys();
         foreach (var kv in DefaultGamepad) Gamepad[kv.Key] = kv.Value;
         foreach (var child in c.GetSection("Gamepad").GetChildren())
         {
@@ -214,6 +203,25 @@ public sealed class AppSettings
         // The game's own sections, read as the game reads them.
         var problems = GameSettings.Check(c);
         if (problems.Count > 0) throw Bad(problems[0].Key, problems[0].Value, problems[0].Accepted);
+    }
+
+    /// <summary>The "Keys" section: an action the game has, and a key it can give it.</summary>
+    void ValidateKeys()
+    {
+        foreach (var child in Configuration.GetSection(Pounce.Game.KeyBindings.KeysSection).GetChildren())
+        {
+            var key = "Keys:" + child.Key;
+            var action = Pounce.Game.KeyBindings.Find(child.Key);
+            if (action == null || action.defaultKey == KeyCode.None)
+                throw new SettingsException($"The setting {key} (from {SourceOf(key)}) is not an action with a key; the actions are {string.Join(", ", KeyActions())}.");
+            if (!Pounce.Game.KeyBindings.TryParseKey(child.Value, out _))
+                throw Bad(key, child.Value, "a key name such as F, Space, LeftShift or a digit (Esc, Enter, the arrows, F3, F11 and F12 are kept for the game)");
+        }
+    }
+
+    static IEnumerable<string> KeyActions()
+    {
+        foreach (var a in Pounce.Game.KeyBindings.Actions) if (a.defaultKey != KeyCode.None) yield return a.id;
     }
 
     bool Bool(string key, bool fallback)

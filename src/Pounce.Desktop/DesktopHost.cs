@@ -20,6 +20,8 @@ public sealed class DesktopOptions
     public bool Audio = true;
     /// <summary>Gamepad buttons to the game's named buttons.</summary>
     public IReadOnlyDictionary<GamepadButton, string> GamepadMap;
+    /// <summary>Where keys, pointer and gamepad are read; the window's own devices unless a test gives others.</summary>
+    public IInputDevices Devices;
     /// <summary>Frames per second when the game sets no target frame rate: 0 follows the monitor, a negative value runs uncapped.</summary>
     public int DefaultFrameCap;
     /// <summary>Start with the frame report drawn in the corner (F3 toggles it).</summary>
@@ -73,6 +75,8 @@ public sealed class DesktopHost : IDisposable
     public string DataFolder => HostCore.DataFolder;
     public bool AudioAvailable => audio != null;
     public bool UsingSystemFont => ui.Fonts.UsingSystemFont;
+    /// <summary>The frame report is drawn in the corner (F3).</summary>
+    public bool ShowingFrameReport => showReport;
     /// <summary>Meshes and textures sent to the GPU since start; steady frames add none.</summary>
     public int Uploads => renderer.Resources.Uploads;
     internal SceneRenderer Renderer => renderer;
@@ -107,7 +111,8 @@ public sealed class DesktopHost : IDisposable
 
         renderer = new SceneRenderer { allowAntiAliasing = options.Msaa };
         ui = new UiPainter(renderer.Resources);
-        input = new DeviceInput(options.GamepadMap);
+        if (options.GamepadMap != null) GamepadBindings.SetAll(options.GamepadMap);
+        input = new DeviceInput(options.Devices);
         showReport = options.ShowFrameReport;
         if (options.Audio)
         {
@@ -139,10 +144,10 @@ public sealed class DesktopHost : IDisposable
         if (Raylib.WindowShouldClose()) { Application.Quit(); return false; }
 
         HandleWindowState();
-        HandleHostKeys();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Screen.SetSize(w, h);
         input.Poll(Pounce.Engine.Input.Feed, h);
+        HandleHostKeys();
         ApplyFrameRate();
 
         double now = clock.Elapsed.TotalSeconds;
@@ -200,9 +205,9 @@ public sealed class DesktopHost : IDisposable
 
     void HandleHostKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) SetFullscreen(!appliedFullscreen);
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) showReport = !showReport;
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (input.Pressed(KeyCode.F11)) SetFullscreen(!appliedFullscreen);
+        if (input.Pressed(KeyCode.F3)) showReport = !showReport;
+        if (input.Pressed(KeyCode.F12))
         {
             RemoveRaylibCapture();
             if (DataFolder == null) Debug.LogWarning("No data folder this session, so the screenshot was not saved.");

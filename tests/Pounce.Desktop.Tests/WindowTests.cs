@@ -137,6 +137,51 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("30 frames", File.ReadAllText(Path.Combine(data, "logs", "pounce.log")));
     }
 
+    [PointerFact]
+    public void Keys_pressed_on_the_real_window_play_the_game()
+    {
+        using var p = new ChildProcess(ChildProcess.GalleryDll, "play", "--data-dir", Path.Combine(dir, "data"), "--seconds", "150");
+        var ready = p.WaitForLine("READY ", Timeout);
+        Assert.True(ready != null, "the game never became ready:\n" + p.Output + p.Errors);
+        string window = Xdotool("search", "--name", "^" + ready.Substring(6) + "$").Split('\n')[0].Trim();
+
+        void Expect(string line, string after)
+        {
+            var seen = p.WaitForLine(line, TimeSpan.FromSeconds(40), 0);
+            Assert.True(seen != null, $"after {after} the game never printed '{line}':\n{p.Output}{p.Errors}");
+        }
+        void Press(string key, string line, int holdMs = 300)
+        {
+            int from = p.LineCount;
+            Xdotool("keydown", "--window", window, key);
+            Thread.Sleep(holdMs);
+            Xdotool("keyup", "--window", window, key);
+            var seen = p.WaitForLine(line, TimeSpan.FromSeconds(30), from);
+            Assert.True(seen != null, $"{key} did not bring '{line}':\n{string.Join('\n', p.Output.Split('\n').TakeLast(30))}{p.Errors}");
+        }
+
+        Expect("TIP True", "the level opened");
+        Press("Return", "TIP False");
+        Expect("OBJECTIVE True", "the tip");
+        Press("Return", "PLAYING True");
+        Press("f", "MARKERS ");
+        Assert.NotEqual("MARKERS 0", p.Output.Split('\n').Last(l => l.StartsWith("MARKERS")).Trim());
+        Press("z", "RUN True");
+        Press("z", "RUN False");
+        Press("space", "AIR True");
+        Press("x", "BITE True");
+        // Lying down needs the lion on its feet again.
+        string Latest(string what) => p.Output.Split('\n').LastOrDefault(l => l.StartsWith(what + " "))?.Trim();
+        for (int i = 0; i < 100 && (Latest("AIR") != "AIR False" || Latest("BITE") != "BITE False"); i++) Thread.Sleep(100);
+        Press("e", "REST True");
+        Press("w", "REST False", 600);
+        Press("1", "ABILITY 2,3,3,3,3,");
+        Press("Escape", "PAUSED True");
+        Press("Escape", "PAUSED False");
+        Press("F3", "REPORT True");
+        Press("F11", "FULLSCREEN True");
+    }
+
     static string Xdotool(params string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };

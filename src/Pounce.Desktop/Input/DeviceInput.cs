@@ -5,9 +5,46 @@ using RButton = Raylib_cs.GamepadButton;
 namespace Pounce.Desktop.Input;
 
 /// <summary>
+/// What the window's devices say: raylib's keyboard, mouse and first gamepad. Tests put their own in
+/// its place to press keys exactly where the window's keys come in.
+/// </summary>
+public interface IInputDevices
+{
+    bool IsKeyDown(KeyboardKey key);
+    /// <summary>The next key pressed since the last frame, 0 when there is none left.</summary>
+    int NextKeyPressed();
+    bool IsMouseButtonDown(MouseButton button);
+    /// <summary>Pointer position in window pixels, origin at the top left.</summary>
+    System.Numerics.Vector2 MousePosition { get; }
+    System.Numerics.Vector2 MouseDelta { get; }
+    float MouseWheel { get; }
+    bool GamepadAvailable { get; }
+    bool IsGamepadButtonDown(RButton button);
+    float GamepadAxis(GamepadAxis axis);
+    /// <summary>Hides the pointer and keeps it in the window (mouse look), or gives it back.</summary>
+    void CapturePointer(bool captured);
+}
+
+/// <summary>The real devices, through raylib.</summary>
+public sealed class RaylibDevices : IInputDevices
+{
+    public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
+    public int NextKeyPressed() => Raylib.GetKeyPressed();
+    public bool IsMouseButtonDown(MouseButton button) => Raylib.IsMouseButtonDown(button);
+    public System.Numerics.Vector2 MousePosition => Raylib.GetMousePosition();
+    public System.Numerics.Vector2 MouseDelta => Raylib.GetMouseDelta();
+    public float MouseWheel => Raylib.GetMouseWheelMove();
+    public bool GamepadAvailable => Raylib.IsGamepadAvailable(0);
+    public bool IsGamepadButtonDown(RButton button) => Raylib.IsGamepadButtonDown(0, button);
+    public float GamepadAxis(GamepadAxis axis) => Raylib.GetGamepadAxisMovement(0, axis);
+    public void CapturePointer(bool captured) { if (captured) Raylib.DisableCursor(); else Raylib.EnableCursor(); }
+}
+
+/// <summary>
 /// Reads keyboard, mouse and the first gamepad once a frame and writes the engine's input feed:
 /// pointer in lower-left-origin pixels, look motion only while the right button is held or the
-/// pointer is captured, sticks to the axes, mapped gamepad buttons and Esc to named buttons.
+/// pointer is captured, sticks to the axes, gamepad buttons to the named buttons they are bound to
+/// (<see cref="GamepadBindings"/>, read every frame) and Esc to the named button "Back".
 /// </summary>
 public sealed class DeviceInput
 {
@@ -26,59 +63,78 @@ public sealed class DeviceInput
         (EButton.RightStick, RButton.RightThumb),
     };
 
-    readonly string[] buttonNames = new string[(int)EButton.Count];
+    readonly IInputDevices devices;
     readonly Dictionary<string, bool> named = new();
     readonly KeyCode[] byRaylibKey = new KeyCode[512];
+    int bindingsVersion = -1;
     bool captured;
 
-    /// <summary>Gamepad buttons to named virtual buttons (e.g. South → "Jump"); unmapped buttons do nothing.</summary>
-    public DeviceInput(IReadOnlyDictionary<EButton, string> gamepadMap = null)
+    public DeviceInput(IInputDevices devices = null)
     {
-        if (gamepadMap != null)
-            foreach (var kv in gamepadMap)
-                if (!string.IsNullOrWhiteSpace(kv.Value) && kv.Key < EButton.Count) buttonNames[(int)kv.Key] = kv.Value;
-        named[BackButton] = false;
-        foreach (var n in buttonNames) if (n != null) named[n] = false;
+        this.devices = devices ?? new RaylibDevices();
         foreach (var (code, key) in Keys) byRaylibKey[(int)key] = code;
     }
 
-    public string NameOf(EButton b) => buttonNames[(int)b];
+    /// <summary>The raylib key behind an engine key code, for tests that press keys as the window does.</summary>
+    public static KeyboardKey RaylibKey(KeyCode code)
+    {
+        foreach (var (c, k) in Keys) if (c == code) return k;
+        return KeyboardKey.Null;
+    }
+
+    readonly bool[] heldBefore = new bool[(int)KeyCode.Count], pressed = new bool[(int)KeyCode.Count];
+
+    /// <summary>The key went down in the last poll (the host's own keys: full screen, screenshot, frame report).</summary>
+    public bool Pressed(KeyCode k) => pressed[(int)k];
 
     public void Poll(InputFeed feed, int screenHeight)
     {
-        for (int i = 0; i < Keys.Length; i++) feed.SetKey(Keys[i].code, Raylib.IsKeyDown(Keys[i].key));
+        var d = devices;
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            int c = (int)Keys[i].code;
+            bool down = d.IsKeyDown(Keys[i].key);
+            feed.SetKey(Keys[i].code, down);
+            pressed[c] = down && !heldBefore[c];
+            heldBefore[c] = down;
+        }
         // A key pressed and released between two polls is only in the pressed queue.
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            if ((uint)k < (uint)byRaylibKey.Length && byRaylibKey[k] != KeyCode.None && !Raylib.IsKeyDown((KeyboardKey)k)) feed.TapKey(byRaylibKey[k]);
+        for (int k = d.NextKeyPressed(); k != 0; k = d.NextKeyPressed())
+            if ((uint)k < (uint)byRaylibKey.Length && byRaylibKey[k] != KeyCode.None && !d.IsKeyDown((KeyboardKey)k))
+            {
+                feed.TapKey(byRaylibKey[k]);
+                pressed[(int)byRaylibKey[k]] = true;
+            }
 
-        feed.SetKey(KeyCode.Mouse0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        feed.SetKey(KeyCode.Mouse1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        feed.SetKey(KeyCode.Mouse2, Raylib.IsMouseButtonDown(MouseButton.Middle));
-        var m = Raylib.GetMousePosition();
+        feed.SetKey(KeyCode.Mouse0, d.IsMouseButtonDown(MouseButton.Left));
+        feed.SetKey(KeyCode.Mouse1, d.IsMouseButtonDown(MouseButton.Right));
+        feed.SetKey(KeyCode.Mouse2, d.IsMouseButtonDown(MouseButton.Middle));
+        var m = d.MousePosition;
         feed.mousePosition = new Vector2(m.X, screenHeight - m.Y);
-        feed.scroll += Raylib.GetMouseWheelMove();
+        feed.scroll += d.MouseWheel;
 
         UpdateCapture();
-        if (captured || Raylib.IsMouseButtonDown(MouseButton.Right))
+        if (captured || d.IsMouseButtonDown(MouseButton.Right))
         {
-            var d = Raylib.GetMouseDelta();
-            feed.mouseDelta += new Vector2(d.X, -d.Y);
+            var delta = d.MouseDelta;
+            feed.mouseDelta += new Vector2(delta.X, -delta.Y);
         }
 
+        SyncNames(feed);
         ClearNamed();
-        named[BackButton] = Raylib.IsKeyDown(KeyboardKey.Escape);
-        if (Raylib.IsGamepadAvailable(0))
+        named[BackButton] = d.IsKeyDown(KeyboardKey.Escape);
+        if (d.GamepadAvailable)
         {
             feed.leftStick = new Vector2(Axis(GamepadAxis.LeftX), -Axis(GamepadAxis.LeftY));
             feed.rightStick = new Vector2(Axis(GamepadAxis.RightX), -Axis(GamepadAxis.RightY));
             for (int i = 0; i < Buttons.Length; i++)
             {
-                var name = buttonNames[(int)Buttons[i].engine];
+                var name = GamepadBindings.NameOf(Buttons[i].engine);
                 if (name == null) continue;
-                bool down = Raylib.IsGamepadButtonDown(0, Buttons[i].raylib);
+                bool down = d.IsGamepadButtonDown(Buttons[i].raylib);
                 // Some pads report the triggers only as axes.
-                if (!down && Buttons[i].engine == EButton.LeftTrigger) down = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) > 0.5f;
-                if (!down && Buttons[i].engine == EButton.RightTrigger) down = Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > 0.5f;
+                if (!down && Buttons[i].engine == EButton.LeftTrigger) down = d.GamepadAxis(GamepadAxis.LeftTrigger) > 0.5f;
+                if (!down && Buttons[i].engine == EButton.RightTrigger) down = d.GamepadAxis(GamepadAxis.RightTrigger) > 0.5f;
                 if (down) named[name] = true;
             }
         }
@@ -90,16 +146,29 @@ public sealed class DeviceInput
         foreach (var kv in named) feed.SetVirtualButton(kv.Key, kv.Value);
     }
 
+    /// <summary>A name the gamepad no longer presses is let go once, then left to whoever else presses it.</summary>
+    void SyncNames(InputFeed feed)
+    {
+        if (bindingsVersion == GamepadBindings.Version) return;
+        bindingsVersion = GamepadBindings.Version;
+        var keep = new HashSet<string> { BackButton };
+        for (var b = (EButton)0; b < EButton.Count; b++) if (GamepadBindings.NameOf(b) is { } n) keep.Add(n);
+        foreach (var n in new List<string>(named.Keys))
+            if (!keep.Contains(n)) { named.Remove(n); feed.SetVirtualButton(n, false); }
+        foreach (var n in keep) named.TryAdd(n, false);
+        namedKeys.Clear();
+        namedKeys.AddRange(named.Keys);
+    }
+
     readonly List<string> namedKeys = new();
     void ClearNamed()
     {
-        if (namedKeys.Count != named.Count) { namedKeys.Clear(); namedKeys.AddRange(named.Keys); }
         for (int i = 0; i < namedKeys.Count; i++) named[namedKeys[i]] = false;
     }
 
-    static float Axis(GamepadAxis a)
+    float Axis(GamepadAxis a)
     {
-        float v = Raylib.GetGamepadAxisMovement(0, a);
+        float v = devices.GamepadAxis(a);
         if (MathF.Abs(v) < StickDeadZone) return 0f;
         // Rescale past the dead zone so small deflections still start from zero.
         return MathF.Sign(v) * Math.Min(1f, (MathF.Abs(v) - StickDeadZone) / (1f - StickDeadZone));
@@ -110,7 +179,7 @@ public sealed class DeviceInput
         bool want = Cursor.lockState == CursorLockMode.Locked;
         if (want == captured) return;
         captured = want;
-        if (want) Raylib.DisableCursor(); else Raylib.EnableCursor();
+        devices.CapturePointer(want);
     }
 
     static (KeyCode, KeyboardKey)[] BuildKeyTable()

@@ -13,6 +13,8 @@ public static class Input
     sealed class VButton { public bool held; public int down = -1, up = -1; }
     static readonly Dictionary<string, VButton> vbuttons = new();
     static readonly Dictionary<string, float> vaxes = new();
+    // The letter keys of the movement axes can be rebound; the arrow keys always steer too.
+    static KeyCode left = KeyCode.A, right = KeyCode.D, back = KeyCode.S, forward = KeyCode.W;
 
     /// <summary>The host's view of the devices; read at the start of every frame.</summary>
     public static readonly InputFeed Feed = new();
@@ -28,6 +30,16 @@ public static class Input
         Array.Clear(held); Array.Fill(downFrame, -1); Array.Fill(upFrame, -1);
         vbuttons.Clear(); vaxes.Clear(); Feed.Clear(); lastFeedButtons.Clear();
         mousePosition = default; mouseDelta = default; mouseScrollDelta = 0; anyKey = anyKeyDown = false;
+        left = KeyCode.A; right = KeyCode.D; back = KeyCode.S; forward = KeyCode.W;
+        GamepadBindings.Clear();
+    }
+
+    /// <summary>The keys that push "Horizontal" or "Vertical" to −1 and +1 (besides the arrow keys).</summary>
+    public static void SetAxisKeys(string axis, KeyCode negative, KeyCode positive)
+    {
+        if (axis == "Horizontal") { left = negative; right = positive; }
+        else if (axis == "Vertical") { back = negative; forward = positive; }
+        else throw new ArgumentException($"Only Horizontal and Vertical have keys, not '{axis}'.", nameof(axis));
     }
 
     /// <summary>Frame start: takes the host's feed and works out presses and releases.</summary>
@@ -77,11 +89,11 @@ public static class Input
         switch (name)
         {
             case "Horizontal":
-                v = (GetKey(KeyCode.D) || GetKey(KeyCode.RightArrow) ? 1f : 0f) - (GetKey(KeyCode.A) || GetKey(KeyCode.LeftArrow) ? 1f : 0f);
+                v = GetKeyboardAxis(name);
                 v = Strongest(v, Feed.leftStick.X);
                 break;
             case "Vertical":
-                v = (GetKey(KeyCode.W) || GetKey(KeyCode.UpArrow) ? 1f : 0f) - (GetKey(KeyCode.S) || GetKey(KeyCode.DownArrow) ? 1f : 0f);
+                v = GetKeyboardAxis(name);
                 v = Strongest(v, Feed.leftStick.Y);
                 break;
             case "Mouse X":
@@ -98,8 +110,8 @@ public static class Input
     /// <summary>Keyboard-only axes, as raw keyboard reads need.</summary>
     public static float GetKeyboardAxis(string name) => name switch
     {
-        "Horizontal" => (GetKey(KeyCode.D) || GetKey(KeyCode.RightArrow) ? 1f : 0f) - (GetKey(KeyCode.A) || GetKey(KeyCode.LeftArrow) ? 1f : 0f),
-        "Vertical" => (GetKey(KeyCode.W) || GetKey(KeyCode.UpArrow) ? 1f : 0f) - (GetKey(KeyCode.S) || GetKey(KeyCode.DownArrow) ? 1f : 0f),
+        "Horizontal" => (GetKey(right) || GetKey(KeyCode.RightArrow) ? 1f : 0f) - (GetKey(left) || GetKey(KeyCode.LeftArrow) ? 1f : 0f),
+        "Vertical" => (GetKey(forward) || GetKey(KeyCode.UpArrow) ? 1f : 0f) - (GetKey(back) || GetKey(KeyCode.DownArrow) ? 1f : 0f),
         _ => 0f,
     };
 

@@ -25,6 +25,8 @@ public sealed class GamePlayHud
     public LevelCompleteScript completeScript;
     public MoneyCounterAdd money;
     public readonly List<Button> abilityButtons = new();
+    /// <summary>The beginner's key strip.</summary>
+    public GameObject beginnerKeys;
 
     public static GamePlayHud Build(Transform parent = null)
     {
@@ -98,7 +100,17 @@ public sealed class GamePlayHud
         BuildAbilities(rcc);
         BuildActions(rcc);
         pauseButton = RoundButton("Pause", rcc, TopRight, new Vector2(-22f, -20f), 70f, HudTheme.Secondary, HudIcon.Pause, () => manager.ShowPauseMenu(), false, out _).GetComponent<Button>();
+        BuildBeginnerKeys(rcc);
         SendScreenEvent.Place(rcc.gameObject, "GamePlay");
+    }
+
+    /// <summary>The keys of the hunt along the bottom, for a beginner: gone once more than three levels are open.</summary>
+    void BuildBeginnerKeys(Transform rcc)
+    {
+        var strip = Panel("BeginnerKeys", rcc, BottomCenter, new Vector2(-40f, 22f), new Vector2(480f, 40f), new Color(0f, 0f, 0f, 0.45f), HudArt.Pill, BottomCenter);
+        Label(Stretch("Keys", strip.transform, 12, 0, 12, 0), "F hunt    X bite    Z run    Space jump    E eat / drink", 18, HudTheme.Text);
+        strip.gameObject.AddComponent<OffAfterLevel>();
+        beginnerKeys = strip.gameObject;
     }
 
     void BuildStatus(Transform rcc)
@@ -478,6 +490,7 @@ public sealed class GamePlayHud
         var fill = Bar("Progress", overlay, Center, new Vector2(0f, -6f), new Vector2(580f, 38f), HudTheme.Primary);
         fill.fillAmount = 0f;
         var percent = Label(Rect("Percent", overlay, Center, new Vector2(0f, -62f), new Vector2(200f, 40f)), "0%", 28, HudTheme.TextMuted);
+        LoadingRing("Ring", overlay, Center, new Vector2(330f, -6f), 56f);
         overlay.gameObject.SetActive(false);
         switcher = overlay.gameObject.AddComponent<SceneSwitcher>();
         switcher.loaderFill = fill;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Pounce.Engine.UI;
 using Pounce.Game.art;
 using Pounce.Game.content;
 using Pounce.Game.platform.services;
@@ -63,6 +64,8 @@ public sealed class GamePlayScene : SceneDefinition
         var hud = GamePlayHud.Build();
         parts.hud = hud;
         parts.tutorials = TutorialPanels.Build(hud.canvas.transform, hud.manager);
+        parts.startCover = StartCover(hud.canvas.transform);
+        if (free) NewRoamButton(hud.manager.pauseMenu);
         hud.levelTitle.text = free ? "FREE ROAM" : (env == 1 ? "SNOW" : "JUNGLE") + "  -  LEVEL " + (savedLevel > 20 ? savedLevel - 20 : savedLevel);
 
         // The objectives-left bar is part of the levels that count their steps; the tracker writes it.
@@ -212,6 +215,36 @@ public sealed class GamePlayScene : SceneDefinition
         parts.manager = manager;
     }
 
+    /// <summary>
+    /// The loading screen carried on into the scene's first second, while the world settles under it;
+    /// it takes no clicks and goes by itself.
+    /// </summary>
+    static GameObject StartCover(Transform hudRoot)
+    {
+        var cover = UiBuilder.Stretch("StartCover", hudRoot);
+        UiBuilder.Image(cover, new Color(0.04f, 0.05f, 0.07f, 1f));
+        UiBuilder.Label(UiBuilder.Rect("Caption", cover, UiBuilder.Center, new Vector2(0f, 40f), new Vector2(800f, 60f)), "ENTERING THE HUNTING GROUNDS", 34, HudTheme.TextMuted);
+        UiBuilder.LoadingRing("Ring", cover, UiBuilder.Center, new Vector2(0f, -40f), 64f);
+        cover.gameObject.AddComponent<LoadingScript>().time = StartCoverSeconds;
+        return cover.gameObject;
+    }
+
+    /// <summary>In free roam the pause menu's replay starts a new roam: the scene again, at once, from another spawn point.</summary>
+    static void NewRoamButton(GameObject pauseMenu)
+    {
+        var replay = pauseMenu != null ? pauseMenu.transform.FindDeep("Replay") : null;
+        var button = replay != null ? replay.GetComponent<Button>() : null;
+        if (button == null) return;
+        var restart = replay.gameObject.AddComponent<RestartButton>();
+        button.onClick.RemoveAllListeners();
+        button.onClick.AddListener(() => { SoundManager.Click(); Time.timeScale = 1f; restart.RestartGame(); });
+        var label = replay.GetComponentInChildren<Text>();
+        if (label != null) label.text = "New roam";
+    }
+
+    /// <summary>How long the loading screen stays into the scene.</summary>
+    public const float StartCoverSeconds = 1f;
+
     static void ReportZoneProgress() => ObjectiveHandler.Instance?.Progressed();
 
     /// <summary>Each problem goes to the game-analytics service as a warning; the levels keep usable values.</summary>
@@ -281,6 +314,8 @@ public sealed class GamePlaySceneParts
     public WorldDressing world;
     public GamePlayHud hud;
     public TutorialPanels.Built tutorials;
+    /// <summary>The loading screen that stays for the scene's first second.</summary>
+    public GameObject startCover;
     public ObjectiveHandler objectives;
     public TimeController timer;
     public LevelManger manager;

@@ -187,14 +187,16 @@ public sealed class MenuScene : SceneDefinition
         // The main buttons, down the left side.
         var play = Button("Play", root, "PLAY", MiddleLeft, new Vector2(70, 40), new Vector2(360, 100), HudTheme.Primary, () => { selection.ModeSelection(); levels.Modes.SetActive(true); lionsFromLevels = true; }, 46, HudIcon.Play, new Vector2(0f, 0.5f));
         play.gameObject.AddComponent<Pulse>().amount = 0.04f;
-        // Free roam opened by a video counts here too, so a video watched for it is never wasted.
+        // The level selection's gate holds here too: open past four jungle levels or after its video,
+        // and open for good once entered; while locked, this screen's own panel says why.
         Button("FreeRoam", root, "FREE ROAM", MiddleLeft, new Vector2(70, -62), new Vector2(360, 76), HudTheme.Success, () =>
         {
             lionsFromLevels = false;
-            if (PrefsManager.GetFreeModeStatus() == 1) levels.FreeMode(); else main.FreeMode();
+            if (PrefsManager.GetLevelLocking() > 4 || PrefsManager.GetFreeModeStatus() == 1) levels.FreeMode(); else main.FreeMode();
         }, 32, HudIcon.Run, new Vector2(0f, 0.5f));
         Button("Store", root, "STORE", MiddleLeft, new Vector2(70, -150), new Vector2(174, 70), HudTheme.Secondary, () => OpenStore(), 26, HudIcon.Coin, new Vector2(0f, 0.5f));
         Button("Achievements", root, "GOALS", MiddleLeft, new Vector2(256, -150), new Vector2(174, 70), HudTheme.Secondary, () => OpenAchievements(), 26, HudIcon.Star, new Vector2(0f, 0.5f));
+        BuildContinue(root);
 
         // Round buttons, bottom right.
         float x = -70f;
@@ -211,6 +213,32 @@ public sealed class MenuScene : SceneDefinition
         BuildDaily(root);
         BuildStore(root);
         BuildAchievements(root);
+    }
+
+    /// <summary>
+    /// Straight back into the next hunt, with the lion played last: the level button that skips level
+    /// and lion selection.
+    /// </summary>
+    void BuildContinue(Transform root)
+    {
+        var direct = menuCanvas.AddComponent<LevelSelectionManager>();
+        int next = NextHunt();
+        Button("Continue", root, "CONTINUE  -  LEVEL " + (next > 20 ? next - 20 : next), MiddleLeft, new Vector2(70, -236), new Vector2(360, 64), HudTheme.Secondary, () =>
+        {
+            SoundManager.Click();
+            PrefsManager.SetGameMode("challange");
+            PrefsManager.SetLevelMode(next > 20 ? 1 : 0);
+            direct.SetLevelValue(next);
+            direct.LoadGamePlay();
+        }, 24, HudIcon.Play, new Vector2(0f, 0.5f));
+    }
+
+    /// <summary>The highest level open: the jungle's until its last is won, then the snow's.</summary>
+    public static int NextHunt()
+    {
+        int jungle = PrefsManager.GetLevelLocking();
+        if (jungle <= 20) return Math.Max(1, jungle);
+        return 20 + Math.Clamp(PrefsManager.GetSnowLevelLocking(), 1, 20);
     }
 
     void BuildModesErrorAndExit(Transform root)
@@ -320,7 +348,8 @@ public sealed class MenuScene : SceneDefinition
         var (review, reviewCard) = Dialog("ReviewPanel", root, "THANK YOU!", new Vector2(600, 300), HudTheme.Success);
         reviewPanel = review;
         Label("Text", reviewCard, "Would you tell other hunters?\nYour review opens in the store.", 24, Center, new Vector2(0, 20), new Vector2(540, 90));
-        Button("Ok", reviewCard, "OK", BottomCenter, new Vector2(0, 30), new Vector2(200, 66), HudTheme.Primary, () => review.SetActive(false), 28);
+        Button("Store", reviewCard, "RATE IN STORE", BottomCenter, new Vector2(-120, 30), new Vector2(240, 66), HudTheme.Primary, () => { main.RateUsButtonEvent(); review.SetActive(false); }, 24, HudIcon.Star);
+        Button("Ok", reviewCard, "LATER", BottomCenter, new Vector2(140, 30), new Vector2(180, 66), HudTheme.Secondary, () => review.SetActive(false), 26);
         // The review request starts when this panel first shows.
         var requester = new GameObject("Review", typeof(RectTransform));
         requester.transform.SetParent(reviewCard, false);
@@ -365,6 +394,9 @@ public sealed class MenuScene : SceneDefinition
         kit.timerText = Label("Timer", card, "", 22, BottomLeft, new Vector2(40, 40), new Vector2(460, 40), HudTheme.TextMuted, TextAnchor.MiddleLeft);
         kit.timerText.rectTransform.pivot = Vector2.Zero;
         kit.claimButton = Button("Claim", card, "CLAIM", BottomCenter, new Vector2(90, 28), new Vector2(240, 74), HudTheme.Primary, null, 32, HudIcon.Coin);
+        // Whatever the day: a video for 1000 coins more, in the title's corner.
+        var bonus = Button("BonusVideo", card, "+1000", TopRight, new Vector2(-18, -18), new Vector2(170, 44), HudTheme.Success, null, 22, HudIcon.Play, new Vector2(1f, 1f));
+        bonus.onClick.AddListener(() => AdBridge.RewardButton(bonus.gameObject, 4, "Daily_Coins"));
         Button("Close", card, "CLOSE", BottomRight, new Vector2(-34, 28), new Vector2(180, 66), HudTheme.Secondary, kit.Close, 26, null, new Vector2(1f, 0f));
     }
 
@@ -455,6 +487,7 @@ public sealed class MenuScene : SceneDefinition
         var fill = Bar("Progress", overlay, Center, new Vector2(0, -30), new Vector2(620, 40), HudTheme.Primary);
         var percent = Label("Percent", overlay, "0%", 28, Center, new Vector2(0, -84), new Vector2(200, 40));
         Label("Tip", overlay, "Tip: stay low in the grass — prey that does not see you cannot run.", 22, BottomCenter, new Vector2(0, 60), new Vector2(1100, 36), HudTheme.TextMuted);
+        UiBuilder.LoadingRing("Ring", overlay, Center, new Vector2(360, -30), 56);
         overlay.gameObject.SetActive(false);
         var switcher = overlay.gameObject.AddComponent<SceneSwitcher>();
         switcher.sceneName = "GamePlay";
@@ -652,8 +685,11 @@ public sealed class MenuScene : SceneDefinition
         // Messages.
         var (noCash, noCashCard) = Dialog("NotEnoughCoins", root, "NOT ENOUGH COINS", new Vector2(600, 320), HudTheme.Danger);
         Label("Text", noCashCard, "Hunt in missions or visit the store\nfor more coins.", 24, Center, new Vector2(0, 20), new Vector2(540, 90));
-        Button("Store", noCashCard, "STORE", BottomCenter, new Vector2(-110, 30), new Vector2(190, 66), HudTheme.Primary, () => { selection.OffNoCash(); ShowStoreFromLions(); }, 26, HudIcon.Coin);
-        Button("Ok", noCashCard, "OK", BottomCenter, new Vector2(110, 30), new Vector2(190, 66), HudTheme.Secondary, selection.OffNoCash, 26);
+        Button("Store", noCashCard, "STORE", BottomCenter, new Vector2(-190, 30), new Vector2(170, 66), HudTheme.Primary, () => { selection.OffNoCash(); ShowStoreFromLions(); }, 26, HudIcon.Coin);
+        // A video pays 1000 coins towards the lion at once.
+        var coinsVideo = Button("CoinsVideo", noCashCard, "+1000", BottomCenter, new Vector2(0, 30), new Vector2(170, 66), HudTheme.Success, null, 26, HudIcon.Play);
+        coinsVideo.onClick.AddListener(() => { AdBridge.RewardButton(coinsVideo.gameObject, 3, "Lion_Coins"); selection.OffNoCash(); });
+        Button("Ok", noCashCard, "OK", BottomCenter, new Vector2(190, 30), new Vector2(170, 66), HudTheme.Secondary, selection.OffNoCash, 26);
         selection.notCash = noCash;
 
         var success = Rect("SuccessPanel", root, TopCenter, new Vector2(-160, -250), new Vector2(640, 70));

@@ -68,11 +68,19 @@ public sealed class SplashScene : SceneDefinition
             switcher.sceneName = "MenuScene";
             switcher.loaderFill = fill;
             switcher.loaderText = percent;
-            switcher.anim = LoaderAnimation.Attach(overlay.gameObject, fill);
+            switcher.loaderLength = LoaderLength;
+            switcher.anim = LoaderAnimation.Attach(overlay.gameObject, fill, LoaderLength);
             overlay.gameObject.SetActive(true);
         }
         yield return null;
     }
+
+    /// <summary>
+    /// Seconds the splash's loader takes at normal speed. It runs so for the first second, then at a
+    /// third with an app-open advert ready (the menu after about 5.5 s) or at an eleventh without one
+    /// (about 17.5 s: the time the advert gets to load).
+    /// </summary>
+    public const float LoaderLength = 2.5f;
 
     /// <summary>"Splash:Loader": "Overlay" (default) or "Percentage".</summary>
     internal static bool UsePercentage() => GameSettings.OneOf(GameBoot.Configuration, "Splash:Loader", Loaders, "Overlay") == "Percentage";

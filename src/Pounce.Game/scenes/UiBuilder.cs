@@ -53,6 +53,23 @@ public static class UiBuilder
         return img;
     }
 
+    /// <summary>
+    /// A loading screen's ring: a faint track and, as its first child, the gauge its fill-bar animator
+    /// winds round at a tenth of a turn a second (a full turn after 10 s, the longest load it covers).
+    /// </summary>
+    public static FilledLoading LoadingRing(string name, Transform parent, Vector2 anchor, Vector2 position, float size)
+    {
+        var rt = Rect(name, parent, anchor, position, new Vector2(size, size));
+        var gauge = Image(Stretch("Gauge", rt), HudTheme.Primary, HudArt.RingGauge);
+        gauge.type = ImageType.Filled;
+        gauge.fillMethod = FillMethod.Radial360;
+        gauge.fillAmount = 0f;
+        Image(Stretch("Track", rt), new Color(1f, 1f, 1f, 0.18f), HudArt.RingGauge);
+        var ring = rt.gameObject.AddComponent<FilledLoading>();
+        ring.endpoint = 600f;
+        return ring;
+    }
+
     /// <summary>A flat tinted rounded panel.</summary>
     public static Image Panel(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null, Sprite sprite = null, Vector2? pivot = null)
         => Image(Rect(name, parent, anchor, position, size, pivot), color ?? HudTheme.Panel, sprite ?? HudArt.Panel);

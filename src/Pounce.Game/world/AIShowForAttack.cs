@@ -41,7 +41,7 @@ public partial class AIShowForAttack : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetButtonDown(RevealButton) || !ShowForElecticAttack) return;
+        if (!ControlFreak.PressedOrKeyDown(RevealButton) || !ShowForElecticAttack) return;
         if (emerald_AI == null || emerald_AI.IsDestroyed || emerald_AI.health < 1) return;
         var level = LevelManger.Instance;
         if (level == null || !level.CheckTarget(gameObject)) return;

@@ -124,7 +124,7 @@ public static class LionAbilities
 }
 
 /// <summary>
-/// Keys 1–5 and the named buttons "Ability1" to "Ability5" press the ability buttons in charge-slot
+/// Their keys (1–5 unless rebound) and the named buttons "Ability1" to "Ability5" press the ability buttons in charge-slot
 /// order (fire ring, snow ring, fireball, venom, tornado), only when the button itself could be
 /// clicked: not during a cycle, nor while the controls are hidden.
 /// </summary>
@@ -132,15 +132,14 @@ public sealed class AbilityKeys : Behaviour
 {
     public UIManagerObject hud;
 
-    static readonly KeyCode[] Keys = { KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4, KeyCode.Alpha5 };
-    static readonly string[] Names = { "Ability1", "Ability2", "Ability3", "Ability4", "Ability5" };
+    public static readonly string[] Names = { "Ability1", "Ability2", "Ability3", "Ability4", "Ability5" };
 
     protected override void Update()
     {
         if (hud == null) return;
-        for (int slot = 0; slot < Keys.Length; slot++)
+        for (int slot = 0; slot < Names.Length; slot++)
         {
-            if (!Input.GetKeyDown(Keys[slot]) && !Input.GetButtonDown(Names[slot])) continue;
+            if (!ControlFreak.PressedOrKeyDown(Names[slot])) continue;
             var go = StartElesticAttack.AbilityButton(slot);
             var button = go != null ? go.GetComponent<Button>() : null;
             if (button != null && button.isActiveAndEnabled && button.IsInteractable()) button.onClick.Invoke();

@@ -14,6 +14,7 @@ public static class GalleryRunner
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "play") return PlayRunner.Run(args[1..]);
         if (args.Length == 0 || args[0] != "gallery")
         {
             Console.Error.WriteLine("usage: gallery [--frames N] [--screenshot FILE] [--report FILE] [--quality 1|3|6] [--wait-click SECONDS] [--animals N] [--data-dir DIR]");

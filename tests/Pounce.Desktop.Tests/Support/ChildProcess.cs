@@ -40,7 +40,13 @@ public sealed class ChildProcess : IDisposable
     public string Errors { get { lock (gate) return errors.ToString(); } }
 
     /// <summary>The first output line starting with <paramref name="prefix"/>, waiting up to the timeout; null if none came.</summary>
-    public string WaitForLine(string prefix, TimeSpan timeout)
+    public string WaitForLine(string prefix, TimeSpan timeout) => WaitForLine(prefix, timeout, 0);
+
+    /// <summary>Lines printed so far.</summary>
+    public int LineCount { get { lock (gate) return lines.Count; } }
+
+    /// <summary>As <see cref="WaitForLine(string, TimeSpan)"/>, looking only at lines from number <paramref name="from"/> on.</summary>
+    public string WaitForLine(string prefix, TimeSpan timeout, int from)
     {
         var until = DateTime.UtcNow + timeout;
         lock (gate)
@@ -48,7 +54,7 @@ public sealed class ChildProcess : IDisposable
             bool exitedOnce = false;
             while (true)
             {
-                foreach (var l in lines) if (l.StartsWith(prefix, StringComparison.Ordinal)) return l;
+                for (int i = from; i < lines.Count; i++) if (lines[i].StartsWith(prefix, StringComparison.Ordinal)) return lines[i];
                 if (DateTime.UtcNow >= until || exitedOnce) return null;
                 // After an exit, look once more for output still being delivered.
                 exitedOnce = process.HasExited;

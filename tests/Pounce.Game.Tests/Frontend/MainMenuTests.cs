@@ -78,13 +78,16 @@ public class MainMenuTests
         Assert.Equal(1f, PrefsManager.GetSound());
     }
 
+    /// <summary>The menu's button keeps the level selection's gate: past four jungle levels or after its video, and open for good once entered.</summary>
     [Theory]
-    [InlineData(4, false)]
-    [InlineData(5, true)]
-    public void FreeRoamFromTheMenuOpensAfterFourJungleLevels(int unlocked, bool opens)
+    [InlineData(4, 0, false)]
+    [InlineData(5, 0, true)]
+    [InlineData(1, 1, true)]
+    public void FreeRoamFromTheMenuOpensAfterFourJungleLevels(int unlocked, int byVideo, bool opens)
     {
         using var f = new FrontendFixture();
         PrefsManager.SetLevelLocking(unlocked);
+        PrefsManager.SetFreeModeStatus(byVideo);
         PrefsManager.SetGameMode("challange");
         PrefsManager.SetLastUnlockPlayer(2);
         f.Menu();
@@ -95,6 +98,7 @@ public class MainMenuTests
         Assert.Equal(opens ? "free" : "challange", PrefsManager.GetGameMode());
         Assert.Equal(opens, IsShown(lions.dogSelectionCanvas));
         if (opens) Assert.Equal(0, lions.selectedDogValue);
+        Assert.Equal(opens ? 1 : 0, PrefsManager.GetFreeModeStatus());
     }
 
     [Theory]

@@ -113,4 +113,20 @@ public class StartFlowTests
             Assert.Contains(progression, game.Events(Pounce.Game.platform.services.AnalyticsService.GameAnalytics, "$progression")[0].ParametersText);
         }
     }
+
+    /// <summary>The real splash: without an app-open advert ready its loader crawls, giving one time to load.</summary>
+    [Theory]
+    [InlineData(false, 16.5f, 18.5f)]
+    [InlineData(true, 4.5f, 6.5f)]
+    public void TheSplashHoldsTheMenuLongerWhileNoAppOpenAdvertIsReady(bool ready, float earliest, float latest)
+    {
+        using var host = new HeadlessHost();
+        GameBoot.RegisterScenes();
+        PrefsManager.SetPrivacyPolicy(1);
+        AdBridge.AppOpenReady = _ => ready;
+        host.LoadScene("Splash");
+        float clock = 0f;
+        while (SceneManager.GetActiveScene().name == "Splash" && clock < 30f) { host.Step(); clock += HeadlessHost.DefaultDelta; }
+        Assert.InRange(clock, earliest, latest);
+    }
 }

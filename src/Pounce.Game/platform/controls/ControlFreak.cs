@@ -26,14 +26,12 @@ public static class ControlFreak
         "Ability1", "Ability2", "Ability3", "Ability4", "Ability5", "Pause", "Back", "Submit",
     };
 
-    /// <summary>The keyboard key of a named button; None for buttons without one.</summary>
+    /// <summary>The keyboard key of a named button (as the player bound it); None for buttons without one.</summary>
     public static KeyCode KeyOf(string button) => button switch
     {
-        RandomAttack => KeyCode.X,
-        DrinkWater or EatAnimal or Action or LieDown => KeyCode.E,
-        Jump => KeyCode.Space,
-        Run => KeyCode.Z,
-        _ => KeyCode.None,
+        // One key serves every context action: drink, eat, the generic action and lying down.
+        DrinkWater or EatAnimal or Action or LieDown => KeyBindings.KeyOf(KeyBindings.Action),
+        _ => KeyBindings.KeyOf(button),
     };
 
     /// <summary>The on-screen (or gamepad) button went down this frame.</summary>

@@ -146,8 +146,7 @@ public static class OnScreenControls
         Button(root.transform, "Jump", ControlFreak.Jump, new Vector2(-70f, 255f), 90f, Panel, "JUMP");
         if (withReveal)
         {
-            Button(new Vector2(0f, 0f), root.transform, "DynamicPlayer", ControlFreak.DynamicPlayer, new Vector2(305f, 80f), 100f, new Color(0.95f, 0.72f, 0.15f, 0.9f), "HUNT [F]");
-            root.AddComponent<ControlKeys>();
+            Button(new Vector2(0f, 0f), root.transform, "DynamicPlayer", ControlFreak.DynamicPlayer, new Vector2(305f, 80f), 100f, new Color(0.95f, 0.72f, 0.15f, 0.9f), "HUNT " + KeyBindings.Hint(ControlFreak.DynamicPlayer));
         }
         return root;
     }
@@ -197,23 +196,5 @@ public static class OnScreenControls
     {
         rt.anchorMin = Vector2.Zero; rt.anchorMax = Vector2.One;
         rt.offsetMin = Vector2.Zero; rt.offsetMax = Vector2.Zero;
-    }
-}
-
-/// <summary>
-/// Desktop shortcuts for on-screen buttons that have no key of their own (F reveals the prey). The
-/// key is fed as a device button, so every reader sees the press on the same frame.
-/// </summary>
-public sealed class ControlKeys : Behaviour
-{
-    public KeyCode revealKey = KeyCode.F;
-    bool wasHeld;
-
-    protected override void Update()
-    {
-        bool held = Input.GetKey(revealKey);
-        if (held == wasHeld) return;
-        wasHeld = held;
-        Input.Feed.SetVirtualButton(ControlFreak.DynamicPlayer, held);
     }
 }
