@@ -85,6 +85,8 @@ public sealed class DesktopHost : IDisposable
 
     public DesktopHost(DesktopOptions options = null)
     {
+        // Before anything starts, so the data folder and the previous run's log are left as they are.
+        if (DisplayCheck.Problem() is { } noDisplay) throw new NoDisplayException(noDisplay);
         this.options = options ??= new DesktopOptions();
         var host = options.Host ?? new HostOptions();
         host.ScreenWidth = options.Width;
