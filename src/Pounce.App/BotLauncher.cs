@@ -6,8 +6,9 @@ namespace Pounce.App;
 /// <summary>Runs the automatic player headless and prints what it came to, a row a level.</summary>
 public static class BotLauncher
 {
-    public static int Run(LaunchRequest r, AppSettings s, TextWriter stdout)
+    public static int Run(LaunchRequest r, AppSettings s, TextWriter stdout, TextWriter stderr = null)
     {
+        notSaved = null;
         // A bot run must not play over a player's own progress: a fresh folder unless one is named.
         bool ownFolder = r.DataDir == null;
         string folder = ownFolder ? Path.Combine(Path.GetTempPath(), "pounce-bot-" + Guid.NewGuid().ToString("N")[..10]) : s.DataFolder;
@@ -51,8 +52,16 @@ public static class BotLauncher
             if (ownFolder) try { Directory.Delete(folder, true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
         stdout.Write(BotReport.Table(results));
+        // Levels played are not levels kept: a run whose progress did not reach the disk failed.
+        if (notSaved != null)
+        {
+            (stderr ?? stdout).WriteLine(Program.NotSavedMessage(notSaved));
+            return Program.ExitNotSaved;
+        }
         return results.TrueForAll(x => x.Completed) ? Program.ExitOk : Program.ExitBotShort;
     }
+
+    static string notSaved;
 
     /// <summary>A host of its own (a fresh world) on the run's data folder, for what <paramref name="play"/> plays.</summary>
     static BotLevelResult Session(LaunchRequest r, AppSettings s, string folder, TextWriter stdout, Func<BotPlayer, BotLevelResult> play)
@@ -66,6 +75,10 @@ public static class BotLauncher
         if (r.Lion.HasValue) PlayerPrefs.SetInt("SELECTEDPlayer", r.Lion.Value);
         var bot = new BotPlayer(host) { echo = r.Verbose ? stdout : null };
         try { return play(bot); }
-        finally { PlayerPrefs.Save(); }
+        finally
+        {
+            PlayerPrefs.Save();
+            if (PlayerPrefs.HasUnsavedChanges) notSaved ??= PlayerPrefs.SaveProblem ?? "the last write failed";
+        }
     }
 }

@@ -22,6 +22,7 @@ public sealed class LaunchRequest
     public string LogLevel;
     public int? Quality;
     public bool ShowHelp;
+    public bool ShowVersion;
     public bool Bot;
     /// <summary>First and last level of --levels A-B.</summary>
     public int? LevelsFrom, LevelsTo;
@@ -69,6 +70,8 @@ public static class AppCommandLine
         result = root.Parse(args);
         error = null;
         if (result.Action is System.CommandLine.Help.HelpAction) return new LaunchRequest { ShowHelp = true };
+        foreach (var o in root.Options)
+            if (o is VersionOption && result.GetResult(o) is { Implicit: false } && result.Errors.Count == 0) return new LaunchRequest { ShowVersion = true };
         if (result.Errors.Count > 0)
         {
             error = Describe(result.Errors[0]);
@@ -102,6 +105,19 @@ public static class AppCommandLine
         }
         error = CheckCombination(r);
         return error == null ? r : null;
+    }
+
+    /// <summary>The version --version prints: the executable's own, without the build's commit suffix.</summary>
+    public static string Version
+    {
+        get
+        {
+            var asm = typeof(AppCommandLine).Assembly;
+            var v = asm.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false) is [System.Reflection.AssemblyInformationalVersionAttribute a, ..]
+                ? a.InformationalVersion : asm.GetName().Version?.ToString(3) ?? "0.0.0";
+            int plus = v.IndexOf('+');
+            return plus >= 0 ? v[..plus] : v;
+        }
     }
 
     static bool Given(ParseResult r, Option o) => r.GetResult(o) is { Implicit: false };

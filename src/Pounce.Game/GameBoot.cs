@@ -39,6 +39,7 @@ public static class GameBoot
     /// <summary>The build list: 0 "Splash", 1 "MenuScene", 2 "GamePlay".</summary>
     public static void RegisterScenes()
     {
+        SaveWarning.Watch();
         SceneManager.Register(0, "Splash", () => new scenes.SplashScene());
         SceneManager.Register(1, "MenuScene", () => new scenes.MenuScene());
         SceneManager.Register(2, "GamePlay", () => new scenes.GamePlayScene());
@@ -57,4 +58,30 @@ public static class GameRandom
     /// <summary>Uniform float in [min, max].</summary>
     public static float Range(float min, float max) => min + (float)rng.NextDouble() * (max - min);
     public static float value => (float)rng.NextDouble();
+}
+
+/// <summary>
+/// Tells the player, on screen as well as in the log, when progress cannot be saved (a folder that
+/// cannot be written, a full disk): once per run, at the first scene after it is known.
+/// </summary>
+public static class SaveWarning
+{
+    public const string Text = "Progress will not be saved: the data folder cannot be written.";
+    static bool watching, shown;
+    static SaveWarning() => StaticResets.Register(() => { watching = false; shown = false; });
+
+    internal static void Watch()
+    {
+        if (watching) return;
+        watching = true;
+        SceneManager.sceneLoaded += (_, _) => ShowIfNeeded();
+    }
+
+    static void ShowIfNeeded()
+    {
+        if (shown || PlayerPrefs.SaveProblem == null) return;
+        // The log said why when it was found; this is for the player.
+        shown = true;
+        platform.toast.Toast.Show(Text, platform.toast.ToastLength.Long);
+    }
 }

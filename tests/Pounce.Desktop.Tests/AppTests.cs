@@ -1,4 +1,5 @@
 using Pounce.App;
+using Pounce.Desktop.Tests.Support;
 
 namespace Pounce.Desktop.Tests;
 
@@ -75,11 +76,58 @@ public sealed class AppTests : IDisposable
     }
 
     [Fact]
+    public void Version_prints_the_version_and_starts_nothing()
+    {
+        var folder = Path.Combine(dir, "never-made");
+        env["POUNCE__Host__DataDir"] = folder;
+        var (code, output, errors) = Run("--version");
+        Assert.True(code == 0, errors);
+        Assert.Matches(@"^Pounce \d+\.\d+\.\d+\r?\n$", output);
+        Assert.False(Directory.Exists(folder));
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_says_it_is_in_use_and_leaves_it_alone()
+    {
+        using (var first = new ChildProcess(ChildProcess.AppDll, "--headless", "--data-dir", data))
+        {
+            var log = Path.Combine(data, "logs", "pounce.log");
+            for (int i = 0; i < 200 && !File.Exists(log); i++) Thread.Sleep(50);
+            Assert.True(File.Exists(log), "the first copy did not start");
+            var (code, output, errors) = Run("--headless", "--frames", "5", "--data-dir", data);
+            Assert.Equal(2, code);
+            Assert.Equal($"The data folder {data} is in use by another copy of Pounce. Close that one first, or give this one a folder of its own with --data-dir.", errors.Trim());
+            Assert.False(File.Exists(Path.Combine(data, "logs", "pounce.previous.log")), "the second copy rotated the first one's log");
+            // The bot with the folder named is a copy like any other.
+            Assert.Equal(2, Run("--bot", "--level", "1", "--data-dir", data).code);
+        }   // killed
+        Assert.Equal(0, Run("--headless", "--frames", "5", "--data-dir", data).code);
+    }
+
+    [Theory]
+    [InlineData(null, "No display was found (DISPLAY is not set)")]
+    [InlineData(":4242", "The display :4242 could not be opened")]
+    public void Without_a_display_the_window_says_so_in_one_line_and_keeps_the_last_log(string display, string expected)
+    {
+        Directory.CreateDirectory(Path.Combine(data, "logs"));
+        File.WriteAllText(Path.Combine(data, "logs", "pounce.log"), "the last run\n");
+        var environment = new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        using var p = ChildProcess.WithEnvironment(environment, ChildProcess.AppDll, "--frames", "5", "--data-dir", data);
+        Assert.Equal(2, p.WaitForExit(TimeSpan.FromSeconds(60)));
+        var line = Assert.Single(p.Errors.TrimEnd().Split('\n'));
+        Assert.StartsWith(expected, line);
+        Assert.Contains("--headless", line);
+        Assert.Contains("xvfb-run", line);
+        Assert.Equal("", p.Output);
+        Assert.Equal("the last run\n", File.ReadAllText(Path.Combine(data, "logs", "pounce.log")));
+    }
+
+    [Fact]
     public void Help_lists_every_option()
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var o in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--scene", "--level", "--free", "--lion", "--seed", "--window", "--fullscreen", "--offline", "--log-level" })
+        foreach (var o in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--scene", "--level", "--free", "--lion", "--seed", "--window", "--fullscreen", "--offline", "--log-level", "--version" })
             Assert.Contains(o, output);
     }
 

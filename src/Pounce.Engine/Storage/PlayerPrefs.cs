@@ -29,10 +29,17 @@ public static class PlayerPrefs
     public const string FileName = "prefs.json";
     public const string BackupName = "prefs.json.bak";
 
+    static string saveProblem, cannotWrite;
+
     internal static bool IsDirty => dirty;
     internal static string FilePath => filePath;
 
-    internal static void Reset() { values.Clear(); filePath = null; dirty = false; lastWrite = double.NegativeInfinity; writeFailedLogged = false; }
+    /// <summary>Changes this run made that are not on disk (after a save that failed, or with nowhere to save).</summary>
+    public static bool HasUnsavedChanges => dirty;
+    /// <summary>Why changes cannot reach the disk, or null while they can.</summary>
+    public static string SaveProblem => cannotWrite ?? saveProblem;
+
+    internal static void Reset() { values.Clear(); filePath = null; dirty = false; lastWrite = double.NegativeInfinity; writeFailedLogged = false; saveProblem = cannotWrite = null; }
 
     public static int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v.kind == Kind.Int ? v.i : defaultValue;
     public static float GetFloat(string key, float defaultValue = 0f) => values.TryGetValue(key, out var v) && v.kind == Kind.Float ? v.f : defaultValue;
@@ -77,10 +84,13 @@ public static class PlayerPrefs
     /// copy is used; a file with some bad entries keeps every good one, and each dropped entry is named
     /// in a warning. Either way the file as it was is kept aside for the player to look at.
     /// </summary>
-    internal static void Open(string dataFolder)
+    internal static void Open(string dataFolder, string cannotWriteReason = null)
     {
         values.Clear();
         dirty = false;
+        saveProblem = null;
+        // Known before the first write: a folder that cannot be written, or none at all.
+        cannotWrite = cannotWriteReason ?? (dataFolder == null ? "there is no data folder" : null);
         filePath = dataFolder == null ? null : Path.Combine(dataFolder, FileName);
         if (filePath == null) return;
         var backup = Path.Combine(dataFolder, BackupName);
@@ -244,7 +254,7 @@ public static class PlayerPrefs
     /// <summary>End-of-frame flush: writes when changed and the last write is old enough, or when forced.</summary>
     internal static void Flush(bool force)
     {
-        if (!dirty || filePath == null) return;
+        if (!dirty || filePath == null || cannotWrite != null) return;
         double now = Time.realtimeSinceStartupAsDouble;
         if (!force && now - lastWrite < MinSecondsBetweenWrites) return;
         lastWrite = now;
@@ -253,10 +263,12 @@ public static class PlayerPrefs
             WriteAtomically(filePath, Serialize());
             dirty = false;
             writeFailedLogged = false;
+            saveProblem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Keep the change in memory and try again later; say so once.
+            saveProblem = $"{filePath} could not be written ({e.Message})";
             if (!writeFailedLogged) Debug.LogError($"Saved progress could not be written to {filePath}: {e.Message}");
             writeFailedLogged = true;
         }

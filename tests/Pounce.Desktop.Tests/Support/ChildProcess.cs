@@ -21,13 +21,19 @@ public sealed class ChildProcess : IDisposable
     /// <summary>Started in <paramref name="workingDirectory"/>.</summary>
     public static ChildProcess In(string workingDirectory, string dll, params string[] args) => new(dll, args, workingDirectory);
 
-    ChildProcess(string dll, string[] args, string workingDirectory)
+    /// <summary>Started with its environment changed: a null value removes the variable.</summary>
+    public static ChildProcess WithEnvironment(IReadOnlyDictionary<string, string> environment, string dll, params string[] args) => new(dll, args, null, environment);
+
+    ChildProcess(string dll, string[] args, string workingDirectory, IReadOnlyDictionary<string, string> environment = null)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (VirtualDisplay.Display != null) psi.Environment["DISPLAY"] = VirtualDisplay.Display;
+        if (environment != null)
+            foreach (var kv in environment)
+                if (kv.Value == null) psi.Environment.Remove(kv.Key); else psi.Environment[kv.Key] = kv.Value;
         process = new Process { StartInfo = psi };
         process.OutputDataReceived += (_, e) => { if (e.Data == null) return; lock (gate) { output.AppendLine(e.Data); lines.Add(e.Data); Monitor.PulseAll(gate); } };
         process.ErrorDataReceived += (_, e) => { if (e.Data == null) return; lock (gate) errors.AppendLine(e.Data); };
@@ -77,7 +83,12 @@ public sealed class ChildProcess : IDisposable
 
     public void Dispose()
     {
-        try { if (!process.HasExited) process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+        try
+        {
+            // Waited for, so what the process held (files, the data folder's lock) is let go on return.
+            if (!process.HasExited) { process.Kill(entireProcessTree: true); process.WaitForExit(10_000); }
+        }
+        catch (InvalidOperationException) { }
         process.Dispose();
     }
 }
