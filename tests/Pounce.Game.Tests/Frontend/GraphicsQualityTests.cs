@@ -1,3 +1,4 @@
+using Pounce.Game.Tests.Support;
 using Pounce.Game;
 using Pounce.Game.scenes;
 
@@ -35,7 +36,7 @@ public sealed class GraphicsQualityTests : IDisposable
         PlayerPrefs.SetInt("selectMode", 0);
         host.LoadScene("GamePlay");
         var ui = GamePlayScene.Last.hud.manager;
-        Assert.True(host.RunUntil(() => ui.ObjectivePanelMain.activeSelf && !ui.fadeImage.activeSelf, 60f, delta()));
+        Assert.True(GameFixture.ToObjectivePanel(host, GamePlayScene.Last, 60f, delta()));
         ui.DisableObjectivePanel();
     }
 
