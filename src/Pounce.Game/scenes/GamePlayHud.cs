@@ -310,7 +310,7 @@ public sealed class GamePlayHud
 
         // The panel the player dismisses to start the level.
         var main = Stretch("ObjectivePanelMain", root);
-        Image(main, HudTheme.Overlay, null, raycast: true);
+        Image(main, HudTheme.Overlay, null, raycast: true).modalBackdrop = true;
         var card = FramedPanel("Card", main, Center, new Vector2(0f, 0f), new Vector2(760f, 440f));
         var header = Panel("Header", card.transform, TopCenter, new Vector2(0f, -10f), new Vector2(740f, 84f), HudTheme.Primary, HudArt.Panel, TopCenter);
         levelTitle = Label("Title", header.transform, "MISSION", 40);
@@ -337,7 +337,8 @@ public sealed class GamePlayHud
     static RectTransform Dim(string name, Transform root)
     {
         var rt = Stretch(name, root);
-        Image(rt, HudTheme.Overlay, null, raycast: true);
+        // The world stands still under an outcome or pause panel: it is drawn once, not every frame.
+        Image(rt, HudTheme.Overlay, null, raycast: true).modalBackdrop = true;
         return rt;
     }
 
@@ -373,8 +374,9 @@ public sealed class GamePlayHud
         var lastHome = Button("HomeLast", card.transform, "Home", BottomCenter, new Vector2(0f, 28f), new Vector2(240f, 76f), HudTheme.Primary, () => manager.RedirectToHome(), 30, BottomCenter, HudIcon.Home);
         lastHome.gameObject.SetActive(false);
 
-        // Offered once rewarded adverts exist; the advert work shows it.
+        // Offered after the count-up while a rewarded advert can be shown (the counter decides); its advert doubles the reward.
         var doubleReward = Button("DoubleReward", card.transform, "x2", TopRight, new Vector2(-24f, -118f), new Vector2(150f, 58f), HudTheme.TextGold, null, 28, TopRight, HudIcon.Coin);
+        doubleReward.onClick.AddListener(() => AdBridge.RewardButton(doubleReward.gameObject, 5, "Rewarded_Double"));
         doubleReward.gameObject.SetActive(false);
 
         var loader = Stretch("Loading", panel);
