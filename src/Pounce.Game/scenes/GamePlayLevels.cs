@@ -16,6 +16,10 @@ public sealed class GamePlayLevels
     public Camera gameplayCamera;
     /// <summary>Where the prey's markers and health bars go.</summary>
     public Canvas preyMarkers;
+    /// <summary>The spot over the lion's head the guidance arrows ride on.</summary>
+    public Transform arrowAnchor;
+    /// <summary>Every guidance arrow placed, for the level-complete sequence to put away.</summary>
+    public readonly List<GameObject> arrows = new();
     public readonly List<GameObject> levels = new();
     /// <summary>Props of a points level: 30 bites of 40 clear the 1000 of the points bar.</summary>
     public const int PointsProps = 30;
@@ -61,6 +65,7 @@ public sealed class GamePlayLevels
         for (int i = 0; i < objectives.Length; i++)
             objectives[i] = BuildObjective(go.transform, entry, entry.objectives[i], i, start.position, ref preyCenter, dressed);
         intro.All = objectives;
+        if (dressed) PlaceArrows(go.transform, entry, intro);
         levels.Add(go);
         return go;
     }
@@ -87,6 +92,7 @@ public sealed class GamePlayLevels
         cam.fieldOfView = 50f;
         cam.farClipPlane = 420f;
         cam.clearFlags = CameraClearFlags.Skybox;
+        cam.cullingMask &= ~(1 << GamePlayScene.MapOnlyLayer);
         go.AddComponent<ViewCamera>().gameplayCamera = gameplayCamera;
         var orbit = go.AddComponent<IntroOrbit>();
         orbit.center = start;
@@ -155,6 +161,51 @@ public sealed class GamePlayLevels
                 break;
         }
         return objective;
+    }
+
+    /// <summary>
+    /// Guidance arrows over the lion: on a chase the arrow follows the thief (or the poachers' truck) from
+    /// the moment he is out; on a trail of checkpoints it points at each ring in turn as the ring comes up;
+    /// on the way to the poachers' camp it points at the camp. The last two belong to their objectives.
+    /// </summary>
+    void PlaceArrows(Transform level, LevelData entry, LevelIntro intro)
+    {
+        if (arrowAnchor == null) return;
+        for (int i = 0; i < entry.objectives.Count; i++)
+        {
+            if (entry.objectives[i].goal is not (ObjectiveGoal.Thief or ObjectiveGoal.Truck)) continue;
+            // It comes up with the quarry, so it finds him as it starts.
+            var arrow = MissionProps.GuideArrow(level, arrowAnchor, chase: true, investigation: false);
+            arrow.SetActive(false);
+            arrows.Add(arrow);
+            foreach (var a in intro.All[i].AsociatedObjects) OnEnableCalls.Bind(a.AObject, () => arrow.SetActive(true));
+        }
+        GameObject guide = null;
+        for (int i = 0; i < entry.objectives.Count; i++)
+        {
+            var goal = entry.objectives[i].goal;
+            if (goal is not (ObjectiveGoal.Checkpoint or ObjectiveGoal.Rangers) || intro.All[i].type == ObjectiveTypes.Kill) continue;
+            bool trail = goal == ObjectiveGoal.Checkpoint;
+            if (guide == null)
+            {
+                guide = MissionProps.GuideArrow(level, arrowAnchor, chase: false, investigation: trail);
+                guide.SetActive(false);
+                arrows.Add(guide);
+            }
+            var pointer = guide.GetComponent<ArrowPointer>();
+            var objective = intro.All[i];
+            if (trail)
+                foreach (var a in objective.AsociatedObjects)
+                {
+                    // Each ring is a clue; as it comes up the arrow turns to it.
+                    a.AObject.tag = "Proof";
+                    OnEnableCalls.Bind(a.AObject, pointer.ShowPointer);
+                }
+            // The arrow stays through a run of such objectives and goes with the last of them.
+            bool next = i + 1 < entry.objectives.Count && entry.objectives[i + 1].goal == goal;
+            objective.AsociatedObjects.Add(new AssociatedObject { AObject = guide, DisableOnNext = !next });
+            if (!next) guide = null;
+        }
     }
 
     /// <summary>Whether objective <paramref name="index"/> eats what the hunt before it killed (the same kind).</summary>
