@@ -249,14 +249,17 @@ public sealed partial class BotPlayer
     bool Begin(GamePlaySceneParts parts)
     {
         var ui = parts.hud.manager;
-        if (!WaitUntil(() => !Advert() && ui.ObjectivePanelMain.activeSelf && !ui.fadeImage.activeSelf, 60f)) return false;
-        // An advert asked for on the panel before may come up over this one: it is waited out first.
-        for (int tries = 0; tries < 5 && ui.ObjectivePanelMain.activeSelf;)
+        // A first-time tip comes up before the objective panel, which waits its turn behind it. An
+        // advert asked for on a panel before may come up over either: it is waited out first.
+        bool TipUp() => parts.tutorials.ShownButton() != null;
+        for (int tries = 0; tries < 8;)
         {
-            if (Advert() || AdCovered()) { Step(); continue; }
+            if (!WaitUntil(() => !Advert() && (TipUp() || (ui.ObjectivePanelMain.activeSelf && !ui.fadeImage.activeSelf)), 60f)) return false;
+            if (AdCovered()) { Step(); continue; }
             tries++;
-            if (parts.tutorials.ShownButton() is { } tip) { screens.Click(tip.gameObject); continue; }
+            if (TipUp()) { screens.Click(parts.tutorials.ShownButton().gameObject); Step(); continue; }
             screens.Click(parts.hud.startButton.gameObject);
+            if (!ui.ObjectivePanelMain.activeSelf) break;
         }
         pilot.lion = parts.lion.transform;
         pilot.camera = parts.camera;

@@ -25,6 +25,8 @@ public sealed class GamePlayHud
     public LevelCompleteScript completeScript;
     public MoneyCounterAdd money;
     public readonly List<Button> abilityButtons = new();
+    /// <summary>Keeps the modal panels one at a time.</summary>
+    public HudModals modals;
     /// <summary>The beginner's key strip.</summary>
     public GameObject beginnerKeys;
 
@@ -54,6 +56,12 @@ public sealed class GamePlayHud
         BuildOutcomePanels(root);
         BuildFade(root);
         BuildLoading(root);
+        modals = canvas.gameObject.AddComponent<HudModals>();
+        modals.queued.Add(manager.ObjectivePanelMain);
+        modals.queued.Add(manager.timeupsDialog);
+        modals.queued.Add(manager.ContinuePannel);
+        modals.outcome.Add(manager.levelCompleteMenu);
+        modals.outcome.Add(manager.levelFailMenu);
         canvas.gameObject.AddComponent<HudKeys>().hud = this;
     }
 

@@ -30,10 +30,11 @@ public class HuntSceneTests : IDisposable
     void StartPlay(GamePlaySceneParts parts)
     {
         var ui = parts.hud.manager;
+        // A first-time player closes the level's tip first; the objective panel waits for it.
+        host.WaitFor(() => ui.ObjectivePanelMain.activeSelf || parts.tutorials.ShownButton() != null, "the tip or the objective panel", 30f);
+        if (parts.tutorials.ShownButton() is { } tip) host.Click(tip.gameObject);
         host.WaitFor(() => ui.ObjectivePanelMain.activeSelf, "the objective panel", 30f);
         host.WaitFor(() => !ui.fadeImage.activeSelf, "the fade to end", 3f);
-        // A first-time player closes the level's tip first.
-        if (parts.tutorials.ShownButton() is { } tip) host.Click(tip.gameObject);
         host.Click(parts.hud.startButton.gameObject);
         Assert.True(ui.rcc_canvas.activeInHierarchy);
     }
