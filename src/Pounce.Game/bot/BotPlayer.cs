@@ -221,7 +221,8 @@ public sealed partial class BotPlayer
         if (meter != null) meter.recording = false;
         pilot.Stop();
         result.seconds = played;
-        result.objectivesDone = Math.Min(parts.objectives.Progress, result.objectives);
+        // A finish line ends the level with its last objective open: a completed level did them all.
+        result.objectivesDone = result.Completed ? result.objectives : Math.Min(parts.objectives.Progress, result.objectives);
         if (result.Completed)
         {
             // The reward counts up before the panel's buttons come; the coins are the balance's growth.

@@ -7,7 +7,7 @@ namespace Pounce.Game;
 /// running his route, a poachers' truck, and a poachers' camp the rangers are led to. Each returns the
 /// object that stands for the objective (what it switches on, and what the minimap points at).
 /// </summary>
-public static class MissionProps
+public static partial class MissionProps
 {
     /// <summary>Tag of the spot on the lion that rangers follow.</summary>
     public const string PlayerPointTag = "PlayerPoint";

@@ -122,10 +122,10 @@ public class HuntSceneTests : IDisposable
             var go = ai.gameObject;
             var rig = go.GetComponent<Pounce.Game.art.CreatureRig>();
             Assert.Equal(GamePlayCreatures.PreyLayer, go.layer);
-            // The chase missions' people are caught, not revealed: no marker to tap.
+            // The chase missions' people are caught, not revealed: no marker to tap; nor has a race's rival or a cub led home.
             if (go.GetComponent<AIShowForAttack>().hudShow == null)
             {
-                Assert.Equal(Pounce.Game.art.CreatureKind.Thief, rig.kind);
+                Assert.True(rig.kind == Pounce.Game.art.CreatureKind.Thief || go.name is "Rival" or "Cub", go.name);
                 Assert.Null(go.transform.GetChild(0).GetComponent<HudNavigationElement>());
                 continue;
             }
