@@ -47,6 +47,9 @@ public class LevelContentTests
         { "kill without hunt", WithLevel(5, o => o["objectives"]![0]!["goal"] = "Drink"), "levels.json: level 5: field \"objectives[0].type\" Kill goes with the goals Hunt, Towers, Thief and Truck" },
         { "no time on a timed level", WithLevel(21, o => o["time"] = 0), "levels.json: level 21: field \"time\" must be at least 1 on timed levels (6 and up), not 0" },
         { "autoAttack as number", WithLevel(9, o => o["autoAttack"] = 1), "levels.json: level 9: field \"autoAttack\" must be true or false, not 1" },
+        { "layout without a bearing", WithLevel(1, o => o["objectives"]![0]!["layout"] = new JsonObject { ["distance"] = 30 }), "levels.json: level 1: field \"objectives[0].layout.bearing\" is missing" },
+        { "company far off", WithLevel(4, o => o["company"] = JsonNode.Parse("[{\"prey\": \"Goat\", \"count\": 2, \"layout\": {\"distance\": 500, \"bearing\": 0}}]")), "levels.json: level 4: field \"company[0].layout.distance\" must be a number from 0 to 200, not 500" },
+        { "company without a layout", WithLevel(4, o => o["company"] = JsonNode.Parse("[{\"prey\": \"Goat\", \"count\": 2}]")), "levels.json: level 4: field \"company[0].layout\" is missing" },
     };
 
     [Theory]
