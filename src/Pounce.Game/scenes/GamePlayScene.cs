@@ -179,6 +179,10 @@ public sealed class GamePlayScene : SceneDefinition
             (needs.hungerFill, needs.thirstFill) = NeedsHud.Build(hud.manager.rcc_canvas.transform);
             parts.needs = needs;
             foreach (var water in world.waterZones) water.AddComponent<ActionZone>().actionID = 7;
+            // A roam lives through days and nights.
+            var clock = skies.gameObject.AddComponent<DayNight>();
+            (clock.sun, clock.cam, clock.daylight) = (world.sun, cam, world.atmosphere);
+            parts.dayNight = clock;
         }
         else
         {
@@ -357,6 +361,8 @@ public sealed class GamePlaySceneParts
     public Canvas preyMarkers;
     /// <summary>Free roam's hunger and thirst; none in a mission.</summary>
     public LionNeeds needs;
+    /// <summary>Free roam's clock of day and night; none in a mission.</summary>
+    public DayNight dayNight;
 }
 
 /// <summary>Keeps fog and ambient matched to the sky the play picked.</summary>
