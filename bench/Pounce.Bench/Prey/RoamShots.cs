@@ -9,7 +9,7 @@ namespace Pounce.Bench.Prey;
 /// The prey of the real game in a window, saved as a player sees them:
 /// <c>xvfb-run -a dotnet run -c Release --project bench/Pounce.Bench -- shots roam [--out DIR] [--quality Q]</c>.
 /// A free roam opens on its herds (herd.png), its HUD with hunger and thirst run down (free-roam-needs.png),
-/// the same roam at night with the herd asleep (night.png), then level 18's elephant takes a pounce and
+/// the same roam at night with the herd asleep (night.png), then level 35's elephant takes a pounce and
 /// turns on the lion (big-game-fight.png).
 /// </summary>
 public static class RoamShots
@@ -111,8 +111,8 @@ public static class RoamShots
         foreach (var ai in Object.FindObjectsOfType<WildlifeAI>()) if (ai.state == WildlifeState.Sleeping) asleep++;
         Shot("night.png", $"hour {clock.hour:0.0}, {asleep} animals asleep");
 
-        // ---- level 18: the elephant takes the pounce and turns on the lion ----
-        var hunt = Open("challange", 18);
+        // ---- level 35: the elephant takes the pounce and turns on the lion ----
+        var hunt = Open("challange", 35);
         if (hunt == null) return 1;
         var elephant = hunt.objectives.CurrentObjectives[0].AsociatedObjects[0].AObject.GetComponent<WildlifeAI>();
         var body = hunt.lion.GetComponent<AnimalBody>();

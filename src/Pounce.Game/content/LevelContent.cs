@@ -23,6 +23,12 @@ public enum ObjectiveGoal
     Truck,
     /// <summary>Lead the rangers to the poachers' camp.</summary>
     Rangers,
+    /// <summary>Race a rival cat round a course to the finish arch.</summary>
+    Race,
+    /// <summary>Lead a lost cub home: it must stay in the den a moment.</summary>
+    Park,
+    /// <summary>Reach the finish arch; with <see cref="ObjectiveData.hazards"/>, past deadly drops.</summary>
+    Finish,
 }
 
 public sealed class ObjectiveData
@@ -32,6 +38,8 @@ public sealed class ObjectiveData
     public TargetAnimal prey = TargetAnimal.Goat;
     public int count = 1;
     public bool disableOnNext = true;
+    /// <summary>Deadly drops beside the way to a checkpoint or the finish.</summary>
+    public int hazards;
     /// <summary>Where a hunt's prey graze; none puts them on from the last place the level used.</summary>
     public PreyLayout layout;
 }
@@ -232,6 +240,14 @@ public static class LevelContent
                 k++;
             }
         }
+        // The finish line ends the level at once: nothing after it could be played.
+        for (int i = 0; i < entry.objectives.Count - 1; i++)
+            if (entry.objectives[i].goal is ObjectiveGoal.Race or ObjectiveGoal.Finish)
+            {
+                r.Fail($"objectives[{i}].goal", $"{entry.objectives[i].goal} ends the level, so it must be the last objective");
+                entry.objectives.RemoveRange(i + 1, entry.objectives.Count - i - 1);
+                break;
+            }
         if (entry.objectives.Count == 0) entry.objectives.AddRange(LevelData.Fallback(level).objectives);
 
         if (r.Element.TryGetProperty("company", out var company))
@@ -302,6 +318,11 @@ public static class LevelContent
         {
             if (!r.Int("count", out int count, 1, 6, required: true)) return null;
             o.count = count;
+        }
+        if (r.Int("hazards", out int hazards, 0, 8, required: false))
+        {
+            if (goal is ObjectiveGoal.Checkpoint or ObjectiveGoal.Finish) o.hazards = hazards;
+            else if (hazards > 0) r.Fail("hazards", "goes with the goals Checkpoint and Finish");
         }
         return o;
     }

@@ -13,6 +13,9 @@ namespace Pounce.Game.scenes;
 /// </summary>
 public sealed class GamePlayScene : SceneDefinition
 {
+    /// <summary>The layer of what only the minimap shows.</summary>
+    public const int MapOnlyLayer = 29;
+
     /// <summary>World seeds per environment: the same level starts at the same spot every play.</summary>
     public const int JungleSeed = 1207, SnowSeed = 2113;
     /// <summary>Free-roam spawn points taken from the world's open spots.</summary>
@@ -34,7 +37,7 @@ public sealed class GamePlayScene : SceneDefinition
         bool free = PrefsManager.GetGameMode() == "free";
         int env = PrefsManager.GetLevelMode() == 1 ? 1 : 0;
         int savedLevel = PrefsManager.GetCurrentLevel();
-        int look = PrefsManager.GetSelectedPlayerValue();
+        int look = PrefsManager.SettleSelectedLion();
         var parts = new GamePlaySceneParts { environment = env, freeRoam = free };
         Last = parts;
 
@@ -142,7 +145,7 @@ public sealed class GamePlayScene : SceneDefinition
 
         // ---- the 40 level objects ----
         var levelsRoot = new GameObject("Levels");
-        var levels = new GamePlayLevels(world, levelsRoot.transform) { gameplayCamera = cam, preyMarkers = markers };
+        var levels = new GamePlayLevels(world, levelsRoot.transform) { gameplayCamera = cam, preyMarkers = markers, arrowAnchor = MissionProps.ArrowAnchor(lion), lion = lion.transform, hudRoot = hud.manager.rcc_canvas.transform };
         for (int n = 1; n <= LevelCatalog.LevelCount; n++)
         {
             var entry = catalog[n];
@@ -151,6 +154,13 @@ public sealed class GamePlayScene : SceneDefinition
             if (n % 8 == 0) yield return null;
         }
         parts.levels = levels.levels;
+        parts.arrows = levels.arrows;
+        // The level-complete sequence puts the guidance away.
+        foreach (var arrow in levels.arrows)
+        {
+            var off = arrow.GetComponent<OffAfterComplete>();
+            OnEnableCalls.Bind(hud.manager.levelCompleteMenu, off.UpdateOff);
+        }
 
         // ---- free roam: spawn points, animals and coins ----
         var freeRoot = new GameObject("FreeRoam");
@@ -203,10 +213,15 @@ public sealed class GamePlayScene : SceneDefinition
         // ---- the completion scene and the minimap path ----
         var showcase = GamePlayShowcase.Build(look, world.sky, cam);
         hud.manager.CompleteEffect = showcase;
-        var lineGo = new GameObject("MapPath");
+        // The path line lives in the world for the minimap alone: the cameras of play leave its layer out.
+        var lineGo = new GameObject("MapPath") { layer = MapOnlyLayer };
         var line = lineGo.AddComponent<LineRenderer>();
         line.startWidth = line.endWidth = 0.8f;
         line.startColor = line.endColor = new Color(1f, 0.8f, 0.25f, 0.9f);
+        hud.miniMap.path = line;
+        hud.miniMap.finder = lion.GetComponent<DrawMapPath>();
+        cam.cullingMask &= ~(1 << MapOnlyLayer);
+        foreach (var c in showcase.GetComponentsInChildren<Camera>(true)) c.cullingMask &= ~(1 << MapOnlyLayer);
         yield return null;
 
         // ---- last: the level manager, whose creation activates the saved level ----
@@ -348,6 +363,8 @@ public sealed class GamePlaySceneParts
     public WorldDressing world;
     public GamePlayHud hud;
     public TutorialPanels.Built tutorials;
+    /// <summary>The guidance arrows of the levels built with their dressing.</summary>
+    public List<GameObject> arrows;
     /// <summary>The loading screen that stays for the scene's first second.</summary>
     public GameObject startCover;
     public ObjectiveHandler objectives;

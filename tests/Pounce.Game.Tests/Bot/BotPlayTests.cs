@@ -46,9 +46,13 @@ public class BotPlayTests : IDisposable
 
     /// <summary>
     /// One of each kind of objective, in both worlds: a hunt and a drink, a hunt and its meal, a thief,
-    /// the points of bitten props, towers, checkpoints, the rangers' camp and the poachers' truck.
+    /// the points of bitten props, towers, checkpoints, the rangers' camp, the poachers' truck, a race,
+    /// a cub led home and a crossing past crevasses.
     /// </summary>
     [Theory]
+    [InlineData(17)]
+    [InlineData(18)]
+    [InlineData(23)]
     [InlineData(3)]
     [InlineData(9)]
     [InlineData(11)]

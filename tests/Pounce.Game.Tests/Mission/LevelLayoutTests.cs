@@ -13,7 +13,7 @@ public class LevelLayoutTests : IDisposable
 
     [Theory]
     [InlineData(1, 0)]
-    [InlineData(18, 0)]
+    [InlineData(35, 1)]
     [InlineData(32, 1)]
     public void AHuntsPreyStandWhereItsLayoutSaysAndOtherHerdsGrazeAbout(int level, int environment)
     {

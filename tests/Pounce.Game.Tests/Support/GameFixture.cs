@@ -78,6 +78,20 @@ public sealed class GameFixture : IDisposable
         return Pounce.Game.scenes.GamePlayScene.Last;
     }
 
+    /// <summary>
+    /// Plays the intro up to the objective panel, closing a first-time tip on the way as a player would
+    /// (the panel waits behind it); false when it did not come within the timeout.
+    /// </summary>
+    public static bool ToObjectivePanel(HeadlessHost host, Pounce.Game.scenes.GamePlaySceneParts parts, float timeoutSeconds = 30f, float delta = HeadlessHost.DefaultDelta)
+    {
+        var ui = parts.hud.manager;
+        return host.RunUntil(() =>
+        {
+            if (parts.tutorials.ShownButton() is { } tip) tip.onClick.Invoke();
+            return ui.ObjectivePanelMain.activeSelf && !ui.fadeImage.activeSelf;
+        }, timeoutSeconds, delta);
+    }
+
     /// <summary>Switches to an empty scene, as leaving the splash does.</summary>
     public void ChangeScene()
     {
