@@ -65,8 +65,8 @@ public partial class AdsManager
     void OnRewardedAdFailedEvent(string adUnitId, MediationErrorInfo error)
     {
         Debug.Log("Rewarded ad failed to load with error code: " + error?.Message);
-        rewardedRetryAttempt++;
-        Invoke(nameof(LoadRewardedAd), RetryDelay(rewardedRetryAttempt));
+        rewardedRetryAttempt = Math.Min(rewardedRetryAttempt + 1, MaxRetryDoublings);
+        ScheduleRetry(nameof(LoadRewardedAd), rewardedRetryAttempt);
     }
 
     void OnRewardedAdDisplayedEvent(string adUnitId, MediationAdInfo info)
@@ -104,6 +104,15 @@ public partial class AdsManager
     }
 
     void OnRewardedAdRevenuePaidEvent(string adUnitId, MediationAdInfo info) => ReportRevenue(info, PaidFormat.Rewarded);
+
+    /// <summary>Whether a rewarded request now would put an advert up, by any step of the chain.</summary>
+    public bool IsRewardedAdAvailable()
+    {
+        if (isRewardedAlready) return false;
+        if (MediationSdk.IsRewardedAdReady(RewardedAdUnitId) || MediationSdk.IsInterstitialReady(InterstitialAdUnitId)) return true;
+        var m = Mediator;
+        return AdmobFailOver && m != null && m.IsRewardedAvailable();
+    }
 
     /// <summary>
     /// A rewarded advert for the reward context already written. Returns at once; whichever advert runs
