@@ -92,6 +92,15 @@ public sealed class GameFixture : IDisposable
         }, timeoutSeconds, delta);
     }
 
+    /// <summary>Past the typed statement and the objective panel into play, as the Start button does.</summary>
+    public void BeginPlay(Pounce.Game.scenes.GamePlaySceneParts parts)
+    {
+        var ui = parts.hud.manager;
+        Host.WaitFor(() => ui.ObjectivePanelMain.activeSelf && !ui.fadeImage.activeSelf, "the objective panel", 30f);
+        ui.DisableObjectivePanel();
+        Host.Step();
+    }
+
     /// <summary>Switches to an empty scene, as leaving the splash does.</summary>
     public void ChangeScene()
     {
