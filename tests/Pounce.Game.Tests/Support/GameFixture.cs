@@ -95,9 +95,8 @@ public sealed class GameFixture : IDisposable
     /// <summary>Past the typed statement and the objective panel into play, as the Start button does.</summary>
     public void BeginPlay(Pounce.Game.scenes.GamePlaySceneParts parts)
     {
-        var ui = parts.hud.manager;
-        Host.WaitFor(() => ui.ObjectivePanelMain.activeSelf && !ui.fadeImage.activeSelf, "the objective panel", 30f);
-        ui.DisableObjectivePanel();
+        if (!ToObjectivePanel(Host, parts)) throw new TimeoutException("Waited 30 s for the objective panel.");
+        parts.hud.manager.DisableObjectivePanel();
         Host.Step();
     }
 
