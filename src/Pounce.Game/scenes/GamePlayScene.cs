@@ -121,6 +121,8 @@ public sealed class GamePlayScene : SceneDefinition
         lion.GetComponent<MaterialChanger>().statsOf = LionContent.Shipped.StatsOf;
         // An animal wandering between the camera and the lion does not pull the camera in.
         rig.obstacleMask &= ~(1 << GamePlayCreatures.PreyLayer);
+        // Tree crowns between it and the lion are drawn see-through.
+        rig.fadeMask = 1 << WorldDressing.CrownLayer;
         // The five abilities: their effects on the lion, their HUD buttons and keys.
         LionAbilities.Equip(attack);
         LionAbilities.BindHud(attack, hud.manager);
