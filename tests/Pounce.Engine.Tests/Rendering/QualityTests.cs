@@ -30,7 +30,7 @@ public class QualityTests : IDisposable
         Assert.Equal(level, announced);
         Assert.Equal(shadows, QualitySettings.shadows);
         Assert.Equal(level == 6 ? 2048 : level == 3 ? 1024 : 0, QualitySettings.shadowMapSize);
-        Assert.Equal(level == 6, QualitySettings.softShadows);
+        Assert.Equal(level >= 3, QualitySettings.softShadows);
         Assert.Equal(aa, QualitySettings.antiAliasing);
         Assert.Equal(drawDistance, QualitySettings.drawDistance);
         Assert.Equal(budget, QualitySettings.particleBudget);
