@@ -169,7 +169,8 @@ public sealed partial class BotPlayer
             foreach (var ai in Object.FindObjectsOfType<WildlifeAI>())
             {
                 if (ai.IsDead || ai.gameObject == except || !ai.enabled) continue;
-                if (passiveOnly && ai.behaviour == WildlifeBehaviour.Aggressive) continue;
+                // Free roam's easy meat: nothing that fights, first or when hurt.
+                if (passiveOnly && (ai.behaviour == WildlifeBehaviour.Aggressive || ai.fightsBack)) continue;
                 var show = ai.GetComponent<AIShowForAttack>();
                 if (show == null || show.hudShow == null) continue;
                 float d = BotPilot.Flat(lion.position, ai.transform.position);

@@ -40,6 +40,27 @@ public sealed class ObjectiveData
     public bool disableOnNext = true;
     /// <summary>Deadly drops beside the way to a checkpoint or the finish.</summary>
     public int hazards;
+    /// <summary>Where a hunt's prey graze; none puts them on from the last place the level used.</summary>
+    public PreyLayout layout;
+}
+
+/// <summary>Where a level puts a group of animals: a distance and a bearing from the lion's start, and how loosely they stand.</summary>
+public sealed class PreyLayout
+{
+    /// <summary>Metres from the start.</summary>
+    public float distance = 24f;
+    /// <summary>Degrees off the start's heading, positive to the right.</summary>
+    public float bearing;
+    /// <summary>How far apart they stand: 1 is a herd's usual spacing.</summary>
+    public float spread = 1f;
+}
+
+/// <summary>Animals that are no part of an objective, grazing in the level for the life of it.</summary>
+public sealed class CompanyData
+{
+    public TargetAnimal prey = TargetAnimal.Gazelle;
+    public int count = 1;
+    public PreyLayout layout = new();
 }
 
 /// <summary>One mission level as the content file describes it.</summary>
@@ -59,6 +80,7 @@ public sealed class LevelData
     public float cutSceneDelay = 2f;
     public float disableThingDelay;
     public readonly List<ObjectiveData> objectives = new();
+    public readonly List<CompanyData> company = new();
 
     public const int FallbackTime = 300;
 
@@ -227,7 +249,40 @@ public static class LevelContent
                 break;
             }
         if (entry.objectives.Count == 0) entry.objectives.AddRange(LevelData.Fallback(level).objectives);
+
+        if (r.Element.TryGetProperty("company", out var company))
+        {
+            if (company.ValueKind != JsonValueKind.Array) r.Fail("company", "must be a list of animals");
+            else
+            {
+                int k = 0;
+                foreach (var c in company.EnumerateArray())
+                {
+                    var sub = r.Child(c, $"company[{k++}].");
+                    if (c.ValueKind != JsonValueKind.Object) { sub.Fail("", "must be an object"); continue; }
+                    if (!sub.Enum("prey", out TargetAnimal prey, required: true) || !sub.Int("count", out int count, 1, 12, required: true)) continue;
+                    if (prey == TargetAnimal.SimpleKill) { sub.Fail("prey", "must be an animal or a person, not SimpleKill"); continue; }
+                    var layout = ReadLayout(sub, required: true);
+                    if (layout != null) entry.company.Add(new CompanyData { prey = prey, count = count, layout = layout });
+                }
+            }
+        }
         return entry;
+    }
+
+    static PreyLayout ReadLayout(Reader r, bool required)
+    {
+        if (!r.Element.TryGetProperty("layout", out var e))
+        {
+            if (required) r.Fail("layout", "is missing");
+            return null;
+        }
+        var sub = r.Child(e, "layout.");
+        if (e.ValueKind != JsonValueKind.Object) { sub.Fail("", "must be an object with distance and bearing"); return null; }
+        var layout = new PreyLayout();
+        if (!sub.Number("distance", out layout.distance, 0f, 200f, required: true) || !sub.Number("bearing", out layout.bearing, -360f, 360f, required: true)) return null;
+        if (sub.Number("spread", out float spread, 0.2f, 10f, required: false)) layout.spread = spread;
+        return layout;
     }
 
     static ObjectiveData ReadObjective(Reader r)
@@ -257,6 +312,7 @@ public static class LevelContent
         {
             if (!r.Int("count", out int count, 1, 12, required: true)) return null;
             o.count = count;
+            o.layout = ReadLayout(r, required: false);
         }
         else if (goal == ObjectiveGoal.Towers)
         {

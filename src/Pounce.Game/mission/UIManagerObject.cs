@@ -108,7 +108,9 @@ public partial class UIManagerObject : GenericInstance<UIManagerObject>
         if (EatFillImage.fillAmount >= 1f)
         {
             isStartEating = false;
-            ObjectiveHandler.Instance?.Progressed();
+            // Free roam has no objectives: its meals feed the lion and complete nothing.
+            if (!IsFreeMode) ObjectiveHandler.Instance?.Progressed();
+            else EatFillImage.fillAmount = 0f;
         }
     }
 

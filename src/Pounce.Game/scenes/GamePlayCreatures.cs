@@ -179,7 +179,7 @@ public static class GamePlayCreatures
         var go = rig.gameObject;
         go.name = "Rival Lion " + look;
         go.transform.SetPositionAndRotation(position, rotation);
-        var ai = MakeHunted(rig, TargetAnimal.Lion, markers, false);
+        var ai = MakeHunted(rig, TargetAnimal.Lion, markers, true);
         ai.detectionRadius = RivalNotice;
         return go;
     }

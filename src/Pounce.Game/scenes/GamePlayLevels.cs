@@ -26,6 +26,8 @@ public sealed class GamePlayLevels
     public readonly List<GameObject> levels = new();
     /// <summary>Props of a points level: 30 bites of 40 clear the 1000 of the points bar.</summary>
     public const int PointsProps = 30;
+    // The heading of the level being built, that layouts take their bearings from.
+    Quaternion startRotation = Quaternion.Identity;
 
     public GamePlayLevels(WorldDressing world, Transform parent)
     {
@@ -64,11 +66,13 @@ public sealed class GamePlayLevels
         }
 
         var objectives = new Objective[entry.objectives.Count];
+        startRotation = start.rotation;
         var preyCenter = start.position + start.rotation.Rotate(new Vector3(0f, 0f, 24f));
         lastGoal = start.position;
         for (int i = 0; i < objectives.Length; i++)
             objectives[i] = BuildObjective(go.transform, entry, entry.objectives[i], i, start.position, ref preyCenter, dressed);
         intro.All = objectives;
+        if (dressed) foreach (var c in entry.company) PlaceCompany(go.transform, c, start.position);
         if (dressed) PlaceArrows(go.transform, entry, intro);
         levels.Add(go);
         return go;
@@ -115,11 +119,13 @@ public sealed class GamePlayLevels
             case ObjectiveGoal.Hunt:
                 // A hunt followed by eating the same kind leaves its kills lying as the meal.
                 bool eatenNext = EatsKillsOf(entry, index + 1, o.prey);
-                var center = FindOpenGround(preyCenter, 6f);
+                // The level's own layout, else on from the last place it used.
+                var center = FindOpenGround(o.layout != null ? Along(start, o.layout) : preyCenter, 6f);
+                float spread = o.layout?.spread ?? 1f;
                 for (int k = 0; k < o.count; k++)
                 {
                     float a = (k * 137.5f + index * 40f) * Mathf.Deg2Rad;
-                    float r = o.count == 1 ? 0f : 3.5f + 1.2f * k;
+                    float r = o.count == 1 ? 0f : (3.5f + 1.2f * k) * spread;
                     var p = FindOpenGround(center + new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r), 2f);
                     var prey = GamePlayCreatures.Prey(o.prey, p, Quat.Euler(0f, (a * Mathf.Rad2Deg) + 180f, 0f), level, preyMarkers, isEatAtEnd: eatenNext);
                     prey.SetActive(false);
@@ -165,6 +171,27 @@ public sealed class GamePlayLevels
                 break;
         }
         return objective;
+    }
+
+    /// <summary>The spot a layout names: its distance from the start, on its bearing off the start's heading.</summary>
+    Vector3 Along(Vector3 start, PreyLayout layout)
+        => start + (startRotation * Quat.Euler(0f, layout.bearing, 0f)).Rotate(new Vector3(0f, 0f, layout.distance));
+
+    /// <summary>
+    /// A group of animals that is no part of the objectives, grazing from the start: the world is
+    /// never a single target on an empty plain. Their deaths count for nothing, so they are no short cut.
+    /// </summary>
+    void PlaceCompany(Transform level, CompanyData c, Vector3 start)
+    {
+        var center = FindOpenGround(Along(start, c.layout), 5f);
+        for (int k = 0; k < c.count; k++)
+        {
+            float a = k * 137.5f * Mathf.Deg2Rad, r = c.count == 1 ? 0f : (2.5f + 1.1f * k) * c.layout.spread;
+            var p = FindOpenGround(center + new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r), 2f);
+            var prey = GamePlayCreatures.Prey(c.prey, p, Quat.Euler(0f, k * 77f, 0f), level, preyMarkers);
+            prey.name += " (company)";
+            prey.GetComponent<AIShowForAttack>().isRabbit = true;
+        }
     }
 
     /// <summary>

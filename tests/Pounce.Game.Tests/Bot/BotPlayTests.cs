@@ -76,7 +76,7 @@ public class BotPlayTests : IDisposable
         var bot = Start();
         int before = PrefsManager.GetCoinsValue();
         var result = bot.FreeRoam(40f);
-        Assert.Equal(BotOutcome.Completed, result.outcome);
+        Assert.True(result.outcome == BotOutcome.Completed, result.note + "\n" + string.Join("\n", bot.journal));
         // A kill in free roam scores 100 points, each a coin.
         Assert.True(result.coins >= 100, $"{result.coins} coins\n" + string.Join("\n", bot.journal));
         Assert.Equal(before + result.coins, PrefsManager.GetCoinsValue());

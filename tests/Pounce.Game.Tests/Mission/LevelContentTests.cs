@@ -53,6 +53,9 @@ public class LevelContentTests
         { "a finish before the end", WithLevel(23, o => o["objectives"] = JsonNode.Parse("""[{"type":"Secure","goal":"finish"},{"type":"Secure","goal":"checkpoint"}]""")), "levels.json: level 23: field \"objectives[0].goal\" Finish ends the level, so it must be the last objective" },
         { "drops beside a hunt", WithLevel(1, o => o["objectives"]![0]!["hazards"] = 2), "levels.json: level 1: field \"objectives[0].hazards\" goes with the goals Checkpoint and Finish" },
         { "autoAttack as number", WithLevel(9, o => o["autoAttack"] = 1), "levels.json: level 9: field \"autoAttack\" must be true or false, not 1" },
+        { "layout without a bearing", WithLevel(1, o => o["objectives"]![0]!["layout"] = new JsonObject { ["distance"] = 30 }), "levels.json: level 1: field \"objectives[0].layout.bearing\" is missing" },
+        { "company far off", WithLevel(4, o => o["company"] = JsonNode.Parse("[{\"prey\": \"Goat\", \"count\": 2, \"layout\": {\"distance\": 500, \"bearing\": 0}}]")), "levels.json: level 4: field \"company[0].layout.distance\" must be a number from 0 to 200, not 500" },
+        { "company without a layout", WithLevel(4, o => o["company"] = JsonNode.Parse("[{\"prey\": \"Goat\", \"count\": 2}]")), "levels.json: level 4: field \"company[0].layout\" is missing" },
     };
 
     [Theory]
