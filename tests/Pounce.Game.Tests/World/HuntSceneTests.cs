@@ -246,6 +246,9 @@ public class HuntSceneTests : IDisposable
         StartPlay(parts);
         var feedback = parts.hud.huntFeedback;
         var prey = parts.objectives.CurrentObjectives[0].AsociatedObjects.ConvertAll(a => a.AObject);
+        // Only the level's own quarry about: the company that grazes with it is sent away.
+        foreach (var other in Object.FindObjectsOfType<AIShowForAttack>())
+            if (!prey.Contains(other.gameObject)) other.gameObject.SetActive(false);
         host.WaitFor(() => prey.Exists(parts.manager.CheckTarget), "prey in the lion's view", 1f);
 
         // With the goat in view the hunt marks it and says nothing more.
