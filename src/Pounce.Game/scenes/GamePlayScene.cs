@@ -228,6 +228,9 @@ public sealed class GamePlayScene : SceneDefinition
         foreach (var c in showcase.GetComponentsInChildren<Camera>(true)) c.cullingMask &= ~(1 << MapOnlyLayer);
         yield return null;
 
+        // The controls are all built: the desktop bar takes its places.
+        hud.BuildLayout();
+
         // ---- last: the level manager, whose creation activates the saved level ----
         var managerGo = new GameObject("LevelManger");
         managerGo.AddComponent<AudioSource>();

@@ -69,7 +69,7 @@ public sealed class HuntFeedback : Behaviour
         hideAt = Time.unscaledTime + showSeconds;
         if (message != null) message.text = NoPrey;
         if (arrow != null) arrow.gameObject.SetActive(nearest != null);
-        if (distanceText != null) distanceText.text = nearest != null ? "nearest prey " + MathF.Round(MathF.Sqrt(best)) + " m" : "none left nearby";
+        if (distanceText != null) distanceText.text = nearest != null ? "The nearest prey is " + MathF.Round(MathF.Sqrt(best)) + " m away" : "None left to hunt here";
         Point();
     }
 

@@ -99,7 +99,28 @@ public class HuntSceneTests : IDisposable
         // The death routine reports the kill; the only objective is done and the level completes.
         host.WaitFor(() => tracker.Enemies == 0, "the kill report", 4f);
         Assert.Equal(1, tracker.Progress);
+
+        // The win is staged where the hunt ended: the figures on the ground by the lion, under the level's sky.
+        var win = parts.hud.manager.CompleteEffect;
+        var endedAt = parts.lion.transform.position;
+        host.WaitFor(() => win.activeSelf, "the win", 8f);
+        var staged = win.GetComponent<Pounce.Game.scenes.StagedWin>();
+        Assert.True(Vector3.Distance(win.transform.position, endedAt) < 1.5f, $"staged at {win.transform.position}, the hunt ended at {endedAt}");
+        Assert.False(staged.podium.activeSelf);
+        var figure = win.GetComponent<FinalPointAnimal>().AllAnimals[(int)TargetAnimal.Goat];
+        Assert.True(figure.activeSelf);
+        Assert.Equal(Terrain.activeTerrain.SampleHeight(figure.transform.position), figure.transform.position.Y, 1);
+        Assert.NotEmpty(parts.lion.GetComponentsInChildren<Renderer>());
+        Assert.DoesNotContain(parts.lion.GetComponentsInChildren<Renderer>(), r => r.enabled);
+        host.RunFor(0.5f);
+        var eye = staged.cam.transform.position;
+        Assert.InRange(Vector3.Distance(eye, endedAt), 2f, 12f);
+        Assert.True(eye.Y > Terrain.activeTerrain.SampleHeight(eye) + 1f);
+        Assert.Same(parts.camera.GetComponent<Skybox>().material, staged.cam.GetComponent<Skybox>().material);
+
         host.WaitFor(() => parts.hud.manager.levelCompleteMenu.activeSelf, "the level-complete panel", 12f);
+        // The complete panel puts the lion away; its renderers are back for when it returns.
+        Assert.All(parts.lion.GetComponentsInChildren<Renderer>(true), r => Assert.True(r.enabled));
     }
 
     /// <summary>
