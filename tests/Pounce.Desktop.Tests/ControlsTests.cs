@@ -1,3 +1,4 @@
+using Pounce.Desktop.Input;
 using Pounce.Desktop.Tests.Support;
 using Pounce.Engine.UI;
 using Pounce.Game;
@@ -68,6 +69,27 @@ public sealed class ControlsTests : IDisposable
         g.Devices.Release(Raylib_cs.GamepadButton.RightFaceUp);
         g.Frame();
         Assert.Contains(prey, p => p.hudShow.activeSelf);
+    }
+
+    [Fact]
+    public void A_key_let_go_and_pressed_again_within_one_slow_frame_is_a_second_press()
+    {
+        Play();
+        var z = DeviceInput.RaylibKey(KeyCode.Z);
+        g.Devices.Hold(z);
+        g.Frames(2);
+        Assert.True(LionInput.isrun);
+        // Up and down again before the next frame looks: the key never seemed to leave.
+        g.Devices.Release(z);
+        g.Devices.Hold(z);
+        g.Frame();
+        Assert.False(LionInput.isrun);
+        g.Devices.Release(z);
+        // Pressed and released between two frames: still a press.
+        g.Devices.Hold(z);
+        g.Devices.Release(z);
+        g.Frame();
+        Assert.True(LionInput.isrun);
     }
 
     [Fact]

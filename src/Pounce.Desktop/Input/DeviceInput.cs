@@ -96,15 +96,18 @@ public sealed class DeviceInput
             bool down = d.IsKeyDown(Keys[i].key);
             feed.SetKey(Keys[i].code, down);
             pressed[c] = down && !heldBefore[c];
-            heldBefore[c] = down;
         }
-        // A key pressed and released between two polls is only in the pressed queue.
+        // Presses between two polls are in the pressed queue: one released again since (a tap), or one
+        // let go and pressed again while it looked held all along (a second press of a slow frame).
         for (int k = d.NextKeyPressed(); k != 0; k = d.NextKeyPressed())
-            if ((uint)k < (uint)byRaylibKey.Length && byRaylibKey[k] != KeyCode.None && !d.IsKeyDown((KeyboardKey)k))
-            {
-                feed.TapKey(byRaylibKey[k]);
-                pressed[(int)byRaylibKey[k]] = true;
-            }
+        {
+            if ((uint)k >= (uint)byRaylibKey.Length || byRaylibKey[k] == KeyCode.None) continue;
+            var code = byRaylibKey[k];
+            if (d.IsKeyDown((KeyboardKey)k) && !heldBefore[(int)code]) continue;
+            feed.TapKey(code);
+            pressed[(int)code] = true;
+        }
+        for (int i = 0; i < Keys.Length; i++) heldBefore[(int)Keys[i].code] = feed.IsKeyHeld(Keys[i].code);
 
         feed.SetKey(KeyCode.Mouse0, d.IsMouseButtonDown(MouseButton.Left));
         feed.SetKey(KeyCode.Mouse1, d.IsMouseButtonDown(MouseButton.Right));
