@@ -54,6 +54,7 @@ public sealed class DesktopHost : IDisposable
 {
     readonly DesktopOptions options;
     readonly SceneRenderer renderer;
+    readonly FrozenScene frozen = new();
     readonly UiPainter ui;
     readonly DeviceInput input;
     readonly RaylibAudio audio;
@@ -159,8 +160,7 @@ public sealed class DesktopHost : IDisposable
 
         drawWatch.Restart();
         Raylib.BeginDrawing();
-        renderer.Render(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        ui.Paint(UISystem.DrawList, w, h);
+        DrawSceneAndUi(w, h);
         if (showReport) DrawReport();
         Rlgl.DrawRenderBatchActive();
         Drawn?.Invoke(this);
@@ -184,6 +184,51 @@ public sealed class DesktopHost : IDisposable
         if (FrameCount > 1) { sumFrameMs += delta * 1000.0; sumDrawMs += drawMs; sumDraws += c.drawCalls + c.shadowDrawCalls; sumVertices += c.vertices + c.shadowVertices; }
         EngineLoop.EndFrame();
         return !Application.isQuitting;
+    }
+
+    /// <summary>
+    /// The 3D scene, then the UI over it. An opaque full-screen image hides the scene and everything
+    /// under it, so neither is drawn; a modal backdrop turns the scene (and the UI beneath the
+    /// backdrop) into a still picture, drawn once and then reused with the dim mixed in.
+    /// </summary>
+    void DrawSceneAndUi(int w, int h)
+    {
+        int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
+        var items = UISystem.DrawList;
+        var cover = UISystem.sceneCover;
+        ui.BeginFrame();
+        int first = 0;
+        switch (cover.kind)
+        {
+            case SceneCoverKind.Hidden:
+                frozen.Invalidate();
+                renderer.Skip();
+                Raylib.ClearBackground(SceneRenderer.ToRaylib(cover.color));
+                first = cover.item + 1;
+                break;
+            case SceneCoverKind.Frozen:
+                var backdrop = items[cover.item].graphic;
+                if (!frozen.Holds(rw, rh, backdrop))
+                {
+                    renderer.Render(rw, rh);
+                    ui.Paint(items, 0, cover.item, w, h);
+                    if (!frozen.Capture(rw, rh, backdrop))
+                    {
+                        // No copy on this driver: the scene stays live under the panel.
+                        ui.Paint(items, cover.item, items.Count, w, h);
+                        return;
+                    }
+                }
+                else renderer.Skip();
+                frozen.Draw(cover.color, renderer.QuadVao);
+                first = cover.item + 1;
+                break;
+            default:
+                frozen.Invalidate();
+                renderer.Render(rw, rh);
+                break;
+        }
+        ui.Paint(items, first, items.Count, w, h);
     }
 
     void HandleWindowState()
@@ -310,6 +355,7 @@ public sealed class DesktopHost : IDisposable
         HostCore.Shutdown();
         if (audio != null) { AudioSystem.Backend = new SilentAudioBackend(); audio.Dispose(); }
         ui.Dispose();
+        frozen.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
     }

@@ -137,6 +137,58 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("30 frames", File.ReadAllText(Path.Combine(data, "logs", "pounce.log")));
     }
 
+    [DisplayFact]
+    public void Under_a_modal_backdrop_the_world_is_drawn_once_and_then_shown_as_a_dimmed_picture()
+    {
+        var shot = Path.Combine(dir, "modal.png");
+        var report = Path.Combine(dir, "report.txt");
+        using var p = new ChildProcess(ChildProcess.GalleryDll, "gallery", "--frames", "60", "--modal", "--screenshot", shot, "--report", report, "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(p.WaitForExit(Timeout) == 0, p.Output + p.Errors);
+        Assert.Equal("0", ReadReport(report)["drawsUnderModal"]);
+
+        // The world and its UI are still there, at half brightness: the red marker post shows dark red.
+        var (w, h, px) = Png.Load(shot);
+        Assert.True(px.Distinct().Count() > 300, "the picture under the backdrop is (nearly) one flat colour");
+        int darkRed = 0, bright = 0;
+        foreach (var c in px)
+        {
+            var (r, g, b) = Png.Rgb(c);
+            if (r > 110 && r < 135 && g < 25 && b < 25) darkRed++;
+            if (r > 140 || g > 140 || b > 140) bright++;
+        }
+        Assert.True(darkRed > 200, "the +X marker is not seen through the backdrop");
+        Assert.Equal(0, bright);
+    }
+
+    [DisplayFact]
+    public void At_half_resolution_the_world_still_fills_the_window_and_the_ui_text_is_drawn()
+    {
+        var shot = Path.Combine(dir, "half.png");
+        var report = Path.Combine(dir, "report.txt");
+        using var p = new ChildProcess(ChildProcess.GalleryDll, "gallery", "--frames", "40", "--render-scale", "0.5", "--screenshot", shot, "--report", report, "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(p.WaitForExit(Timeout) == 0, p.Output + p.Errors);
+        var (w, h, px) = Png.Load(shot);
+        Assert.Equal((1280, 720), (w, h));
+        long sumX = 0; int red = 0;
+        for (int i = 0; i < px.Length; i++)
+        {
+            var (cr, cg, cb) = Png.Rgb(px[i]);
+            if (cr > 240 && cg < 40 && cb < 40) { sumX += i % w; red++; }
+        }
+        Assert.True(red > 200, "the +X marker is not on screen");
+        Assert.True(sumX / red > w / 2, "the +X marker is not on the right: the smaller scene was not stretched over the window");
+        // Text is drawn at full resolution over the stretched world: the title still has white pixels.
+        var t = ReadReport(report)["titleRect"].Split(',').Select(int.Parse).ToArray();
+        int white = 0;
+        for (int y = t[1]; y < t[1] + t[3]; y++)
+            for (int x = t[0]; x < t[0] + t[2]; x++)
+            {
+                var (cr, cg, cb) = Png.Rgb(px[y * w + x]);
+                if (cr > 230 && cg > 230 && cb > 230) white++;
+            }
+        Assert.True(white > 100, $"only {white} white pixels in the title");
+    }
+
     [PointerFact]
     public void Keys_pressed_on_the_real_window_play_the_game()
     {

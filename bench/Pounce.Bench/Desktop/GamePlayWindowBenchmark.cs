@@ -166,6 +166,8 @@ public static class GamePlayWindowBenchmark
             if (!StepUntil(host, () => Immune(GamePlayScene.Last) && GamePlayScene.Last.hud?.manager is { } m && m.ObjectivePanelMain.activeSelf && !m.fadeImage.activeSelf, 4000))
                 return Fail("the objective panel never came up");
             var parts = GamePlayScene.Last;
+            // A first-time player closes the level's tip, then starts.
+            if (parts.tutorials.ShownButton() is { } tip) tip.onClick.Invoke();
             parts.hud.manager.DisableObjectivePanel();
             parts.timer.timeToCompleteLevel = 99 * 60;
             int held = 0;
@@ -192,6 +194,8 @@ public static class GamePlayWindowBenchmark
         Application.targetFrameRate = -1;
         for (int i = 0; i < 60; i++) host.Step();
 
+        // Live play must draw the world: a panel left up would measure a still picture instead.
+        if (gameplay && !panel && UISystem.sceneCover.kind != SceneCoverKind.None) return Fail("a panel covers the world");
         var renderer = host.Renderer;
         renderer.drawLog = new List<int>(4096);
         renderer.shadowDrawLog = new List<int>(4096);

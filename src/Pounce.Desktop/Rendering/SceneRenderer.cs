@@ -102,6 +102,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     int cullingMask;
 
     public RenderCounts counts;
+    /// <summary>The full-screen quad (the sky's), for passes over the whole window.</summary>
+    internal uint QuadVao => skyVao;
     /// <summary>When set, each draw's vertex count is appended to these (scene, shadow pass), for the window benchmark's plain baseline.</summary>
     internal List<int> drawLog, shadowDrawLog;
     internal int ShadowMapSize => shadowMap?.Size ?? 0;
@@ -123,6 +125,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     // ---------------------------------------------------------------- frame
+
+    /// <summary>A frame that draws no 3D scene (a still picture or an opaque UI covers it): nothing counted.</summary>
+    public void Skip()
+    {
+        counts.Clear();
+        drawLog?.Clear();
+        shadowDrawLog?.Clear();
+    }
 
     public void Render(int width, int height)
     {

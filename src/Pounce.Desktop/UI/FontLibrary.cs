@@ -4,21 +4,35 @@ namespace Pounce.Desktop.UI;
 
 /// <summary>
 /// The UI font: a TrueType sans found on the system (DejaVu, Liberation or Noto), rasterised at a few
-/// sizes on first use with mipmaps; raylib's built-in font when none is found.
+/// sizes on first use; raylib's built-in font when none is found. Each size goes into an atlas of our
+/// own whose two channels hold the glyph (grey) and the glyph grown by the outline's width (alpha), so
+/// outlined text is one quad a glyph (see <see cref="TextRenderer"/>), with mipmaps for small sizes.
 /// </summary>
 internal sealed unsafe class FontLibrary : IDisposable
 {
     static readonly string[] RegularNames = { "DejaVuSans.ttf", "LiberationSans-Regular.ttf", "NotoSans-Regular.ttf", "arial.ttf", "Arial.ttf" };
     static readonly string[] BoldNames = { "DejaVuSans-Bold.ttf", "LiberationSans-Bold.ttf", "NotoSans-Bold.ttf", "arialbd.ttf", "Arial Bold.ttf" };
     static readonly int[] Sizes = { 20, 40, 80 };
+    /// <summary>The outline's width over the font size.</summary>
+    public const float OutlineShare = 1f / 14f;
 
-    /// <summary>One rasterised size of one face, with a glyph lookup for measuring.</summary>
+    /// <summary>Where one glyph sits in the atlas (its padded cell) and how it is placed on the line.</summary>
+    public readonly struct Glyph
+    {
+        public readonly Rectangle cell;
+        public readonly float offsetX, offsetY;
+        public Glyph(Rectangle cell, float offsetX, float offsetY) { this.cell = cell; this.offsetX = offsetX; this.offsetY = offsetY; }
+    }
+
+    /// <summary>One rasterised size of one face, with a glyph lookup for measuring and drawing.</summary>
     public sealed class Face
     {
-        public Font font;
+        public Raylib_cs.Texture2D atlas;
         public int baseSize;
-        public bool owned;
+        /// <summary>Atlas pixels around each glyph's box, room for the outline.</summary>
+        public int padding;
         public readonly Dictionary<int, float> advances = new();
+        public readonly Dictionary<int, Glyph> glyphs = new();
         public float fallbackAdvance;
 
         public float Advance(int codepoint)
@@ -52,6 +66,7 @@ internal sealed unsafe class FontLibrary : IDisposable
     {
         var face = new Face();
         Font font = default;
+        bool owned = false;
         if (path != null)
         {
             fixed (int* cps = codepoints)
@@ -59,19 +74,9 @@ internal sealed unsafe class FontLibrary : IDisposable
                 var bytes = System.Text.Encoding.UTF8.GetBytes(path + "\0");
                 fixed (byte* p = bytes) font = Raylib.LoadFontEx((sbyte*)p, size, cps, codepoints.Length);
             }
+            owned = font.Texture.Id != 0 && font.GlyphCount > 0;
         }
-        if (font.Texture.Id == 0 || font.GlyphCount == 0)
-        {
-            font = Raylib.GetFontDefault();
-            face.owned = false;
-        }
-        else
-        {
-            face.owned = true;
-            Raylib.GenTextureMipmaps(&font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        }
-        face.font = font;
+        if (!owned) font = Raylib.GetFontDefault();
         face.baseSize = font.BaseSize;
         for (int i = 0; i < font.GlyphCount; i++)
         {
@@ -81,7 +86,102 @@ internal sealed unsafe class FontLibrary : IDisposable
             if (g.Value == '?') face.fallbackAdvance = adv;
         }
         if (face.fallbackAdvance == 0) face.fallbackAdvance = font.BaseSize * 0.5f;
+        BuildAtlas(font, face);
+        // The glyphs now live in our atlas; raylib's copy of a loaded font is not needed.
+        if (owned) Raylib.UnloadFont(font);
         return face;
+    }
+
+    /// <summary>
+    /// Packs every glyph with room round it into a grey + alpha atlas: grey is the glyph's coverage,
+    /// alpha the coverage of the glyph grown by a disc of the outline's width (soft-edged).
+    /// </summary>
+    static void BuildAtlas(Font font, Face face)
+    {
+        float radius = MathF.Max(1f, font.BaseSize * OutlineShare);
+        int pad = (int)MathF.Ceiling(radius) + 2;
+        face.padding = pad;
+        int n = font.GlyphCount;
+        var coverage = new byte[n][];
+        var sizes = new (int w, int h)[n];
+        long area = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var img = font.Glyphs[i].Image;
+            int w = img.Width, h = img.Height;
+            sizes[i] = (w, h);
+            area += (long)(w + 2 * pad) * (h + 2 * pad);
+            if (w <= 0 || h <= 0 || img.Data == null) { coverage[i] = Array.Empty<byte>(); continue; }
+            var colors = Raylib.LoadImageColors(img);
+            var c = new byte[w * h];
+            for (int k = 0; k < c.Length; k++) c[k] = colors[k].A;
+            Raylib.UnloadImageColors(colors);
+            coverage[i] = c;
+        }
+        int width = 64;
+        while ((long)width * width < area * 1.3) width *= 2;
+        // Shelf packing: rows of cells left to right.
+        var cells = new (int x, int y)[n];
+        int x = 0, y = 0, row = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int cw = sizes[i].w + 2 * pad, ch = sizes[i].h + 2 * pad;
+            if (x + cw > width) { x = 0; y += row; row = 0; }
+            cells[i] = (x, y);
+            x += cw; row = Math.Max(row, ch);
+        }
+        int height = 64;
+        while (height < y + row) height *= 2;
+
+        var disc = DiscWeights(radius);
+        var data = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        new Span<byte>(data, width * height * 2).Clear();
+        for (int i = 0; i < n; i++)
+        {
+            var (w, h) = sizes[i];
+            var c = coverage[i];
+            var (cx, cy) = cells[i];
+            for (int gy = 0; gy < h; gy++)
+                for (int gx = 0; gx < w; gx++)
+                {
+                    byte v = c[gy * w + gx];
+                    if (v == 0) continue;
+                    int o = ((cy + pad + gy) * width + cx + pad + gx) * 2;
+                    data[o] = v;
+                    if (data[o + 1] < v) data[o + 1] = v;
+                    // The disc of an inside pixel is covered by those of the edge pixels round it.
+                    bool inside = v == 255 && gx > 0 && gy > 0 && gx < w - 1 && gy < h - 1
+                        && c[gy * w + gx - 1] == 255 && c[gy * w + gx + 1] == 255 && c[(gy - 1) * w + gx] == 255 && c[(gy + 1) * w + gx] == 255;
+                    if (inside) continue;
+                    foreach (var (dx, dy, weight) in disc)
+                    {
+                        int px = cx + pad + gx + dx, py = cy + pad + gy + dy;
+                        int q = (py * width + px) * 2 + 1;
+                        byte grown = (byte)(v * weight);
+                        if (data[q] < grown) data[q] = grown;
+                    }
+                }
+            face.glyphs[font.Glyphs[i].Value] = new Glyph(new Rectangle(cx, cy, w + 2 * pad, h + 2 * pad), font.Glyphs[i].OffsetX, font.Glyphs[i].OffsetY);
+        }
+        var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        face.atlas = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref face.atlas);
+        Raylib.SetTextureFilter(face.atlas, TextureFilter.Trilinear);
+    }
+
+    /// <summary>Offsets within the outline's reach and how much each is covered (a disc with a one-pixel soft edge).</summary>
+    static (int dx, int dy, float weight)[] DiscWeights(float radius)
+    {
+        var list = new List<(int, int, float)>();
+        int r = (int)MathF.Ceiling(radius + 0.5f);
+        for (int dy = -r; dy <= r; dy++)
+            for (int dx = -r; dx <= r; dx++)
+            {
+                float wgt = Math.Clamp(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                if (wgt > 0f && (dx != 0 || dy != 0)) list.Add((dx, dy, wgt));
+            }
+        return list.ToArray();
     }
 
     static int[] BuildCodepoints()
@@ -120,6 +220,6 @@ internal sealed unsafe class FontLibrary : IDisposable
     public void Dispose()
     {
         foreach (var f in faces)
-            if (f != null && f.owned) Raylib.UnloadFont(f.font);
+            if (f != null && f.atlas.Id != 0) Raylib.UnloadTexture(f.atlas);
     }
 }

@@ -6,11 +6,34 @@ namespace Pounce.Desktop.UI;
 
 /// <summary>
 /// Lays out a <see cref="Text"/> inside its rectangle (wrapping, alignment, best fit) and draws it
-/// glyph by glyph with an optional outline. Layouts are kept per text object and redone only when
-/// the text, size or rectangle changes, so a steady frame builds no strings.
+/// glyph by glyph, one quad a glyph: the atlas carries the outline beside the glyph (see
+/// <see cref="FontLibrary"/>) and a small program mixes the two colours. Layouts are kept per text
+/// object and redone only when the text, size or rectangle changes, so a steady frame builds no strings.
 /// </summary>
-internal sealed class TextRenderer
+internal sealed class TextRenderer : IDisposable
 {
+    // Grey is the glyph, alpha the glyph grown by the outline: the glyph over its outline, both in their colours.
+    const string Fragment = @"#version 330
+in vec2 fragTexCoord;
+in vec4 fragColor;
+out vec4 finalColor;
+uniform sampler2D texture0;
+uniform vec4 uOutline;
+void main()
+{
+    vec4 t = texture(texture0, fragTexCoord);
+    float fill = t.r * fragColor.a;
+    float edge = t.a * uOutline.a * (1.0 - fill);
+    float a = fill + edge;
+    if (a <= 0.002) discard;
+    finalColor = vec4((fragColor.rgb * fill + uOutline.rgb * edge) / a, a);
+}
+";
+    Shader shader;
+    int outlineLoc = -1;
+    bool batching;
+    Vector4 batchOutline;
+
     sealed class Layout
     {
         public string text;
@@ -29,6 +52,36 @@ internal sealed class TextRenderer
     public TextRenderer(FontLibrary fonts) { this.fonts = fonts; }
 
     public void BeginFrame() => GlyphsDrawn = 0;
+
+    /// <summary>Text goes through its own program: switching to it, or to another outline colour, draws what is queued first.</summary>
+    void Begin(Raylib_cs.Color outline)
+    {
+        var o = new Vector4(outline.R / 255f, outline.G / 255f, outline.B / 255f, outline.A / 255f);
+        if (batching && o == batchOutline) return;
+        if (shader.Id == 0)
+        {
+            shader = Raylib.LoadShaderFromMemory(null, Fragment);
+            outlineLoc = Raylib.GetShaderLocation(shader, "uOutline");
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (!batching) Raylib.BeginShaderMode(shader);
+        batching = true;
+        batchOutline = o;
+        Raylib.SetShaderValue(shader, outlineLoc, o, ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>Back to raylib's own program for what is drawn next (images, shapes).</summary>
+    public void End()
+    {
+        if (!batching) return;
+        Raylib.EndShaderMode();
+        batching = false;
+    }
+
+    public void Dispose()
+    {
+        if (shader.Id != 0) Raylib.UnloadShader(shader);
+    }
 
     public static float LineHeight(float pixelSize, float lineSpacing) => pixelSize * 1.17f * lineSpacing;
 
@@ -123,21 +176,12 @@ internal sealed class TextRenderer
         float total = l.lines.Count * lh;
         int col = (int)t.alignment % 3, row = (int)t.alignment / 3;
         float y = row == 0 ? rect.Y : row == 1 ? rect.Y + (rect.Height - total) * 0.5f : rect.Y + rect.Height - total;
-        float ow = Math.Max(1f, l.pixelSize / 14f);
-        bool drawOutline = t.outline && outline.A > 0;
+        Begin(t.outline ? outline : default);
         // Glyphs sit a little low in their line box; centre the cap height instead.
         y += (lh - l.pixelSize) * 0.5f;
         foreach (var (start, length, width) in l.lines)
         {
             float x = col == 0 ? rect.X : col == 1 ? rect.X + (rect.Width - width) * 0.5f : rect.X + rect.Width - width;
-            if (drawOutline)
-            {
-                for (int d = 0; d < 8; d++)
-                {
-                    float a = d * MathF.PI / 4f;
-                    DrawRun(l, t.text, start, length, x + MathF.Cos(a) * ow, y + MathF.Sin(a) * ow, outline);
-                }
-            }
             DrawRun(l, t.text, start, length, x, y, color);
             y += lh;
         }
@@ -151,9 +195,12 @@ internal sealed class TextRenderer
         {
             int cp = Codepoint(s, i);
             if (char.IsHighSurrogate(s[i])) i++;
-            if (cp != ' ' && cp != '\t')
+            if (cp != ' ' && cp != '\t' && (face.glyphs.TryGetValue(cp, out var g) || face.glyphs.TryGetValue('?', out g)))
             {
-                Raylib.DrawTextCodepoint(face.font, cp, new Vector2(MathF.Round(x), MathF.Round(y)), l.pixelSize, color);
+                float px = MathF.Round(x), py = MathF.Round(y);
+                var cell = g.cell;
+                var dst = new Rectangle(px + (g.offsetX - face.padding) * k, py + (g.offsetY - face.padding) * k, cell.Width * k, cell.Height * k);
+                Raylib.DrawTexturePro(face.atlas, cell, dst, Vector2.Zero, 0f, color);
                 GlyphsDrawn++;
             }
             x += face.Advance(cp) * k;

@@ -28,15 +28,20 @@ internal sealed unsafe class UiPainter : IDisposable
         text = new TextRenderer(fonts);
     }
 
-    public void Paint(IReadOnlyList<UIDrawItem> items, int screenWidth, int screenHeight)
+    public void BeginFrame()
     {
-        this.screenHeight = screenHeight;
         ElementsDrawn = 0;
         text.BeginFrame();
+    }
+
+    /// <summary>Paints items <paramref name="from"/> up to (not including) <paramref name="to"/>.</summary>
+    public void Paint(IReadOnlyList<UIDrawItem> items, int from, int to, int screenWidth, int screenHeight)
+    {
+        this.screenHeight = screenHeight;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        for (int i = 0; i < items.Count; i++)
+        for (int i = Math.Max(0, from); i < to && i < items.Count; i++)
         {
             var item = items[i];
             var g = item.graphic;
@@ -54,7 +59,11 @@ internal sealed unsafe class UiPainter : IDisposable
                 Rlgl.Translatef(-px, -py, 0);
             }
             var color = ItemColor(g.color, item);
-            if (g is EImage img) DrawImage(img, rect, color, item.scale, rotated);
+            if (g is EImage img)
+            {
+                text.End();
+                DrawImage(img, rect, color, item.scale, rotated);
+            }
             else if (g is Text t)
             {
                 var oc = t.outlineColor;
@@ -64,6 +73,7 @@ internal sealed unsafe class UiPainter : IDisposable
             if (rotated) Rlgl.PopMatrix();
             ElementsDrawn++;
         }
+        text.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -289,5 +299,9 @@ internal sealed unsafe class UiPainter : IDisposable
         Rlgl.Vertex2f(cx + local.X, cy - local.Y);
     }
 
-    public void Dispose() => fonts.Dispose();
+    public void Dispose()
+    {
+        text.Dispose();
+        fonts.Dispose();
+    }
 }

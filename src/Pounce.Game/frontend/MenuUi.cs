@@ -44,7 +44,7 @@ public static class MenuUi
     public static (GameObject panel, RectTransform card) Dialog(string name, Transform parent, string title, Vector2 size, Color accent)
     {
         var dim = Stretch(name, parent);
-        Image(dim, HudTheme.Overlay, null, raycast: true);
+        Image(dim, HudTheme.Overlay, null, raycast: true).modalBackdrop = true;
         var card = Rect("Card", dim, Center, Vector2.Zero, size);
         Image(card, Color.white, HudArt.PanelFramed, raycast: true);
         card.gameObject.AddComponent<PopIn>();

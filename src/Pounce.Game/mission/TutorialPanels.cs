@@ -84,7 +84,7 @@ public static class TutorialPanels
     static void TipsPanel(Transform holder, string title, (HudIcon icon, string text)[] tips, Action ok)
     {
         var panel = Stretch("Panel", holder);
-        Image(panel, HudTheme.Overlay, null, raycast: true);
+        Image(panel, HudTheme.Overlay, null, raycast: true).modalBackdrop = true;
         float height = 210f + tips.Length * 78f;
         var card = FramedPanel("Card", panel, Center, Vector2.Zero, new Vector2(820f, height));
         var header = Panel("Header", card.transform, TopCenter, new Vector2(0f, -10f), new Vector2(800f, 84f), HudTheme.Secondary, HudArt.Panel, TopCenter);

@@ -302,7 +302,7 @@ public sealed class GamePlayHud
 
         // The panel the player dismisses to start the level.
         var main = Stretch("ObjectivePanelMain", root);
-        Image(main, HudTheme.Overlay, null, raycast: true);
+        Image(main, HudTheme.Overlay, null, raycast: true).modalBackdrop = true;
         var card = FramedPanel("Card", main, Center, new Vector2(0f, 0f), new Vector2(760f, 440f));
         var header = Panel("Header", card.transform, TopCenter, new Vector2(0f, -10f), new Vector2(740f, 84f), HudTheme.Primary, HudArt.Panel, TopCenter);
         levelTitle = Label("Title", header.transform, "MISSION", 40);
@@ -329,7 +329,8 @@ public sealed class GamePlayHud
     static RectTransform Dim(string name, Transform root)
     {
         var rt = Stretch(name, root);
-        Image(rt, HudTheme.Overlay, null, raycast: true);
+        // The world stands still under an outcome or pause panel: it is drawn once, not every frame.
+        Image(rt, HudTheme.Overlay, null, raycast: true).modalBackdrop = true;
         return rt;
     }
 

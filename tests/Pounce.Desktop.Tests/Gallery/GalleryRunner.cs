@@ -1,4 +1,6 @@
 using System.Globalization;
+using Pounce.Engine.UI;
+using EImage = Pounce.Engine.UI.Image;
 
 namespace Pounce.Desktop.Tests.Gallery;
 
@@ -6,7 +8,8 @@ namespace Pounce.Desktop.Tests.Gallery;
 /// The test assembly doubles as a small program that opens the gallery in a real window, so each
 /// window test runs in its own process (one window per process):
 /// <c>dotnet Pounce.Desktop.Tests.dll gallery [--frames N] [--screenshot FILE] [--report FILE]
-/// [--quality 1|3|6] [--wait-click SECONDS] [--animals N] [--data-dir DIR]</c>.
+/// [--quality 1|3|6] [--render-scale S] [--modal] [--wait-click SECONDS] [--animals N] [--data-dir DIR]</c>.
+/// With --modal a full-screen modal backdrop comes up once the gallery has settled.
 /// With --wait-click it prints "READY x y title" (the button's centre in window pixels, top-left
 /// origin, and the window's title) once the gallery has settled, then "CLICKED n" when the button fires.
 /// </summary>
@@ -22,6 +25,8 @@ public static class GalleryRunner
         }
         int frames = 120, quality = 6, animals = 0;
         double waitClick = 0;
+        float renderScale = 1f;
+        bool modal = false;
         string screenshot = null, report = null, dataDir = null;
         for (int i = 1; i < args.Length; i++)
         {
@@ -34,6 +39,8 @@ public static class GalleryRunner
                 case "--quality": quality = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--wait-click": waitClick = double.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--animals": animals = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--render-scale": renderScale = float.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--modal": modal = true; break;
                 case "--data-dir": dataDir = Next(); break;
                 default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
             }
@@ -44,12 +51,13 @@ public static class GalleryRunner
         var title = "Pounce gallery " + Environment.ProcessId;
         using var host = new DesktopHost(new DesktopOptions { Title = title, Host = new HostOptions { DataFolder = dataDir, LogToConsole = true }, DefaultFrameCap = 60 });
         QualitySettings.SetQualityLevel(quality);
+        QualitySettings.SetRenderScale(renderScale);
         var gallery = new GalleryScene { animals = animals };
         SceneManager.Register(0, GalleryScene.Name, () => gallery);
         SceneManager.LoadScene(0);
 
         const int settle = 20;
-        int uploadsAfterSettle = -1, maxDraws = 0, maxVertices = 0, maxParticles = 0, maxUi = 0, reportedClicks = 0;
+        int uploadsAfterSettle = -1, maxDraws = 0, maxVertices = 0, maxParticles = 0, maxUi = 0, reportedClicks = 0, drawsUnderModal = -1;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (true)
         {
@@ -59,8 +67,11 @@ public static class GalleryRunner
             var f = host.LastFrame;
             maxDraws = Math.Max(maxDraws, f.drawCalls); maxVertices = Math.Max(maxVertices, f.vertices);
             maxParticles = Math.Max(maxParticles, f.particles); maxUi = Math.Max(maxUi, f.uiElements);
+            // The frame the backdrop first shows still draws the world, to take its picture.
+            if (modal && host.FrameCount > settle + 2) drawsUnderModal = Math.Max(drawsUnderModal, f.drawCalls);
             if (host.FrameCount == settle)
             {
+                if (modal) AddModalBackdrop();
                 uploadsAfterSettle = host.Uploads;
                 if (waitClick > 0)
                 {
@@ -91,10 +102,24 @@ public static class GalleryRunner
                 FormattableString.Invariant($"titleRect={titleRect.x:0},{Screen.height - (titleRect.y + titleRect.height):0},{titleRect.width:0},{titleRect.height:0}"),
                 $"systemFont={host.UsingSystemFont}",
                 $"clicks={gallery.clicks}",
+                $"drawsUnderModal={drawsUnderModal}",
                 "summary=" + host.Summary(),
             };
             File.WriteAllLines(report, lines);
         }
         return 0;
+    }
+
+    /// <summary>Half-black over the whole window, on a canvas above the gallery's.</summary>
+    static void AddModalBackdrop()
+    {
+        var canvas = new GameObject("Modal", typeof(RectTransform), typeof(Canvas)).GetComponent<Canvas>();
+        canvas.sortingOrder = 100;
+        var rt = (RectTransform)new GameObject("Backdrop", typeof(RectTransform), typeof(EImage)).transform;
+        rt.SetParent(canvas.transform, false);
+        rt.Stretch();
+        var img = rt.GetComponent<EImage>();
+        img.color = new Color(0f, 0f, 0f, 0.5f);
+        img.modalBackdrop = true;
     }
 }

@@ -99,3 +99,60 @@ public class DrawListTests : UiTest
         Assert.Equal(colors.normalColor, Item(img).tint);
     }
 }
+
+/// <summary>What the UI leaves of the scene behind it: hosts skip or freeze the 3D world from this.</summary>
+public class SceneCoverTests : UiTest
+{
+    public enum Setup { Nothing, ModalBackdrop, FadingBackdrop, OpaqueScreen, OpaqueOverBackdrop, PartialBackdrop, TexturedOpaque, RoundedOpaque, PlainTranslucent }
+
+    [Theory]
+    [InlineData(Setup.Nothing, SceneCoverKind.None, null)]
+    [InlineData(Setup.ModalBackdrop, SceneCoverKind.Frozen, "dim")]
+    [InlineData(Setup.FadingBackdrop, SceneCoverKind.Frozen, "dim")]     // the dim fades in through its group; still frozen
+    [InlineData(Setup.OpaqueScreen, SceneCoverKind.Hidden, "cover")]
+    [InlineData(Setup.OpaqueOverBackdrop, SceneCoverKind.Hidden, "cover")]
+    [InlineData(Setup.PartialBackdrop, SceneCoverKind.None, null)]        // the scene shows round it
+    [InlineData(Setup.TexturedOpaque, SceneCoverKind.None, null)]         // a picture may have holes
+    [InlineData(Setup.RoundedOpaque, SceneCoverKind.None, null)]          // so may rounded corners
+    [InlineData(Setup.PlainTranslucent, SceneCoverKind.None, null)]       // a fade that is no modal keeps the world live
+    public void TheUiSaysWhetherTheSceneShowsIsAStillOrIsHidden(Setup setup, SceneCoverKind kind, string by)
+    {
+        var canvas = NewCanvas();
+        NewImage("hud", canvas, Vector2.Zero, Vector2.Zero, new Vector2(100, 40));
+        Image Full(string name, Color color)
+        {
+            var rt = NewRect(name, canvas, typeof(Image));
+            rt.Stretch();
+            var img = rt.GetComponent<Image>();
+            img.color = color;
+            return img;
+        }
+        var dimColor = new Color(0f, 0f, 0f, 0.6f);
+        switch (setup)
+        {
+            case Setup.ModalBackdrop: Full("dim", dimColor).modalBackdrop = true; break;
+            case Setup.FadingBackdrop:
+                var dim = Full("dim", dimColor);
+                dim.modalBackdrop = true;
+                dim.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+                break;
+            case Setup.OpaqueScreen: Full("cover", Color.black); break;
+            case Setup.OpaqueOverBackdrop: Full("dim", dimColor).modalBackdrop = true; Full("cover", Color.black); break;
+            case Setup.PartialBackdrop:
+                var part = NewImage("dim", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 720));
+                part.color = dimColor; part.modalBackdrop = true;
+                break;
+            case Setup.TexturedOpaque: Full("cover", Color.white).sprite = Sprite.Create(new Texture2D(4, 4)); break;
+            case Setup.RoundedOpaque: Full("cover", Color.white).sprite = new Sprite { shape = SpriteShape.RoundedRectangle }; break;
+            case Setup.PlainTranslucent: Full("fade", dimColor); break;
+        }
+        NewImage("card", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 200));
+        host.Step();
+
+        var cover = UISystem.sceneCover;
+        Assert.Equal(kind, cover.kind);
+        if (by == null) { Assert.Equal(-1, cover.item); return; }
+        Assert.Equal(by, UISystem.DrawList[cover.item].graphic.name);
+        if (setup == Setup.FadingBackdrop) Assert.Equal(0.3f, cover.color.a, 4);
+    }
+}

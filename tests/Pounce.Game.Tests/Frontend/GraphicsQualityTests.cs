@@ -27,16 +27,22 @@ public sealed class GraphicsQualityTests : IDisposable
         host.Step();
     }
 
-    /// <summary>Into play on level 1, past the objective panel, with frames as fast as <paramref name="delta"/>.</summary>
+    /// <summary>
+    /// Into play on level 1 with frames as fast as <paramref name="delta"/>, past the first-time tip and
+    /// the objective panel: frames under a panel draw no world, so the check waits for them to close.
+    /// </summary>
     void Play(Func<float> delta)
     {
         PlayerPrefs.SetString("Mode", "challange");
         PlayerPrefs.SetInt("LEVEL", 1);
         PlayerPrefs.SetInt("selectMode", 0);
         host.LoadScene("GamePlay");
-        var ui = GamePlayScene.Last.hud.manager;
+        var parts = GamePlayScene.Last;
+        var ui = parts.hud.manager;
         Assert.True(host.RunUntil(() => ui.ObjectivePanelMain.activeSelf && !ui.fadeImage.activeSelf, 60f, delta()));
-        ui.DisableObjectivePanel();
+        if (parts.tutorials.ShownButton() is { } tip) host.Click(tip.gameObject);
+        host.Click(parts.hud.startButton.gameObject);
+        Assert.Equal(Pounce.Engine.SceneCoverKind.None, Pounce.Engine.UISystem.sceneCover.kind);
     }
 
     /// <summary>Runs frames whose length follows the quality in use, until <paramref name="done"/> or the time is up.</summary>

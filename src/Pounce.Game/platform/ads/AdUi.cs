@@ -48,6 +48,8 @@ public static class AdUi
         rt.Stretch();
         var img = rt.gameObject.AddComponent<Image>();
         img.color = color;
+        // Adverts and their consent panels cover the game: the world behind is drawn once.
+        img.modalBackdrop = true;
         return img;
     }
 
