@@ -249,6 +249,8 @@ public sealed partial class BotPlayer
             }
         }
 
+        static float HalfLength(GameObject go) => go.GetComponent<BoxCollider>() is { } box ? MathF.Max(box.size.X, box.size.Z) * 0.5f : 0.5f;
+
         int FightersAround(float radius)
         {
             int n = 0;
@@ -309,8 +311,9 @@ public sealed partial class BotPlayer
                     return;
                 }
             }
-            // Up close with no marker: bite, and reveal again when the wait is over.
-            if (d < 2.6f)
+            // Up close with no marker: bite, and reveal again when the wait is over. Big game is close
+            // from further off: its middle is a body's half-length away.
+            if (d < 2.6f + HalfLength(target) || (d < 6f + HalfLength(target) && !parts.manager.CheckTarget(target)))
             {
                 if (!pilot.Face(at)) return;
                 if (revealWait <= 0f && reveal != null) { bot.screens.Click(reveal); revealWait = 1.2f; }

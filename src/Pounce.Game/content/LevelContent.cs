@@ -251,7 +251,7 @@ public static class LevelContent
     }
 
     /// <summary>Reads typed fields of one JSON object and words every problem the same way.</summary>
-    sealed class Reader
+    internal sealed class Reader
     {
         readonly string file, prefix;
         readonly List<string> errors;

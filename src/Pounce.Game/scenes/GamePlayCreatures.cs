@@ -1,4 +1,5 @@
 using Pounce.Game.art;
+using Pounce.Game.content;
 
 namespace Pounce.Game.scenes;
 
@@ -62,9 +63,6 @@ public static class GamePlayCreatures
     public static bool IsEatAble(TargetAnimal kind) => kind is TargetAnimal.Goat or TargetAnimal.Rabbit or TargetAnimal.Sheep
         or TargetAnimal.Gazelle or TargetAnimal.CivilianMan or TargetAnimal.Professor;
 
-    /// <summary>Prey never outrun a sprinting lion for good: a pounce must end in a leap.</summary>
-    public const float PreyTopSpeed = 9.5f;
-
     /// <summary>
     /// A prey of a level or of free roam: the creature's model made into a hunt target (wildlife AI,
     /// marker on <paramref name="markers"/>, ragdoll capsule, overlays, carcass eat zone). Fighters
@@ -84,21 +82,50 @@ public static class GamePlayCreatures
         var info = rig.info;
         var options = new PreyOptions
         {
-            behaviour = info.fighter ? WildlifeBehaviour.Aggressive : kind is TargetAnimal.Rabbit or TargetAnimal.Gazelle ? WildlifeBehaviour.Coward : WildlifeBehaviour.Cautious,
+            behaviour = info.fighter ? WildlifeBehaviour.Aggressive : WildlifeBehaviour.Cautious,
             walkSpeed = info.walkSpeed,
-            runSpeed = MathF.Min(info.runSpeed, PreyTopSpeed),
+            runSpeed = info.runSpeed,
+            tiredSpeed = info.runSpeed * 0.6f,
             eatAble = IsEatAble(kind),
             isEatAtEnd = isEatAtEnd,
             boxCenter = info.colliderCenter,
             boxSize = info.colliderSize,
             height = info.height,
         };
+        // The kind's own numbers, where the prey file has them; people of the chase missions keep their model's.
+        if (PreyContent.Shipped[kind] is { } k) Describe(options, k, info.fighter);
         var ai = PreySetup.Assemble(rig.gameObject, rig.skin, options, markers, rig.contactPoint);
         ai.animator = rig.animator;
         // Reach from the prey's centre to the lion's flank.
         ai.attackDistance = MathF.Max(ai.attackDistance, info.attackReach + 0.8f);
         ai.audioSource.spatialBlend = 1f;
         return ai;
+    }
+
+    static void Describe(PreyOptions o, PreyKind k, bool canAttack)
+    {
+        o.health = k.health;
+        o.walkSpeed = k.walk;
+        o.runSpeed = k.run;
+        o.tiredSpeed = k.tired;
+        o.sprintSeconds = k.sprint;
+        // Only a model with an attack can fight: without one the kind runs instead.
+        var reaction = k.Attacks && !canAttack ? PreyReaction.Flee : k.reaction;
+        o.behaviour = reaction switch
+        {
+            PreyReaction.Fight => WildlifeBehaviour.Aggressive,
+            PreyReaction.Bolt => WildlifeBehaviour.Coward,
+            PreyReaction.Stand => WildlifeBehaviour.Passive,
+            _ => WildlifeBehaviour.Cautious,
+        };
+        o.holdsGround = reaction == PreyReaction.Stand;
+        o.fightsBack = k.fightsBack && canAttack;
+        o.callsHerd = k.callsHerd;
+        o.herdKind = (int)k.kind;
+        o.attackEvery = k.attackEvery;
+        o.mealLife = k.mealLife;
+        o.mealFood = k.mealFood;
+        o.mealPoints = k.mealPoints;
     }
 
     /// <summary>A dead animal lying on its side with an eating zone; eating it fills the HUD's gauge.</summary>
@@ -117,6 +144,8 @@ public static class GamePlayCreatures
         zone.size = new Vector3(size.X + 2f, size.Y * 3.5f, size.Z + 2f);
         var action = go.AddComponent<ActionZone>();
         action.actionID = 2;
+        var meal = go.AddComponent<PreyMeal>();
+        if (PreyContent.Shipped[kind] is { } k) { meal.life = k.mealLife; meal.food = k.mealFood; meal.points = k.mealPoints; }
         var marker = PropArt.Checkpoint();
         marker.name = "EatMarker";
         marker.transform.SetParent(go.transform, false);

@@ -57,7 +57,8 @@ public sealed class GamePlayScene : SceneDefinition
 
         // ---- the level content, reported when it has problems ----
         var catalog = LevelContent.Shipped;
-        ReportContentProblems(catalog);
+        ReportContentProblems(catalog.errors);
+        ReportContentProblems(PreyContent.Shipped.errors);
 
         // ---- the HUD and the managers the levels hand their settings to ----
         var hud = GamePlayHud.Build();
@@ -247,9 +248,9 @@ public sealed class GamePlayScene : SceneDefinition
     static void ReportZoneProgress() => ObjectiveHandler.Instance?.Progressed();
 
     /// <summary>Each problem goes to the game-analytics service as a warning; the levels keep usable values.</summary>
-    static void ReportContentProblems(LevelCatalog catalog)
+    static void ReportContentProblems(List<string> errors)
     {
-        foreach (var e in catalog.errors)
+        foreach (var e in errors)
         {
             Debug.LogWarning(e);
             GameAnalytics.NewErrorEvent(GAErrorSeverity.Warning, "Exception at LevelContent of GamePlay " + e);

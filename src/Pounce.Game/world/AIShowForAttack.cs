@@ -25,10 +25,13 @@ public partial class AIShowForAttack : Behaviour
     public const float MarkerSeconds = 20f;
 
     MeshEffect fire, snow, venom;
+    float markerHeight = 1.8f;
 
     protected override void Start()
     {
         emerald_AI = GetComponent<WildlifeAI>();
+        var element = GetComponentInChildren<HudNavigationElement>(true);
+        if (element != null) markerHeight = element.heightOffset;
         fire = Effect(FireEffect);
         snow = Effect(SnowEffect);
         venom = Effect(VenomEffect);
@@ -53,6 +56,13 @@ public partial class AIShowForAttack : Behaviour
         // A marker element switched off by an earlier choice of target takes this marker up again.
         var element = GetComponentInChildren<HudNavigationElement>(true);
         if (element != null && !element.IsDestroyed && !element.enabled) element.enabled = true;
+        // Big game outlives the pounce that took its element away: it gets one again, so it can be chosen again.
+        if ((element == null || element.IsDestroyed) && transform.childCount > 0)
+        {
+            element = transform.GetChild(0).gameObject.AddComponent<HudNavigationElement>();
+            element.marker = hudShow;
+            element.heightOffset = markerHeight;
+        }
         Invoke(nameof(OffIt), MarkerSeconds);
     }
 

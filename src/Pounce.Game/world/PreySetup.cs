@@ -8,6 +8,15 @@ public sealed class PreyOptions
     public WildlifeBehaviour behaviour = WildlifeBehaviour.Passive;
     public int health = 100;
     public float walkSpeed = 1.6f, runSpeed = 7f;
+    /// <summary>Its run once winded, and the seconds it can run flat out from rested.</summary>
+    public float tiredSpeed = 4.5f, sprintSeconds = 8f;
+    public bool holdsGround, fightsBack, callsHerd;
+    /// <summary>The herd it belongs to (its kind), −1 for none.</summary>
+    public int herdKind = -1;
+    /// <summary>Seconds between its bites on the lion.</summary>
+    public float attackEvery = 1.6f;
+    /// <summary>What its carcass gives the lion that eats it.</summary>
+    public int mealLife = 10, mealFood = 30, mealPoints = 40;
     /// <summary>The lion carries it in its jaws (tag "EatAble").</summary>
     public bool eatAble = true;
     public bool isEatAtEnd;
@@ -96,6 +105,17 @@ public static partial class PreySetup
         ai.startingHealth = ai.health = o.health;
         ai.walkSpeed = o.walkSpeed;
         ai.runSpeed = o.runSpeed;
+        ai.tiredSpeed = MathF.Min(o.tiredSpeed, o.runSpeed);
+        ai.sprintSeconds = o.sprintSeconds;
+        ai.holdsGround = o.holdsGround;
+        ai.fightsBack = o.fightsBack;
+        ai.callsHerd = o.callsHerd;
+        ai.herdKind = o.herdKind;
+        ai.attackCooldown = o.attackEvery;
+        var meal = root.AddComponent<PreyMeal>();
+        meal.life = o.mealLife;
+        meal.food = o.mealFood;
+        meal.points = o.mealPoints;
         ai.agent = agent;
         ai.audioSource = root.GetComponent<AudioSource>() ?? root.AddComponent<AudioSource>();
 

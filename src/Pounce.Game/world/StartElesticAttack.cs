@@ -45,12 +45,15 @@ public partial class StartElesticAttack : Behaviour
 
     /// <summary>The strike of a lion without a body of its own.</summary>
     public const float StrikeDamage = 200f;
+    /// <summary>An approach that has not gained on its prey for this long is broken off.</summary>
+    public const float GiveUpSeconds = 6f;
     public const string TryAnimalTag = "TryAnimal";
     public const string TryPlacement = "Elestic_Attack";
 
     AnimalInput input;
     AnimalBody body;
     AudioSource voice;
+    float closest, sinceCloser;
 
     AnimalInput LionInput => input != null ? input : input = GetComponent<AnimalInput>();
     AnimalBody Body => body != null ? body : body = GetComponent<AnimalBody>();
@@ -66,6 +69,8 @@ public partial class StartElesticAttack : Behaviour
     public void StartAttack()
     {
         isAlreadyAttack = false;
+        closest = float.PositiveInfinity;
+        sinceCloser = 0f;
         if (!Object.IsAlive(Target)) return;
         if (Target.childCount > 0)
         {
@@ -106,6 +111,20 @@ public partial class StartElesticAttack : Behaviour
             }
             Invoke(nameof(EndSlowMo), 1.1f);
         }
+        else if (distance < closest - 0.25f)
+        {
+            closest = distance;
+            sinceCloser = 0f;
+            LionInput?.InputForElesticAttack(true, false);
+        }
+        else if ((sinceCloser += Time.deltaTime) > GiveUpSeconds)
+        {
+            // Fast game can outrun the lion, and the approach holds the controls: a chase it keeps
+            // losing is broken off and the controls come back.
+            isAlreadyAttack = true;
+            LionInput?.InputForElesticAttack(false, false);
+            UIManagerObject.Instance?.ShowAttackCanvas();
+        }
         else LionInput?.InputForElesticAttack(true, false);
     }
 
@@ -117,21 +136,24 @@ public partial class StartElesticAttack : Behaviour
         {
             if (!Object.IsAlive(Target)) return;
             if (slowMotion != null) slowMotion.startSlowMo = false;
-            Target.GetComponent<WildlifeAI>()?.Damage((int)(Body != null ? Body.pounceDamage : StrikeDamage), TargetType.Player);
+            var ai = Target.GetComponent<WildlifeAI>();
+            ai?.Damage((int)(Body != null ? Body.pounceDamage : StrikeDamage), TargetType.Player);
             activateBlood();
+            Invoke(nameof(ResetInPuts), 0.5f);
+            lookCamera?.Shake();
+            // Big game can take the strike: it is neither carried off nor a ragdoll while it stands.
+            if (ai != null && !ai.IsDead) return;
             if (Target.CompareTag("EatAble"))
             {
                 HoldInJaws(Target);
                 Invoke(nameof(ThrowOnGround), 1f);
             }
             else Invoke(nameof(MakeItDeath), 0.5f);
-            Invoke(nameof(ResetInPuts), 0.5f);
             if (Target.childCount > 1)
             {
                 var capsule = Target.GetChild(1).GetComponent<CapsuleCollider>();
                 if (capsule != null) capsule.enabled = true;
             }
-            lookCamera?.Shake();
         }
         catch (Exception e)
         {

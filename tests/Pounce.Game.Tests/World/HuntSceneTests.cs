@@ -132,7 +132,12 @@ public class HuntSceneTests : IDisposable
             bool small = rig.kind is Pounce.Game.art.CreatureKind.Goat or Pounce.Game.art.CreatureKind.Rabbit or Pounce.Game.art.CreatureKind.Sheep
                 or Pounce.Game.art.CreatureKind.Gazelle or Pounce.Game.art.CreatureKind.CivilianMan or Pounce.Game.art.CreatureKind.Professor;
             Assert.True(small == go.CompareTag("EatAble"), $"{go.name}: carried in the jaws only if small game");
-            Assert.True(rig.info.fighter == (ai.behaviour == WildlifeBehaviour.Aggressive), $"{go.name}: fights back only if a fighter");
+            // Each kind as the prey file has it: its health, whether it goes for the lion, or turns on it when hurt.
+            var kind = Pounce.Game.content.PreyContent.Shipped[(TargetAnimal)(int)rig.kind];
+            Assert.Equal(kind.health, ai.startingHealth);
+            Assert.True((kind.reaction == Pounce.Game.content.PreyReaction.Fight) == (ai.behaviour == WildlifeBehaviour.Aggressive), $"{go.name}: goes for the lion only if its kind does");
+            Assert.Equal(kind.fightsBack, ai.fightsBack);
+            Assert.True(!kind.Attacks || rig.info.fighter, $"{go.name}: fights without an attack");
             Assert.Equal(20, ai.attackDamage);
 
             var show = go.GetComponent<AIShowForAttack>();

@@ -40,6 +40,40 @@ public class LionPounceTests : IDisposable
     }
 
     [Fact]
+    public void AnApproachThatKeepsLosingGroundIsBrokenOffAndTheControlsComeBack()
+    {
+        var prey = f.Prey(new Vector3(0f, 0f, 20f));
+        f.Choose(prey);
+        // The prey keeps a little ahead of the sprinting lion: never caught, never out of sight.
+        for (float t = 0f; t < StartElesticAttack.GiveUpSeconds - 1f; t += HeadlessHost.DefaultDelta)
+        {
+            prey.transform.position = f.Lion.transform.position + Vector3.Normalize(prey.transform.position - f.Lion.transform.position) * 20f;
+            Host.Step();
+        }
+        Assert.False(f.Attack.isAlreadyAttack);
+        Assert.True(f.LionInput.isStartElesticAttack);
+        for (float t = 0f; t < 2f; t += HeadlessHost.DefaultDelta)
+        {
+            prey.transform.position = f.Lion.transform.position + Vector3.Normalize(prey.transform.position - f.Lion.transform.position) * 20f;
+            Host.Step();
+        }
+        Assert.True(f.Attack.isAlreadyAttack);
+        Assert.False(f.LionInput.isStartElesticAttack);
+        Assert.True(f.Body.cameraRelative);
+        Assert.False(f.Body.isJumping);
+
+        // A chase that gains, however slowly, goes on.
+        var slow = f.Prey(f.Lion.transform.position + new Vector3(0f, 0f, 40f));
+        f.Choose(slow);
+        for (float t = 0f; t < StartElesticAttack.GiveUpSeconds + 2f; t += HeadlessHost.DefaultDelta)
+        {
+            slow.transform.position = f.Lion.transform.position + Vector3.Normalize(slow.transform.position - f.Lion.transform.position) * (40f - t * 2f);
+            Host.Step();
+        }
+        Assert.False(f.Attack.isAlreadyAttack);
+    }
+
+    [Fact]
     public void TheApproachFacesTheTargetAndSprintsAtIt()
     {
         var prey = f.Prey(new Vector3(30f, 0f, 30f), attackingDistance: 8f);

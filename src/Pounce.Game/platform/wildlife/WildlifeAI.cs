@@ -60,6 +60,28 @@ public partial class WildlifeAI : Behaviour
     public float pauseTime = 3f;
     public float followDistance = 4f;
 
+    /// <summary>Seconds it runs flat out from rested; after that only <see cref="tiredSpeed"/> until it has its wind back.</summary>
+    public float sprintSeconds = 8f;
+    public float tiredSpeed = 4.5f;
+    /// <summary>Breath left: 1 rested, 0 spent.</summary>
+    public float stamina = 1f;
+    /// <summary>Spent: it runs at <see cref="tiredSpeed"/> until half its breath is back.</summary>
+    public bool winded { get; private set; }
+    /// <summary>Never runs from the lion (an elephant grazes on while it comes).</summary>
+    public bool holdsGround;
+    /// <summary>Turns on the lion that hurts it and fights until the lion is well away.</summary>
+    public bool fightsBack;
+    /// <summary>Its alarm reaches the others of its herd within <see cref="herdRadius"/>: they run with it, or fight with it.</summary>
+    public bool callsHerd;
+    public float herdRadius = 25f;
+    /// <summary>Which herd it belongs to (its kind); −1 for none.</summary>
+    public int herdKind = -1;
+    /// <summary>A shaken prey that fights back is on its feet this long after a strike it survived.</summary>
+    public float shakeOffTime = 0.6f;
+
+    /// <summary>Going for the lion now.</summary>
+    public bool IsFighting => state is WildlifeState.Chasing or WildlifeState.Attacking;
+
     public WildlifeState state { get; private set; } = WildlifeState.Grazing;
     /// <summary>Bites that reached the lion, and where the last one came from.</summary>
     public int attacksLanded;
@@ -72,7 +94,7 @@ public partial class WildlifeAI : Behaviour
     const string SpeedParam = "Speed", EatParam = "Eat", AttackParam = "Attack", AttackIdParam = "AttackId", HitParam = "Hit", DeadParam = "Dead";
 
     const float ThinkInterval = 0.15f;
-    float nextThink, stateUntil, nextRepath, nextAttack, hitDueAt = -1f;
+    float nextThink, stateUntil, nextRepath, nextAttack, hitDueAt = -1f, alarmedUntil = -1f;
     bool provoked, hasAnimator;
     AIShowForAttack presentation;
     static readonly WaitForSeconds Wait05 = new(0.5f), Wait2 = new(2f);
@@ -80,7 +102,12 @@ public partial class WildlifeAI : Behaviour
     // The lion, shared by every AI; looked up again only when it is gone, at most twice a second.
     static AnimalBody lion;
     static float nextLionLookup = -1f;
-    static WildlifeAI() => StaticResets.Register(() => { lion = null; nextLionLookup = -1f; });
+    // Every AI that is switched on, so a herd's call reaches its members without a search of the scene.
+    static readonly List<WildlifeAI> living = new();
+    static WildlifeAI() => StaticResets.Register(() => { lion = null; nextLionLookup = -1f; living.Clear(); });
+
+    protected override void OnEnable() => living.Add(this);
+    protected override void OnDisable() => living.Remove(this);
 
     protected override void Awake()
     {
@@ -129,6 +156,7 @@ public partial class WildlifeAI : Behaviour
             if (agent != null) animator.SetFloat(SpeedParam, agent.velocity.Length());
         }
         if (hitDueAt >= 0f && Time.time >= hitDueAt) LandAttack();
+        Breathe(Time.deltaTime);
         if (paused || Time.time < nextThink) return;
         nextThink = Time.time + ThinkInterval;
         Think();
@@ -142,32 +170,74 @@ public partial class WildlifeAI : Behaviour
         Vector3 lionPos = lionAround ? body.transform.position : default;
         float lionDist = lionAround ? Flat(me, lionPos) : float.PositiveInfinity;
 
-        switch (behaviour)
+        if (behaviour == WildlifeBehaviour.Pet) { Follow(); return; }
+        bool fighter = behaviour == WildlifeBehaviour.Aggressive || (fightsBack && provoked);
+        if (fighter && attackPlayer == PlayerAttack.Always && lionAround)
         {
-            case WildlifeBehaviour.Pet:
-                Follow();
+            if (provoked || IsFighting || (behaviour == WildlifeBehaviour.Aggressive && lionDist < detectionRadius))
+            {
+                if (lionDist > detectionRadius * 1.6f) { provoked = false; currentTarget = null; Wander(); return; }
+                Fight(body, lionDist);
                 return;
-            case WildlifeBehaviour.Aggressive when attackPlayer == PlayerAttack.Always && lionAround:
-                if (provoked || lionDist < detectionRadius || state is WildlifeState.Chasing or WildlifeState.Attacking)
-                {
-                    if (lionDist > detectionRadius * 1.6f) { provoked = false; currentTarget = null; Wander(); return; }
-                    Fight(body, lionDist);
-                    return;
-                }
-                break;
-            case WildlifeBehaviour.Passive or WildlifeBehaviour.Cautious or WildlifeBehaviour.Coward when lionAround:
-                if (ShouldFlee(body, lionPos, lionDist))
-                {
-                    Flee(lionPos);
-                    return;
-                }
-                break;
+            }
+        }
+        else if (behaviour is WildlifeBehaviour.Passive or WildlifeBehaviour.Cautious or WildlifeBehaviour.Coward && lionAround && !holdsGround
+                 && ShouldFlee(body, lionPos, lionDist))
+        {
+            Flee(lionPos);
+            return;
         }
         Roam();
     }
 
+    /// <summary>Running (away or at the lion) spends breath; anything else gets it back at half the rate.</summary>
+    void Breathe(float dt)
+    {
+        if (dt <= 0f || state == WildlifeState.Dead) return;
+        if (state is WildlifeState.Fleeing or WildlifeState.Chasing)
+        {
+            stamina = MathF.Max(0f, stamina - dt / MathF.Max(0.1f, sprintSeconds));
+            if (stamina <= 0f && !winded)
+            {
+                winded = true;
+                if (agent != null && agent.speed > tiredSpeed) agent.speed = tiredSpeed;
+            }
+        }
+        else if (stamina < 1f)
+        {
+            stamina = MathF.Min(1f, stamina + dt / MathF.Max(0.1f, sprintSeconds * 2f));
+            if (winded && stamina >= 0.5f) winded = false;
+        }
+    }
+
+    /// <summary>Flat out while it has the breath.</summary>
+    float Running => winded ? MathF.Min(tiredSpeed, runSpeed) : runSpeed;
+
+    /// <summary>Raises the alarm in its herd: those that fight join a fight, the rest run.</summary>
+    void CallHerd(bool fight)
+    {
+        if (!callsHerd || herdKind < 0) return;
+        var me = transform.position;
+        for (int i = 0; i < living.Count; i++)
+        {
+            var other = living[i];
+            if (other == this || other.herdKind != herdKind || other.IsDead || other.state == WildlifeState.Dead || other.behaviour == WildlifeBehaviour.Pet) continue;
+            if (Flat(me, other.transform.position) > herdRadius) continue;
+            other.Alarmed(fight);
+        }
+    }
+
+    void Alarmed(bool fight)
+    {
+        if (fight && (fightsBack || behaviour == WildlifeBehaviour.Aggressive)) provoked = true;
+        else if (!holdsGround && behaviour != WildlifeBehaviour.Aggressive) alarmedUntil = Time.time + 4f;
+        else return;
+        nextThink = Time.time;
+    }
+
     bool ShouldFlee(AnimalBody body, Vector3 lionPos, float lionDist)
     {
+        if (Time.time < alarmedUntil && lionDist < scatterRadius * 1.5f) return true;
         if (state == WildlifeState.Fleeing && (Time.time < stateUntil || lionDist < scatterRadius * 0.6f)) return true;
         if (provoked && lionDist < scatterRadius) return true;
         float alert = behaviour switch { WildlifeBehaviour.Cautious => alertRadius, WildlifeBehaviour.Coward => alertRadius * 1.6f, _ => 0f };
@@ -231,6 +301,8 @@ public partial class WildlifeAI : Behaviour
             stateUntil = Time.time + 3f;
             nextRepath = 0f;
             if (hasAnimator) animator.SetBool(EatParam, false);
+            // The first to bolt warns the rest; one that runs because it was warned does not warn again.
+            if (Time.time >= alarmedUntil) CallHerd(false);
         }
         if (Time.time < nextRepath && agent != null && agent.hasPath && agent.remainingDistance > 2f) return;
         nextRepath = Time.time + 0.6f;
@@ -244,7 +316,7 @@ public partial class WildlifeAI : Behaviour
         for (int tries = 0; tries < 4; tries++)
         {
             var dir = Quat.Euler(0f, spread + (tries == 0 ? 0f : (tries % 2 == 1 ? 70f : -70f) * ((tries + 1) / 2)), 0f).Rotate(away);
-            if (Go(transform.position + dir * fleeDistance, runSpeed)) return;
+            if (Go(transform.position + dir * fleeDistance, Running)) return;
         }
     }
 
@@ -271,7 +343,7 @@ public partial class WildlifeAI : Behaviour
         {
             nextRepath = Time.time + 0.3f;
             // Pull up within reach instead of running into the lion.
-            Go(body.transform.position, runSpeed, attackDistance * 0.7f);
+            Go(body.transform.position, Running, attackDistance * 0.7f);
         }
     }
 
@@ -359,12 +431,25 @@ public partial class WildlifeAI : Behaviour
         if (state == WildlifeState.Dead || health <= 0) return;
         health = Math.Max(0, health - Math.Max(0, amount));
         if (healthBar != null) healthBar.Show(health / (float)Math.Max(1, startingHealth));
-        if (health <= 0) { Die(); return; }
+        if (health <= 0)
+        {
+            // A kill sends the rest of the herd running.
+            if (targetType == TargetType.Player) CallHerd(false);
+            Die();
+            return;
+        }
         if (hasAnimator) animator.SetTrigger(HitParam);
         if (targetType == TargetType.Player)
         {
             provoked = true;
             nextThink = 0f;
+            CallHerd(true);
+            // Big game that survives a strike shakes the lion off and comes on again, rather than standing stunned.
+            if (paused && (fightsBack || behaviour == WildlifeBehaviour.Aggressive))
+            {
+                CancelInvoke(nameof(Resume));
+                Invoke(nameof(Resume), shakeOffTime);
+            }
         }
     }
 
