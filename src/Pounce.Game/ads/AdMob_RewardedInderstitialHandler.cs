@@ -49,6 +49,12 @@ public class AdMob_RewardedInderstitialHandler : Behaviour
         });
     }
 
+    public bool IsAdReady()
+    {
+        var ad = rewardedAd;
+        return ad != null && isLoaded && ad.CanShowAd();
+    }
+
     /// <summary>Shows the held advert; false (after asking for a new one) when none is loaded.</summary>
     public bool playRewardedVideo()
     {

@@ -45,6 +45,12 @@ public class AdMob_RewardedVideoHandler : Behaviour
         });
     }
 
+    public bool IsAdReady()
+    {
+        var ad = rewardedAd;
+        return ad != null && ad.CanShowAd();
+    }
+
     /// <summary>Shows the held advert; false (after asking for a new one) when there is none to show.</summary>
     public bool ShowRewardedAdmobCheck()
     {

@@ -105,6 +105,15 @@ public partial class AdsManager
 
     void OnRewardedAdRevenuePaidEvent(string adUnitId, MediationAdInfo info) => ReportRevenue(info, PaidFormat.Rewarded);
 
+    /// <summary>Whether a rewarded request now would put an advert up, by any step of the chain.</summary>
+    public bool IsRewardedAdAvailable()
+    {
+        if (isRewardedAlready) return false;
+        if (MediationSdk.IsRewardedAdReady(RewardedAdUnitId) || MediationSdk.IsInterstitialReady(InterstitialAdUnitId)) return true;
+        var m = Mediator;
+        return AdmobFailOver && m != null && m.IsRewardedAvailable();
+    }
+
     /// <summary>
     /// A rewarded advert for the reward context already written. Returns at once; whichever advert runs
     /// pays through <see cref="Data_Vek.RewardedAdWatched"/>. Requests within 500 ms of an accepted one are dropped.

@@ -70,6 +70,10 @@ public class AdsMediatorManagerQX : Behaviour
 
     public bool IsInterAvailable() => InterHandler != null && InterHandler.IsInterstitialReady();
 
+    /// <summary>Whether any network format could serve a rewarded request now.</summary>
+    public bool IsRewardedAvailable()
+        => (RewardedHandler != null && RewardedHandler.IsAdReady()) || (RewardedInterHandler != null && RewardedInterHandler.IsAdReady()) || IsInterAvailable();
+
     /// <summary>Shows the network interstitial (the facade asks only after <see cref="IsInterAvailable"/>) and logs the show.</summary>
     public void ShowInterstitial(string placement, bool isRewarded)
     {

@@ -107,8 +107,7 @@ public class PlayerSelectionManager : Behaviour
     PlayerProperties Lion(int i) => (uint)i < (uint)AllPlayer.Count ? AllPlayer[i] : null;
 
     /// <summary>Whether lion <paramref name="i"/> can be played now: lion 0, an unlocked lion, or the lion on trial.</summary>
-    public static bool IsPlayable(int i)
-        => i == 0 || PrefsManager.GetPlayerState(i) == 1 || (PrefsManager.GetTryAnimal() == 1 && PrefsManager.GetTryAnimalNo() == i);
+    public static bool IsPlayable(int i) => PrefsManager.IsLionPlayable(i);
 
     /// <summary>Opens this screen on the lion the mode and flow call for.</summary>
     public void RedirectToDogSelection()
@@ -156,8 +155,9 @@ public class PlayerSelectionManager : Behaviour
         ActivePlayer = val;
         if (PriceText != null) PriceText.text = lion.Price.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-        if (val == 0 || PrefsManager.GetPlayerState(val) != 0)
+        if (IsOwned(val))
         {
+            PrefsManager.SetOwnPlayer(val);
             PlayableView();
             WriteAbilities(lion);
         }
@@ -268,12 +268,15 @@ public class PlayerSelectionManager : Behaviour
     public void UnlockDog(int dogVal)
     {
         Click();
+        // A lion the player already has is never sold to them again.
+        if (IsOwned(ActivePlayer)) return;
         if (!PrefsManager.TryChargeCoins(dogVal))
         {
             notCash?.SetActive(true);
             return;
         }
         PrefsManager.SetPlayerState(ActivePlayer, 1);
+        PrefsManager.SetOwnPlayer(ActivePlayer);
         Success_purchase();
         PrefsManager.SetLastUnlockPlayer(ActivePlayer);
         PricePanel?.SetActive(false);
@@ -304,19 +307,23 @@ public class PlayerSelectionManager : Behaviour
     /// <summary>Reward kind 13: one more advert watched for the lion last shown.</summary>
     public void WatchStatus()
     {
+        var lion = Lion(ActivePlayer);
+        // Adverts count only towards a locked lion that can be had by adverts.
+        if (lion == null || lion.Count <= 0 || IsOwned(ActivePlayer)) return;
         int count = PrefsManager.AddToCount(VideoCountKey(ActivePlayer), 1);
         Debug.Log("Watch Status Called");
-        var lion = Lion(ActivePlayer);
-        if (lion == null) return;
         SetUnlockText(lion);
-        if (count == lion.Count)
-        {
-            PrefsManager.SetPlayerState(ActivePlayer, 1);
-            UnlockPanel?.SetActive(true);
-            WriteAbilities(lion);
-            firebasecall.Instance?.Event("Rewarded_Lion_unlocked_On_Selection");
-        }
+        if (count < lion.Count) return;
+        // The last advert makes the lion the player's, exactly as buying it does.
+        PrefsManager.SetPlayerState(ActivePlayer, 1);
+        PrefsManager.SetOwnPlayer(ActivePlayer);
+        PlayableView();
+        UnlockPanel?.SetActive(true);
+        WriteAbilities(lion);
+        firebasecall.Instance?.Event("Rewarded_Lion_unlocked_On_Selection");
     }
+
+    static bool IsOwned(int lion) => lion == 0 || PrefsManager.GetPlayerState(lion) != 0;
 
     /// <summary>Reward kind 10: the lion last shown is on trial for the next play.</summary>
     public void TryAnimal()

@@ -22,8 +22,17 @@ public class MoneyCounterAdd : Behaviour
     public List<int> addCointList = new();
     public int numOfiteration, tempMoney;
 
+    // One credit and one double per panel, whatever opens it again or repeats the double's reward.
+    bool credited, countedUp, doubled;
+
     protected override void OnEnable()
     {
+        if (credited)
+        {
+            ShowFinal();
+            return;
+        }
+        credited = true;
         var manager = LevelManger.Instance;
         reward = manager != null ? manager.Levelreward : 0;
         int picked = manager != null ? manager.coinsCounter : 0;
@@ -61,11 +70,26 @@ public class MoneyCounterAdd : Behaviour
             SetText(i, tempMoney);
             coinsSource?.Stop();
         }
-        SetText(1, PrefsManager.GetCoinsValue());
-        SetText(0, reward);
-        AllButton?.SetActive(PrefsManager.GetCurrentLevel() < 40);
+        ShowFinal();
         addCointList.Clear();
         Time.timeScale = 0f;
+    }
+
+    void ShowFinal()
+    {
+        SetText(1, PrefsManager.GetCoinsValue());
+        SetText(0, doubled ? reward * 2 : reward);
+        AllButton?.SetActive(PrefsManager.GetCurrentLevel() < 40);
+        countedUp = true;
+    }
+
+    /// <summary>The double is offered once the count-up is over, while a rewarded advert can be shown.</summary>
+    protected override void Update()
+    {
+        if (DoubleRewardBtn == null) return;
+        var ads = AdsManager.Instance;
+        bool offer = countedUp && !doubled && IsAlive(ads) && ads.IsRewardedAdAvailable();
+        if (DoubleRewardBtn.activeSelf != offer) DoubleRewardBtn.SetActive(offer);
     }
 
     void SetText(int index, int value)
@@ -73,12 +97,15 @@ public class MoneyCounterAdd : Behaviour
         if (index < rewradMoneyText.Count && rewradMoneyText[index] != null) rewradMoneyText[index].text = value.ToString();
     }
 
-    /// <summary>The reward once more (picked-up coins are not doubled).</summary>
-    public void DoubleReward()
+    /// <summary>The reward once more (picked-up coins are not doubled); false when this panel has nothing left to double.</summary>
+    public bool DoubleReward()
     {
+        if (!credited || doubled) return false;
+        doubled = true;
         DoubleRewardBtn?.SetActive(false);
         PrefsManager.AddCoins(reward);
         SetText(1, PrefsManager.GetCoinsValue());
         SetText(0, reward * 2);
+        return true;
     }
 }

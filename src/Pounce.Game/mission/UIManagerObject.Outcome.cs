@@ -237,6 +237,8 @@ public partial class UIManagerObject
 
     void OpenLoading(string sceneName)
     {
+        // Leaving within a tenth of a second of pausing must not let the pending stop freeze the load.
+        CancelInvoke(nameof(ChangeTimeScale));
         if (loading == null)
         {
             SceneManager.LoadSceneAsync(sceneName);

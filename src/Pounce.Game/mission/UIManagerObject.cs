@@ -78,7 +78,7 @@ public partial class UIManagerObject : GenericInstance<UIManagerObject>
         if (timerText != null) timerText.text = timer.ToString();
         float sounds = PrefsManager.GetSound();
         SoundManager.Instance?.SetVolume(sounds * 0.1f);
-        PrefsManager.SetTryAnimal(0);
+        PrefsManager.SpendTrial();
         AudioListener.volume = sounds;
     }
 

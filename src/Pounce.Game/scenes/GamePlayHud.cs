@@ -366,8 +366,9 @@ public sealed class GamePlayHud
         var lastHome = Button("HomeLast", card.transform, "Home", BottomCenter, new Vector2(0f, 28f), new Vector2(240f, 76f), HudTheme.Primary, () => manager.RedirectToHome(), 30, BottomCenter, HudIcon.Home);
         lastHome.gameObject.SetActive(false);
 
-        // Offered once rewarded adverts exist; the advert work shows it.
+        // Offered after the count-up while a rewarded advert can be shown (the counter decides); its advert doubles the reward.
         var doubleReward = Button("DoubleReward", card.transform, "x2", TopRight, new Vector2(-24f, -118f), new Vector2(150f, 58f), HudTheme.TextGold, null, 28, TopRight, HudIcon.Coin);
+        doubleReward.onClick.AddListener(() => AdBridge.RewardButton(doubleReward.gameObject, 5, "Rewarded_Double"));
         doubleReward.gameObject.SetActive(false);
 
         var loader = Stretch("Loading", panel);

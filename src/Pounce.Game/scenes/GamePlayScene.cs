@@ -34,7 +34,7 @@ public sealed class GamePlayScene : SceneDefinition
         bool free = PrefsManager.GetGameMode() == "free";
         int env = PrefsManager.GetLevelMode() == 1 ? 1 : 0;
         int savedLevel = PrefsManager.GetCurrentLevel();
-        int look = PrefsManager.GetSelectedPlayerValue();
+        int look = PrefsManager.SettleSelectedLion();
         var parts = new GamePlaySceneParts { environment = env, freeRoam = free };
         Last = parts;
 

@@ -94,7 +94,7 @@ public sealed class MenuScene : SceneDefinition
             Place("Bush", i % 2 == 0 ? FoliageArt.Bush(0, i % 3) : FoliageArt.GrassTuft(0), new Vector3(-18 + (float)rng.NextDouble() * 36f, 0, 3 + (float)rng.NextDouble() * 20f), i * 29, 0.8f + (float)rng.NextDouble() * 0.5f);
 
         // The menu's lion walks a loop in front of the camera, right of the buttons.
-        var lion = CreatureArt.BuildLion(PrefsManager.GetSelectedPlayerValue());
+        var lion = CreatureArt.BuildLion(PrefsManager.SettleSelectedLion());
         roamingLion = lion.gameObject;
         roamingLion.name = "MenuLion";
         roamingLion.transform.position = new Vector3(2.5f, 0, -1f);

@@ -28,7 +28,8 @@ public partial class Data_Vek
                 Claim("1000_Coins_Claimed");
                 break;
             case 5:
-                Call(FindObjectOfType<MoneyCounterAdd>(), static m => m.DoubleReward());
+                // A panel that has doubled already grants and reports nothing more.
+                if (!Call(FindObjectOfType<MoneyCounterAdd>(), static m => m.DoubleReward())) break;
                 Event("Rewarded_Double_On_Complete");
                 ShowToast("Congratulations! You got 2X Reward.");
                 Claim("Rewarded_Double_On_Complete");
@@ -82,11 +83,18 @@ public partial class Data_Vek
     }
 
     /// <summary>The scene's instance of the owning component, when there is one; a failure there skips only the call.</summary>
-    static void Call<T>(T owner, Action<T> grant) where T : Component
+    static void Call<T>(T owner, Action<T> grant) where T : Component => Call(owner, o => { grant(o); return true; });
+
+    /// <summary>As above, for a grant that may refuse; a missing owner counts as granted, so the kind still reports.</summary>
+    static bool Call<T>(T owner, Func<T, bool> grant) where T : Component
     {
-        if (owner == null) return;
-        try { grant(owner); }
-        catch (Exception e) { Debug.LogException(e, "reward " + AdType + " on " + typeof(T).Name); }
+        if (owner == null) return true;
+        try { return grant(owner); }
+        catch (Exception e)
+        {
+            Debug.LogException(e, "reward " + AdType + " on " + typeof(T).Name);
+            return true;
+        }
     }
 
     static void AddCoins(int amount) => PrefsManager.AddCoins(amount);

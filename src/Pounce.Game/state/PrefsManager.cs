@@ -22,6 +22,8 @@ public static class PrefsManager
     public const string selectedPlayer = "SELECTEDPlayer";
     public const string TryAnimal = "TryAnimal";
     public const string TryAnimalNo = "TryAnimalNo";
+    public const string OwnPlayer = "OwnPlayer";
+    public const string TrialSpent = "TrialSpent";
     public const string AbilityNo = "AbilityNo";
     public const string Sounds = "sounds";
     public const string gameQuality = "Quality";
@@ -151,6 +153,37 @@ public static class PrefsManager
 
     public static int GetTryAnimalNo() => PlayerPrefs.GetInt(TryAnimalNo, 0);
     public static void SetTryAnimalNo(int value) => PlayerPrefs.SetInt(TryAnimalNo, value);
+
+    /// <summary>The lion of the player's own last shown on the selection screen: the one a trial gives way to.</summary>
+    public static int GetOwnPlayer() => PlayerPrefs.GetInt(OwnPlayer, GetLastUnlockPlayer());
+    public static void SetOwnPlayer(int value) => PlayerPrefs.SetInt(OwnPlayer, value);
+
+    /// <summary>Lion 0, an unlocked lion, or the lion on trial.</summary>
+    public static bool IsLionPlayable(int lion)
+        => lion == 0 || GetPlayerState(lion) != 0 || (GetTryAnimal() == 1 && GetTryAnimalNo() == lion);
+
+    /// <summary>The play of a lion on trial has begun: the trial is spent, and the next scene gives the player's own lion back.</summary>
+    public static void SpendTrial()
+    {
+        if (GetTryAnimal() == 1) PlayerPrefs.SetInt(TrialSpent, 1);
+        SetTryAnimal(0);
+    }
+
+    /// <summary>
+    /// A trial lasts one play: after it, the player's own lion is selected again (unless the tried lion
+    /// has become theirs). Scenes ask this before they dress the lion; any other choice stands.
+    /// </summary>
+    public static int SettleSelectedLion()
+    {
+        int selected = GetSelectedPlayerValue();
+        if (PlayerPrefs.GetInt(TrialSpent, 0) == 0) return selected;
+        PlayerPrefs.DeleteKey(TrialSpent);
+        if (IsLionPlayable(selected)) return selected;
+        int own = GetOwnPlayer();
+        if (!IsLionPlayable(own)) own = 0;
+        SetSelectedPlayerValue(own);
+        return own;
+    }
 
     // ---------- abilities ----------
     public static int GetAbilityState(int playerNumber) => PlayerPrefs.GetInt(abilityKeys[playerNumber], 0);

@@ -179,6 +179,19 @@ public class OutcomeTests : IDisposable
         Assert.False(ui.pauseMenu.activeSelf);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void LeavingWithinATenthOfPausingDoesNotFreezeTheLoad(bool home)
+    {
+        var ui = Play();
+        ui.ShowPauseMenu();
+        fx.Host.RunFor(0.05f);
+        if (home) ui.RedirectToHome(); else ui.ReplayButtonEvent(false);
+        fx.Host.RunFor(0.3f);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
     [Fact]
     public void TheTimeUpDialogWaitsItsDelayThenStopsTime()
     {
