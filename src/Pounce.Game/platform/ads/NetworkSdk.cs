@@ -133,6 +133,10 @@ internal static class SdkThread
         Start();
         Interlocked.Increment(ref pending);
         queue.Add((ServiceSession.Current, action));
+        // Headless runs (tests, the bot) step in lockstep with the SDK's thread: the callback still runs
+        // there, but it is done before the frame goes on, so what it posts back lands at the same point
+        // of the same frame every run and a seeded run repeats.
+        if (Application.isHeadless && MainThread.IsMainThread) Drain(10_000);
     }
 
     static void Start()
