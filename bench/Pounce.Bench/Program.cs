@@ -8,6 +8,7 @@ namespace Pounce.Bench;
 /// missions with an ability running, `frame prey [N]` only the prey one, for N prey);
 /// `-- soak [A-B]` lets the bot play levels A to B (1-10) and reports the frames of play;
 /// `-- shots hunt` plays a hunt in a window and saves its screenshots (needs a display too);
+/// `-- shots roam` does the same for free roam's herds, needs and night, and a fight with big game;
 /// `-- window gameplay` the real scenes per quality level in a window (see GamePlayWindowBenchmark);
 /// `-- window compare BEFORE AFTER [OUT]` puts two screenshots side by side;
 /// `-- window` the render benchmark in a real window (needs a display: wrap it in `xvfb-run -a`);
@@ -59,6 +60,7 @@ public static class Program
             return 0;
         }
         if (args.Length > 1 && args[0] == "shots" && args[1] == "hunt") return Prey.PreyHuntShots.Run(args[2..]);
+        if (args.Length > 1 && args[0] == "shots" && args[1] == "roam") return Prey.RoamShots.Run(args[2..]);
         if (args.Length > 1 && args[0] == "window" && args[1] == "compare") return Desktop.ImageCompare.Run(args[2..]);
         if (args.Length > 1 && args[0] == "window" && args[1] == "gameplay") return Desktop.GamePlayWindowBenchmark.Run(args[2..]);
         if (args.Length > 1 && args[0] == "window" && args[1] == "gameplay-case") return Desktop.GamePlayWindowBenchmark.RunCase(args[2..]);

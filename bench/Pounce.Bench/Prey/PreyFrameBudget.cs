@@ -55,10 +55,11 @@ public static class PreyFrameBudget
         host.LoadScene("GamePlay");
         var parts = GamePlayScene.Last;
         var ui = parts.hud.manager;
+        // A first-time player closes the level's tip, then starts.
+        host.WaitFor(() => parts.tutorials.ShownButton() != null || ui.ObjectivePanelMain.activeSelf, "the tip", 30f);
+        if (parts.tutorials.ShownButton() is { } tip) host.Click(tip.gameObject);
         host.WaitFor(() => ui.ObjectivePanelMain.activeSelf, "the objective panel", 30f);
         host.WaitFor(() => !ui.fadeImage.activeSelf, "the fade", 5f);
-        // A first-time player closes the level's tip, then starts.
-        if (parts.tutorials.ShownButton() is { } tip) host.Click(tip.gameObject);
         host.Click(parts.hud.startButton.gameObject);
         if (!ui.rcc_canvas.activeSelf) throw new InvalidOperationException("the HUD did not start the level");
         // The warm-up runs thousands of frames: keep the level's clock from running out meanwhile.

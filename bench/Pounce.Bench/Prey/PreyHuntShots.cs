@@ -71,10 +71,10 @@ public static class PreyHuntShots
         if (!Until(() => GamePlayScene.Last?.manager != null, 60f, "the scene")) return 1;
         var parts = GamePlayScene.Last;
         var ui = parts.hud.manager;
-        if (!Until(() => ui.ObjectivePanelMain.activeSelf && !ui.fadeImage.activeSelf, 60f, "the objective panel")) return 1;
         // A first-time player closes the level's tip, then starts.
+        if (!Until(() => parts.tutorials.ShownButton() != null || ui.ObjectivePanelMain.activeSelf, 60f, "the tip")) return 1;
         parts.tutorials.ShownButton()?.onClick.Invoke();
-        host.Step();
+        if (!Until(() => ui.ObjectivePanelMain.activeSelf && !ui.fadeImage.activeSelf, 60f, "the objective panel")) return 1;
         parts.hud.startButton.onClick.Invoke();
         // The hunt is on the first of the level's prey the lion can see (a tree may hide another).
         var candidates = parts.objectives.CurrentObjectives[0].AsociatedObjects.ConvertAll(a => a.AObject);

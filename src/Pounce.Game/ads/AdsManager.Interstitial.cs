@@ -60,12 +60,22 @@ public partial class AdsManager
         // The unit id itself stays out of the log.
         Debug.Log(AdLog.Unit(adUnitId) + "InterstitialAdUnitId");
         Debug.Log("Interstitial failed to load with error code: " + error?.Message);
-        interstitialRetryAttempt++;
-        Invoke(nameof(LoadInterstitial), RetryDelay(interstitialRetryAttempt));
+        interstitialRetryAttempt = Math.Min(interstitialRetryAttempt + 1, MaxRetryDoublings);
+        ScheduleRetry(nameof(LoadInterstitial), interstitialRetryAttempt);
     }
 
-    /// <summary>2 raised to the attempt, in seconds; past 2^30 s (34 years) it stops growing.</summary>
-    static float RetryDelay(int attempt) => (float)Math.Pow(2, Math.Clamp(attempt, 0, 30));
+    /// <summary>Retries wait 2, 4, 8 … s and never more than a minute: an advert that comes back is asked for soon.</summary>
+    const int MaxRetryDoublings = 6;
+
+    /// <summary>
+    /// One retry pending at a time: loads that break points ask for fail too, and each must not start a
+    /// retry chain of its own.
+    /// </summary>
+    void ScheduleRetry(string load, int attempt)
+    {
+        CancelInvoke(load);
+        Invoke(load, (float)Math.Pow(2, Math.Clamp(attempt, 0, MaxRetryDoublings)));
+    }
 
     void OnInterstitialDisplayedEvent(string adUnitId, MediationAdInfo info)
     {

@@ -65,8 +65,8 @@ public partial class AdsManager
     void OnRewardedAdFailedEvent(string adUnitId, MediationErrorInfo error)
     {
         Debug.Log("Rewarded ad failed to load with error code: " + error?.Message);
-        rewardedRetryAttempt++;
-        Invoke(nameof(LoadRewardedAd), RetryDelay(rewardedRetryAttempt));
+        rewardedRetryAttempt = Math.Min(rewardedRetryAttempt + 1, MaxRetryDoublings);
+        ScheduleRetry(nameof(LoadRewardedAd), rewardedRetryAttempt);
     }
 
     void OnRewardedAdDisplayedEvent(string adUnitId, MediationAdInfo info)

@@ -66,6 +66,8 @@ public partial class AdsManager : Behaviour
 
     protected override void Start()
     {
+        // An answer given on an earlier run holds from the first frame of this one.
+        ApplyConsentChoice();
         sdkInitialized ??= OnSdkInitialized;
         MediationSdk.OnSdkInitializedEvent += sdkInitialized;
         MediationSdk.SetSdkKey(MaxSdkKey);
@@ -108,8 +110,13 @@ public partial class AdsManager : Behaviour
     public void CheckingPolicyPanel()
     {
         ConsentChecked = true;
-        if (PrefsManager.GetPrivacyPolicy() != 0) return;
         var geography = MediationSdk.GetSdkConfiguration().ConsentFlowUserGeography;
+        if (PrefsManager.GetPrivacyPolicy() != 0)
+        {
+            // Decided on an earlier run; the SDK hears it again on this one (a failed flow in the GDPR region left it unset).
+            if (!string.IsNullOrEmpty(ConsentStrings.PurposeConsents) || geography != ConsentFlowUserGeography.Gdpr) MediationSdk.SetHasUserConsent(true);
+            return;
+        }
         if (geography == ConsentFlowUserGeography.Gdpr)
         {
             LoadAndShowCmpFlow();
@@ -129,6 +136,7 @@ public partial class AdsManager : Behaviour
         Time.timeScale = 0f;
     }
 
+    /// <summary>The SDK's consent form; also how the player changes their answer from the settings.</summary>
     public void LoadAndShowCmpFlow()
     {
         cmpCompleted ??= OnCmpCompleted;
@@ -139,8 +147,24 @@ public partial class AdsManager : Behaviour
     {
         if (error == null) MediationSdk.SetHasUserConsent(true);
         else Debug.Log("Consent flow failed: " + error.Message);
+        ApplyConsentChoice();
         ConsentPending = false;
         Time.timeScale = 1f;
+    }
+
+    /// <summary>
+    /// The player's stored answer to a consent form, handed to every service that has a consent switch:
+    /// the app-analytics consent types and the attribution flags follow whether adverts may be
+    /// personalised. Never asked, the services keep their defaults.
+    /// </summary>
+    static void ApplyConsentChoice()
+    {
+        if (string.IsNullOrEmpty(ConsentStrings.PurposeConsents)) return;
+        char personalised = ConsentStrings.AllowsPersonalisedAds() ? '1' : '0';
+        var bridge = firebasecall.Instance;
+        if (IsAlive(bridge)) bridge.SendFirebaseConsentDetail(personalised);
+        string gdpr = PlayerPrefs.GetInt(ConsentStrings.GdprAppliesKey, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        AdjustCustomEvent.AdjustUpdateOption(gdpr, personalised, personalised);
     }
 
     /// <summary>The privacy panel's accept button.</summary>

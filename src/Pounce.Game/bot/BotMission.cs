@@ -5,7 +5,7 @@ namespace Pounce.Game.bot;
 
 public sealed partial class BotPlayer
 {
-    enum Goal { Idle, Hunt, Chase, Truck, Reach, Camp, Tower, Drink, Eat, Points }
+    enum Goal { Idle, Hunt, Chase, Truck, Reach, Camp, Tower, Drink, Eat, Points, Park }
 
     /// <summary>
     /// The decision loop of one level: every few frames it looks at the current objective, picks what to
@@ -120,6 +120,10 @@ public sealed partial class BotPlayer
                     else if (go.GetComponent<CarAIDriver>() is { enabled: true }) Offer(Goal.Truck, go);
                     continue;
                 }
+                if (go.CompareTag("Finish")) { Offer(Goal.Reach, go); continue; }
+                if (go.GetComponent<TriggerParking>() != null) { Offer(Goal.Park, go); continue; }
+                // The cub is led, never hunted.
+                if (go.CompareTag(MissionProps.ParkTag)) continue;
                 if (go.GetComponentInChildren<Progressed>() is { } ring)
                 {
                     Offer(ring.tagGame == "Police" ? Goal.Camp : Goal.Reach, ring.gameObject);
@@ -165,7 +169,8 @@ public sealed partial class BotPlayer
             foreach (var ai in Object.FindObjectsOfType<WildlifeAI>())
             {
                 if (ai.IsDead || ai.gameObject == except || !ai.enabled) continue;
-                if (passiveOnly && ai.behaviour == WildlifeBehaviour.Aggressive) continue;
+                // Free roam's easy meat: nothing that fights, first or when hurt.
+                if (passiveOnly && (ai.behaviour == WildlifeBehaviour.Aggressive || ai.fightsBack)) continue;
                 var show = ai.GetComponent<AIShowForAttack>();
                 if (show == null || show.hudShow == null) continue;
                 float d = BotPilot.Flat(lion.position, ai.transform.position);
@@ -184,6 +189,14 @@ public sealed partial class BotPlayer
                 case Goal.Reach:
                     pilot.Toward(at, 0.4f, d > 20f, dt);
                     break;
+                case Goal.Park:
+                {
+                    // Lead at a trot and wait for the cub when it falls behind; in the den, stand still.
+                    var cub = Cub();
+                    if (cub != null && BotPilot.Flat(lion.position, cub.transform.position) > 12f && d > 3f) { pilot.Stop(); break; }
+                    if (pilot.Toward(at, 0.8f, false, dt)) pilot.Stop();
+                    break;
+                }
                 case Goal.Camp:
                     // The rangers follow at a walk behind the lion: lead them in, then wait in the camp.
                     if (pilot.Toward(at, 1.5f, false, dt)) pilot.Stop();
@@ -247,6 +260,15 @@ public sealed partial class BotPlayer
                     Hunt(at, d, dt);
                     break;
             }
+        }
+
+        GameObject Cub()
+        {
+            var list = objectives.CurrentObjectives;
+            if (objectives.Progress >= list.Length) return null;
+            foreach (var a in list[objectives.Progress].AsociatedObjects)
+                if (Alive(a.AObject) && a.AObject.CompareTag(MissionProps.ParkTag)) return a.AObject;
+            return null;
         }
 
         static float HalfLength(GameObject go) => go.GetComponent<BoxCollider>() is { } box ? MathF.Max(box.size.X, box.size.Z) * 0.5f : 0.5f;

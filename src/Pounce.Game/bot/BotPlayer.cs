@@ -221,7 +221,8 @@ public sealed partial class BotPlayer
         if (meter != null) meter.recording = false;
         pilot.Stop();
         result.seconds = played;
-        result.objectivesDone = Math.Min(parts.objectives.Progress, result.objectives);
+        // A finish line ends the level with its last objective open: a completed level did them all.
+        result.objectivesDone = result.Completed ? result.objectives : Math.Min(parts.objectives.Progress, result.objectives);
         if (result.Completed)
         {
             // The reward counts up before the panel's buttons come; the coins are the balance's growth.
@@ -248,14 +249,17 @@ public sealed partial class BotPlayer
     bool Begin(GamePlaySceneParts parts)
     {
         var ui = parts.hud.manager;
-        if (!WaitUntil(() => !Advert() && ui.ObjectivePanelMain.activeSelf && !ui.fadeImage.activeSelf, 60f)) return false;
-        // An advert asked for on the panel before may come up over this one: it is waited out first.
-        for (int tries = 0; tries < 5 && ui.ObjectivePanelMain.activeSelf;)
+        // A first-time tip comes up before the objective panel, which waits its turn behind it. An
+        // advert asked for on a panel before may come up over either: it is waited out first.
+        bool TipUp() => parts.tutorials.ShownButton() != null;
+        for (int tries = 0; tries < 8;)
         {
-            if (Advert() || AdCovered()) { Step(); continue; }
+            if (!WaitUntil(() => !Advert() && (TipUp() || (ui.ObjectivePanelMain.activeSelf && !ui.fadeImage.activeSelf)), 60f)) return false;
+            if (AdCovered()) { Step(); continue; }
             tries++;
-            if (parts.tutorials.ShownButton() is { } tip) { screens.Click(tip.gameObject); continue; }
+            if (TipUp()) { screens.Click(parts.tutorials.ShownButton().gameObject); Step(); continue; }
             screens.Click(parts.hud.startButton.gameObject);
+            if (!ui.ObjectivePanelMain.activeSelf) break;
         }
         pilot.lion = parts.lion.transform;
         pilot.camera = parts.camera;

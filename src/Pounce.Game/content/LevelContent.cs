@@ -23,6 +23,12 @@ public enum ObjectiveGoal
     Truck,
     /// <summary>Lead the rangers to the poachers' camp.</summary>
     Rangers,
+    /// <summary>Race a rival cat round a course to the finish arch.</summary>
+    Race,
+    /// <summary>Lead a lost cub home: it must stay in the den a moment.</summary>
+    Park,
+    /// <summary>Reach the finish arch; with <see cref="ObjectiveData.hazards"/>, past deadly drops.</summary>
+    Finish,
 }
 
 public sealed class ObjectiveData
@@ -32,6 +38,29 @@ public sealed class ObjectiveData
     public TargetAnimal prey = TargetAnimal.Goat;
     public int count = 1;
     public bool disableOnNext = true;
+    /// <summary>Deadly drops beside the way to a checkpoint or the finish.</summary>
+    public int hazards;
+    /// <summary>Where a hunt's prey graze; none puts them on from the last place the level used.</summary>
+    public PreyLayout layout;
+}
+
+/// <summary>Where a level puts a group of animals: a distance and a bearing from the lion's start, and how loosely they stand.</summary>
+public sealed class PreyLayout
+{
+    /// <summary>Metres from the start.</summary>
+    public float distance = 24f;
+    /// <summary>Degrees off the start's heading, positive to the right.</summary>
+    public float bearing;
+    /// <summary>How far apart they stand: 1 is a herd's usual spacing.</summary>
+    public float spread = 1f;
+}
+
+/// <summary>Animals that are no part of an objective, grazing in the level for the life of it.</summary>
+public sealed class CompanyData
+{
+    public TargetAnimal prey = TargetAnimal.Gazelle;
+    public int count = 1;
+    public PreyLayout layout = new();
 }
 
 /// <summary>One mission level as the content file describes it.</summary>
@@ -51,6 +80,7 @@ public sealed class LevelData
     public float cutSceneDelay = 2f;
     public float disableThingDelay;
     public readonly List<ObjectiveData> objectives = new();
+    public readonly List<CompanyData> company = new();
 
     public const int FallbackTime = 300;
 
@@ -210,8 +240,49 @@ public static class LevelContent
                 k++;
             }
         }
+        // The finish line ends the level at once: nothing after it could be played.
+        for (int i = 0; i < entry.objectives.Count - 1; i++)
+            if (entry.objectives[i].goal is ObjectiveGoal.Race or ObjectiveGoal.Finish)
+            {
+                r.Fail($"objectives[{i}].goal", $"{entry.objectives[i].goal} ends the level, so it must be the last objective");
+                entry.objectives.RemoveRange(i + 1, entry.objectives.Count - i - 1);
+                break;
+            }
         if (entry.objectives.Count == 0) entry.objectives.AddRange(LevelData.Fallback(level).objectives);
+
+        if (r.Element.TryGetProperty("company", out var company))
+        {
+            if (company.ValueKind != JsonValueKind.Array) r.Fail("company", "must be a list of animals");
+            else
+            {
+                int k = 0;
+                foreach (var c in company.EnumerateArray())
+                {
+                    var sub = r.Child(c, $"company[{k++}].");
+                    if (c.ValueKind != JsonValueKind.Object) { sub.Fail("", "must be an object"); continue; }
+                    if (!sub.Enum("prey", out TargetAnimal prey, required: true) || !sub.Int("count", out int count, 1, 12, required: true)) continue;
+                    if (prey == TargetAnimal.SimpleKill) { sub.Fail("prey", "must be an animal or a person, not SimpleKill"); continue; }
+                    var layout = ReadLayout(sub, required: true);
+                    if (layout != null) entry.company.Add(new CompanyData { prey = prey, count = count, layout = layout });
+                }
+            }
+        }
         return entry;
+    }
+
+    static PreyLayout ReadLayout(Reader r, bool required)
+    {
+        if (!r.Element.TryGetProperty("layout", out var e))
+        {
+            if (required) r.Fail("layout", "is missing");
+            return null;
+        }
+        var sub = r.Child(e, "layout.");
+        if (e.ValueKind != JsonValueKind.Object) { sub.Fail("", "must be an object with distance and bearing"); return null; }
+        var layout = new PreyLayout();
+        if (!sub.Number("distance", out layout.distance, 0f, 200f, required: true) || !sub.Number("bearing", out layout.bearing, -360f, 360f, required: true)) return null;
+        if (sub.Number("spread", out float spread, 0.2f, 10f, required: false)) layout.spread = spread;
+        return layout;
     }
 
     static ObjectiveData ReadObjective(Reader r)
@@ -241,11 +312,17 @@ public static class LevelContent
         {
             if (!r.Int("count", out int count, 1, 12, required: true)) return null;
             o.count = count;
+            o.layout = ReadLayout(r, required: false);
         }
         else if (goal == ObjectiveGoal.Towers)
         {
             if (!r.Int("count", out int count, 1, 6, required: true)) return null;
             o.count = count;
+        }
+        if (r.Int("hazards", out int hazards, 0, 8, required: false))
+        {
+            if (goal is ObjectiveGoal.Checkpoint or ObjectiveGoal.Finish) o.hazards = hazards;
+            else if (hazards > 0) r.Fail("hazards", "goes with the goals Checkpoint and Finish");
         }
         return o;
     }

@@ -20,6 +20,9 @@ internal static class AdBridge
     static bool DefaultAppOpenReady(AdsManager facade) => Object.IsAlive(facade) && facade.AppOpenReady();
     static void DefaultShowAdIfReady(AdsManager facade) { if (Object.IsAlive(facade)) facade.ShowAdIfReady(); }
 
+    /// <summary>The consent form again, for a change of mind; the answer applies at once.</summary>
+    public static void ShowPrivacyChoices() => Facade?.LoadAndShowCmpFlow();
+
     /// <summary>The mediation SDK's test screen.</summary>
     public static void ShowDebugger() => Facade?.ShowDebugger();
 

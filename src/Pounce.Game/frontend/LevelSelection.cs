@@ -119,6 +119,8 @@ public class LevelSelecionHandler : Behaviour
         try
         {
             if (CurrentLevel >= LevelContent.Count) return;
+            // Only the level just past the unlocked ones opens: the same reward granted again finds it open.
+            if (CurrentLevel != UnlockedLevel() + 1) return;
             var item = LevelContent[CurrentLevel - 1];
             var previous = LevelContent[CurrentLevel - 2];
             previous.transform.GetChild(0).gameObject.SetActive(true);
@@ -133,6 +135,15 @@ public class LevelSelecionHandler : Behaviour
         }
         catch (Exception e) { Debug.Log("UnlockonVideo: " + e.Message); }
     }
+
+    /// <summary>The highest unlocked level of the chosen environment, as a level number.</summary>
+    internal static int UnlockedLevel() => PrefsManager.GetLevelMode() switch
+    {
+        0 => PrefsManager.GetLevelLocking(),
+        1 => PrefsManager.GetSnowLevelLocking() + 20,
+        2 => PrefsManager.GetDesertLevelLocking(),
+        _ => int.MinValue,
+    };
 
     /// <summary>Reward kind 12: the pressed level is played once, without unlocking it.</summary>
     public void PlayonVideo()
@@ -165,12 +176,8 @@ public class LevelLockingCheck : Behaviour
 
     protected override void OnEnable()
     {
-        switch (PrefsManager.GetLevelMode())
-        {
-            case 0: LockingValue = PrefsManager.GetLevelLocking(); break;
-            case 1: LockingValue = PrefsManager.GetSnowLevelLocking() + 20; break;
-            case 2: LockingValue = PrefsManager.GetDesertLevelLocking(); break;
-        }
+        int unlocked = LevelSelecionHandler.UnlockedLevel();
+        if (unlocked != int.MinValue) LockingValue = unlocked;
         var t = transform;
         if (t.childCount < 5) return;
         int l = LockingValue;

@@ -68,6 +68,8 @@ public class LevelIntro : Behaviour
         CamDummie?.SetActive(false);
         if (Cam != null) Cam.gameObject.SetActive(false);
         EndItAgain();
+        // The level's clock starts with play.
+        TimeController.Instance?.StartCountdown();
         var handler = ObjectiveHandler.Instance;
         if (handler != null)
         {

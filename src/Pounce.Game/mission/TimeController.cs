@@ -17,6 +17,8 @@ public class TimeController : GenericInstance<TimeController>
     public int remainder;
     /// <summary>The time-up has been handled in this play.</summary>
     public static bool isTimeOver;
+    /// <summary>The clock runs from the moment play starts, not through the intro and the objective panel.</summary>
+    public bool counting;
 
     // The display changes once a second; its texts are made before play so a frame builds none.
     static readonly string[] displayTexts = new string[100 * 60];
@@ -65,10 +67,18 @@ public class TimeController : GenericInstance<TimeController>
         WarmTexts(timeToCompleteLevel);
     }
 
+    /// <summary>Play has started: the countdown runs from here.</summary>
+    public void StartCountdown() => counting = true;
+
     protected override void Update()
     {
         if (freeMode) return;
         float t = timeToCompleteLevel;
+        if (!counting)
+        {
+            Show((int)MathF.Abs(t / 60f), (int)t % 60);
+            return;
+        }
         int s = (int)t % 60;
         int min = (int)MathF.Abs(t / 60f);
         if (t >= 0f) timeToCompleteLevel = t - Time.deltaTime;
@@ -97,6 +107,7 @@ public class TimeController : GenericInstance<TimeController>
     public void starton_failtime()
     {
         timeToCompleteLevel = 10f;
+        counting = true;
         isTimeOver = false;
     }
 

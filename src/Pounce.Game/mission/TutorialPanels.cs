@@ -75,6 +75,14 @@ public static class TutorialPanels
             (HudIcon.Star, "Glowing rings are checkpoints: reach them in order."),
             (HudIcon.Snow, "Cold prey are tough: your snow ring hits hardest."),
         }, built.towers.ButtonClicked);
+
+        // The tips take their turn with the HUD's other modal panels, ahead of the objective panel.
+        var modals = hudRoot.GetComponent<HudModals>();
+        if (modals != null)
+        {
+            int at = 0;
+            foreach (var holder in new[] { hunting, abilities, running, towers }) modals.queued.Insert(at++, holder.transform.GetChild(0).gameObject);
+        }
         return built;
     }
 

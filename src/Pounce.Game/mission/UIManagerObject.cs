@@ -108,7 +108,9 @@ public partial class UIManagerObject : GenericInstance<UIManagerObject>
         if (EatFillImage.fillAmount >= 1f)
         {
             isStartEating = false;
-            ObjectiveHandler.Instance?.Progressed();
+            // Free roam has no objectives: its meals feed the lion and complete nothing.
+            if (!IsFreeMode) ObjectiveHandler.Instance?.Progressed();
+            else EatFillImage.fillAmount = 0f;
         }
     }
 
@@ -118,24 +120,56 @@ public partial class UIManagerObject : GenericInstance<UIManagerObject>
     {
         string statement = IsFreeMode ? FreeRoamStatement : CurrentObjectiveStatment ?? "";
         StartCoroutine(TypeStatement(statement));
-        ObjectivePanel?.SetActive(true);
         HideGamePlay();
     }
 
+    /// <summary>The intro (typed statement, the fly-over, the fade) is under way; a key or click skips it.</summary>
+    public bool IntroRunning { get; private set; }
+    bool skipIntro;
+    Coroutine introFade;
+
+    /// <summary>Ends the intro at once: the whole statement, no fade, straight to the objective panel.</summary>
+    public void SkipIntro()
+    {
+        if (!IntroRunning) return;
+        skipIntro = true;
+        if (introFade != null)
+        {
+            StopCoroutine(introFade);
+            introFade = null;
+            fadeImage?.SetActive(false);
+        }
+    }
+
+    HudModals Modals => modals ??= GetComponent<HudModals>();
+    HudModals modals;
+
     IEnumerator TypeStatement(string statement)
     {
+        // A tip on screen goes first: the statement is not typed away under it.
+        while (Modals != null && Modals.Busy) yield return null;
+        IntroRunning = true;
+        skipIntro = false;
+        ObjectivePanel?.SetActive(true);
+        HideGamePlay();
         if (objectiveText != null) objectiveText.text = "";
-        for (int i = 0; i < statement.Length; i++)
+        for (int i = 0; i < statement.Length && !skipIntro; i++)
         {
             if (objectiveText != null) objectiveText.text += statement[i];
             // Real time: the typing goes on whatever the time scale.
             yield return typingWait;
             PlayTick();
         }
+        if (skipIntro && objectiveText != null) objectiveText.text = statement;
         if (objectiveTextMainStatment != null) objectiveTextMainStatment.text = objectiveText != null ? objectiveText.text : statement;
-        yield return new WaitForSeconds(CutSceneDelay);
-        StartCoroutine(FadeImage());
-        yield return new WaitForSeconds(1f);
+        for (float until = Time.time + CutSceneDelay; Time.time < until && !skipIntro;) yield return null;
+        if (!skipIntro)
+        {
+            introFade = StartCoroutine(FadeImage());
+            for (float until = Time.time + 1f; Time.time < until && !skipIntro;) yield return null;
+        }
+        introFade = null;
+        IntroRunning = false;
         ObjectivePanel?.SetActive(false);
         ObjectivePanelMain?.SetActive(true);
         Time.timeScale = 0f;
@@ -152,6 +186,8 @@ public partial class UIManagerObject : GenericInstance<UIManagerObject>
     public void DisableObjectivePanel()
     {
         StopAllCoroutines();
+        IntroRunning = false;
+        introFade = null;
         Time.timeScale = 1f;
         ObjectivePanel?.SetActive(false);
         ObjectivePanelMain?.SetActive(false);

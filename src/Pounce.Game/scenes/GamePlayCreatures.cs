@@ -179,10 +179,23 @@ public static class GamePlayCreatures
         var go = rig.gameObject;
         go.name = "Rival Lion " + look;
         go.transform.SetPositionAndRotation(position, rotation);
-        var ai = MakeHunted(rig, TargetAnimal.Lion, markers, false);
+        var ai = MakeHunted(rig, TargetAnimal.Lion, markers, true);
         ai.detectionRadius = RivalNotice;
         return go;
     }
+
+    /// <summary>A young lion of the pride, without a marker (never hunted): the palest-maned look, to read as a cub once scaled down.</summary>
+    public static GameObject Cub(Vector3 position, Quaternion rotation, Transform parent)
+    {
+        var rig = CreatureArt.BuildLion(CubLook, parent);
+        var go = rig.gameObject;
+        go.transform.SetPositionAndRotation(position, rotation);
+        MakeHunted(rig, TargetAnimal.Lion, null, false);
+        return go;
+    }
+
+    /// <summary>The "Cream" look: its mane is nearly its coat's colour.</summary>
+    public const int CubLook = 8;
 
     /// <summary>How close a rival lets the lion come before it charges.</summary>
     public const float RivalNotice = 9f;

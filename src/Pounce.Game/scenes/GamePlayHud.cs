@@ -25,6 +25,8 @@ public sealed class GamePlayHud
     public LevelCompleteScript completeScript;
     public MoneyCounterAdd money;
     public readonly List<Button> abilityButtons = new();
+    /// <summary>Keeps the modal panels one at a time.</summary>
+    public HudModals modals;
     /// <summary>The beginner's key strip.</summary>
     public GameObject beginnerKeys;
 
@@ -54,6 +56,12 @@ public sealed class GamePlayHud
         BuildOutcomePanels(root);
         BuildFade(root);
         BuildLoading(root);
+        modals = canvas.gameObject.AddComponent<HudModals>();
+        modals.queued.Add(manager.ObjectivePanelMain);
+        modals.queued.Add(manager.timeupsDialog);
+        modals.queued.Add(manager.ContinuePannel);
+        modals.outcome.Add(manager.levelCompleteMenu);
+        modals.outcome.Add(manager.levelFailMenu);
         canvas.gameObject.AddComponent<HudKeys>().hud = this;
     }
 
@@ -62,6 +70,8 @@ public sealed class GamePlayHud
     /// <summary>The minimap's moving parts, wired to the lion and the world by the scene.</summary>
     public MiniMap miniMap;
     public Image mapGround;
+    /// <summary>Strokes the minimap's path line is drawn with; a longer path shows its first stretch.</summary>
+    public const int MapStrokes = 48;
 
     void BuildMap(Transform root)
     {
@@ -70,6 +80,16 @@ public sealed class GamePlayHud
         Image(map, Color.white, HudArt.PanelFramed);
         var inner = Stretch("Area", map, 8, 8, 8, 8);
         mapGround = Image(inner, new Color(0.3f, 0.4f, 0.26f, 1f), null);
+        // The path to the target, under the markers: thin strokes laid corner to corner.
+        var strokes = new RectTransform[MapStrokes];
+        var pathArea = Stretch("Path", inner);
+        for (int i = 0; i < strokes.Length; i++)
+        {
+            var stroke = Rect("Stroke " + i, pathArea, Center, Vector2.Zero, new Vector2(1f, 4f), MiddleLeft);
+            Image(stroke, HudTheme.TextGold, null);
+            stroke.gameObject.SetActive(false);
+            strokes[i] = stroke;
+        }
         var lion = Rect("Lion", inner, Center, Vector2.Zero, new Vector2(20f, 20f));
         Image(lion, Color.white, HudArt.Disc);
         Image(Stretch("Dot", lion, 3, 3, 3, 3), HudTheme.Primary, HudArt.Disc);
@@ -84,6 +104,7 @@ public sealed class GamePlayHud
         miniMap.area = inner;
         miniMap.lionMarker = lion;
         miniMap.targetMarker = (RectTransform)target.transform;
+        miniMap.strokes = strokes;
         manager.map = map.gameObject;
     }
 

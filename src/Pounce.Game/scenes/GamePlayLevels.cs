@@ -1,3 +1,4 @@
+using Pounce.Engine.UI;
 using Pounce.Game.art;
 using Pounce.Game.content;
 
@@ -16,9 +17,17 @@ public sealed class GamePlayLevels
     public Camera gameplayCamera;
     /// <summary>Where the prey's markers and health bars go.</summary>
     public Canvas preyMarkers;
+    /// <summary>The spot over the lion's head the guidance arrows ride on.</summary>
+    public Transform arrowAnchor;
+    /// <summary>The lion in play (what a cub follows) and the HUD a den's gauge sits on.</summary>
+    public Transform lion, hudRoot;
+    /// <summary>Every guidance arrow placed, for the level-complete sequence to put away.</summary>
+    public readonly List<GameObject> arrows = new();
     public readonly List<GameObject> levels = new();
     /// <summary>Props of a points level: 30 bites of 40 clear the 1000 of the points bar.</summary>
     public const int PointsProps = 30;
+    // The heading of the level being built, that layouts take their bearings from.
+    Quaternion startRotation = Quaternion.Identity;
 
     public GamePlayLevels(WorldDressing world, Transform parent)
     {
@@ -57,10 +66,14 @@ public sealed class GamePlayLevels
         }
 
         var objectives = new Objective[entry.objectives.Count];
+        startRotation = start.rotation;
         var preyCenter = start.position + start.rotation.Rotate(new Vector3(0f, 0f, 24f));
+        lastGoal = start.position;
         for (int i = 0; i < objectives.Length; i++)
             objectives[i] = BuildObjective(go.transform, entry, entry.objectives[i], i, start.position, ref preyCenter, dressed);
         intro.All = objectives;
+        if (dressed) foreach (var c in entry.company) PlaceCompany(go.transform, c, start.position);
+        if (dressed) PlaceArrows(go.transform, entry, intro);
         levels.Add(go);
         return go;
     }
@@ -87,6 +100,7 @@ public sealed class GamePlayLevels
         cam.fieldOfView = 50f;
         cam.farClipPlane = 420f;
         cam.clearFlags = CameraClearFlags.Skybox;
+        cam.cullingMask &= ~(1 << GamePlayScene.MapOnlyLayer);
         go.AddComponent<ViewCamera>().gameplayCamera = gameplayCamera;
         var orbit = go.AddComponent<IntroOrbit>();
         orbit.center = start;
@@ -105,11 +119,13 @@ public sealed class GamePlayLevels
             case ObjectiveGoal.Hunt:
                 // A hunt followed by eating the same kind leaves its kills lying as the meal.
                 bool eatenNext = EatsKillsOf(entry, index + 1, o.prey);
-                var center = FindOpenGround(preyCenter, 6f);
+                // The level's own layout, else on from the last place it used.
+                var center = FindOpenGround(o.layout != null ? Along(start, o.layout) : preyCenter, 6f);
+                float spread = o.layout?.spread ?? 1f;
                 for (int k = 0; k < o.count; k++)
                 {
                     float a = (k * 137.5f + index * 40f) * Mathf.Deg2Rad;
-                    float r = o.count == 1 ? 0f : 3.5f + 1.2f * k;
+                    float r = o.count == 1 ? 0f : (3.5f + 1.2f * k) * spread;
                     var p = FindOpenGround(center + new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r), 2f);
                     var prey = GamePlayCreatures.Prey(o.prey, p, Quat.Euler(0f, (a * Mathf.Rad2Deg) + 180f, 0f), level, preyMarkers, isEatAtEnd: eatenNext);
                     prey.SetActive(false);
@@ -157,6 +173,72 @@ public sealed class GamePlayLevels
         return objective;
     }
 
+    /// <summary>The spot a layout names: its distance from the start, on its bearing off the start's heading.</summary>
+    Vector3 Along(Vector3 start, PreyLayout layout)
+        => start + (startRotation * Quat.Euler(0f, layout.bearing, 0f)).Rotate(new Vector3(0f, 0f, layout.distance));
+
+    /// <summary>
+    /// A group of animals that is no part of the objectives, grazing from the start: the world is
+    /// never a single target on an empty plain. Their deaths count for nothing, so they are no short cut.
+    /// </summary>
+    void PlaceCompany(Transform level, CompanyData c, Vector3 start)
+    {
+        var center = FindOpenGround(Along(start, c.layout), 5f);
+        for (int k = 0; k < c.count; k++)
+        {
+            float a = k * 137.5f * Mathf.Deg2Rad, r = c.count == 1 ? 0f : (2.5f + 1.1f * k) * c.layout.spread;
+            var p = FindOpenGround(center + new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r), 2f);
+            var prey = GamePlayCreatures.Prey(c.prey, p, Quat.Euler(0f, k * 77f, 0f), level, preyMarkers);
+            prey.name += " (company)";
+            prey.GetComponent<AIShowForAttack>().isRabbit = true;
+        }
+    }
+
+    /// <summary>
+    /// Guidance arrows over the lion: on a chase the arrow follows the thief (or the poachers' truck) from
+    /// the moment he is out; on a trail of checkpoints it points at each ring in turn as the ring comes up;
+    /// on the way to the poachers' camp it points at the camp. The last two belong to their objectives.
+    /// </summary>
+    void PlaceArrows(Transform level, LevelData entry, LevelIntro intro)
+    {
+        if (arrowAnchor == null) return;
+        for (int i = 0; i < entry.objectives.Count; i++)
+        {
+            if (entry.objectives[i].goal is not (ObjectiveGoal.Thief or ObjectiveGoal.Truck)) continue;
+            // It comes up with the quarry, so it finds him as it starts.
+            var arrow = MissionProps.GuideArrow(level, arrowAnchor, chase: true, investigation: false);
+            arrow.SetActive(false);
+            arrows.Add(arrow);
+            foreach (var a in intro.All[i].AsociatedObjects) OnEnableCalls.Bind(a.AObject, () => arrow.SetActive(true));
+        }
+        GameObject guide = null;
+        for (int i = 0; i < entry.objectives.Count; i++)
+        {
+            var goal = entry.objectives[i].goal;
+            if (goal is not (ObjectiveGoal.Checkpoint or ObjectiveGoal.Rangers) || intro.All[i].type == ObjectiveTypes.Kill) continue;
+            bool trail = goal == ObjectiveGoal.Checkpoint;
+            if (guide == null)
+            {
+                guide = MissionProps.GuideArrow(level, arrowAnchor, chase: false, investigation: trail);
+                guide.SetActive(false);
+                arrows.Add(guide);
+            }
+            var pointer = guide.GetComponent<ArrowPointer>();
+            var objective = intro.All[i];
+            if (trail)
+                foreach (var a in objective.AsociatedObjects)
+                {
+                    // Each ring is a clue; as it comes up the arrow turns to it.
+                    a.AObject.tag = "Proof";
+                    OnEnableCalls.Bind(a.AObject, pointer.ShowPointer);
+                }
+            // The arrow stays through a run of such objectives and goes with the last of them.
+            bool next = i + 1 < entry.objectives.Count && entry.objectives[i + 1].goal == goal;
+            objective.AsociatedObjects.Add(new AssociatedObject { AObject = guide, DisableOnNext = !next });
+            if (!next) guide = null;
+        }
+    }
+
     /// <summary>Whether objective <paramref name="index"/> eats what the hunt before it killed (the same kind).</summary>
     static bool EatsKillsOf(LevelData entry, int index, TargetAnimal hunted)
         => index > 0 && index < entry.objectives.Count
@@ -182,6 +264,8 @@ public sealed class GamePlayLevels
             {
                 var spot = FindOpenGround(cursor, 3f);
                 Add(MissionProps.Checkpoint(level, spot));
+                Hazards(level, lastGoal, spot, o.hazards);
+                lastGoal = spot;
                 // A few coins lead the way from the last spot to this ring.
                 var from = cursor - ahead * 20f;
                 for (int k = 1; k <= 3; k++)
@@ -243,7 +327,130 @@ public sealed class GamePlayLevels
                 cursor = camp + ahead * 20f;
                 break;
             }
+            case ObjectiveGoal.Finish:
+            {
+                var spot = FindOpenGround(cursor + ahead * 10f, 4f);
+                Add(MissionProps.FinishLine(level, spot, lastGoal));
+                Hazards(level, lastGoal, spot, o.hazards);
+                lastGoal = spot;
+                cursor = spot + ahead * 20f;
+                break;
+            }
+            case ObjectiveGoal.Race:
+            {
+                // Four legs that bend left and right along walkable ground, the finish at the end.
+                var route = new List<Vector3>();
+                var side = new Vector3(ahead.Z, 0f, -ahead.X);
+                var at = OnNavigation(FindOpenGround(start + side * 3f + ahead * 2f, 1.5f));
+                route.Add(at);
+                var heading = ahead;
+                for (int k = 0; k < RaceLegs; k++)
+                {
+                    heading = Quat.Euler(0f, k % 2 == 0 ? 28f : -28f, 0f).Rotate(heading);
+                    at = OnNavigation(FindOpenGround(at + heading * RaceLegLength, 4f));
+                    route.Add(at);
+                }
+                // Listed first: the finish is what the map and the lion go for.
+                Add(MissionProps.FinishLine(level, route[^1], route[^2]));
+                var rivalKind = world.environment == 1 ? TargetAnimal.SnowLeopard : TargetAnimal.Lion;
+                var rival = GamePlayCreatures.Prey(rivalKind, route[0], Quat.LookRotation(Vector3.Normalize(route[1] - route[0])), level);
+                Add(MissionProps.RaceCourse(level, route, rival, RivalSpeed));
+                cursor = route[^1] + heading * 20f;
+                break;
+            }
+            case ObjectiveGoal.Park:
+            {
+                // The cub waits by the lion; the den lies a good walk ahead.
+                var side = new Vector3(ahead.Z, 0f, -ahead.X);
+                var den = FindOpenGround(start + ahead * DenDistance, 6f);
+                Add(MissionProps.Den(level, den, MathF.Atan2(start.X - den.X, start.Z - den.Z) * Mathf.Rad2Deg, DenGauge()));
+                var cubAt = OnNavigation(FindOpenGround(start + side * 2.5f - ahead * 1.5f, 1f));
+                Add(MissionProps.Cub(level, cubAt, lion, GamePlayCreatures.Cub));
+                Add(denGauge.transform.parent.gameObject);
+                cursor = den + ahead * 20f;
+                break;
+            }
         }
+    }
+
+    /// <summary>Legs of a race, and their length: the lion at full run takes a little over 10 s.</summary>
+    public const int RaceLegs = 4;
+    public const float RaceLegLength = 32f;
+    /// <summary>The rival runs below the lion's sprint and above its trot: the race is lost by trotting.</summary>
+    public const float RivalSpeed = 7.5f;
+    public const float DenDistance = 45f;
+
+    Image denGauge;
+    /// <summary>Where the lion stands when the objective being built begins: the level's start or the last spot it had to reach.</summary>
+    Vector3 lastGoal;
+
+    /// <summary>The den's fill gauge on the HUD: a ring round a paw, under the status panel.</summary>
+    Image DenGauge()
+    {
+        var holder = UiBuilder.Rect("DenGauge", hudRoot, UiBuilder.TopLeft, new Vector2(40f, -140f), new Vector2(84f, 84f), UiBuilder.TopLeft);
+        UiBuilder.Image(UiBuilder.Stretch("Back", holder), new Color(0f, 0f, 0f, 0.45f), HudArt.Disc);
+        denGauge = UiBuilder.Image(UiBuilder.Stretch("Fill", holder, 4, 4, 4, 4), HudTheme.Stamina, HudArt.RingGauge);
+        denGauge.type = ImageType.Filled;
+        denGauge.fillMethod = FillMethod.Radial360;
+        denGauge.fillAmount = 0f;
+        UiBuilder.Icon("Paw", holder, HudIcon.Walk, UiBuilder.Center, Vector2.Zero, 40f);
+        UiBuilder.Label(UiBuilder.Rect("Caption", holder, UiBuilder.BottomCenter, new Vector2(0f, -22f), new Vector2(120f, 24f), UiBuilder.Center), "DEN", 16);
+        return denGauge;
+    }
+
+    /// <summary>
+    /// Deadly drops beside the way from <paramref name="from"/> to <paramref name="to"/>, left and right by
+    /// turns, each clear of the walkable path between them: a lion that keeps to the way is safe.
+    /// </summary>
+    void Hazards(Transform level, Vector3 from, Vector3 to, int count)
+    {
+        if (count <= 0) return;
+        var path = new NavMeshPath();
+        var way = new List<Vector3> { from };
+        if (NavMesh.CalculatePath(OnNavigation(from), OnNavigation(to), NavMesh.AllAreas, path))
+            for (int i = 0; i < path.cornerCount; i++) way.Add(path.GetCorner(i));
+        way.Add(to);
+        var along = to - from;
+        along.Y = 0f;
+        if (along.LengthSquared() < 1e-4f) return;
+        along = Vector3.Normalize(along);
+        var side = new Vector3(along.Z, 0f, -along.X);
+        float yaw = MathF.Atan2(along.X, along.Z) * Mathf.Rad2Deg;
+        for (int k = 0; k < count; k++)
+        {
+            var mid = Vector3.Lerp(from, to, (k + 1f) / (count + 1f));
+            var reach = along * (MissionProps.CrevasseLength * 0.5f);
+            bool placed = false;
+            // Its own side first, then the other; further out where trees or water are in the way.
+            for (int turn = 0; turn < 2 && !placed; turn++)
+            {
+                float sign = (k + turn) % 2 == 0 ? 1f : -1f;
+                for (float off = HazardOffset; off < HazardOffset + 18f && !placed; off += 1.5f)
+                {
+                    var p = world.OnGround(mid.X + side.X * off * sign, mid.Z + side.Z * off * sign);
+                    if (!world.IsSpawnSafe(p, 2f) || NearWay(way, p, HazardClearance) || NearWay(way, p + reach, HazardClearance) || NearWay(way, p - reach, HazardClearance)) continue;
+                    MissionProps.Crevasse(level, p, yaw, world.environment);
+                    placed = true;
+                }
+            }
+        }
+    }
+
+    /// <summary>How far beside the way a drop opens, and the least room left between the way and any part of it.</summary>
+    public const float HazardOffset = 6f, HazardClearance = 4.5f;
+
+    static bool NearWay(List<Vector3> way, Vector3 p, float distance)
+    {
+        for (int i = 0; i + 1 < way.Count; i++)
+        {
+            var a = new Vector2(way[i].X, way[i].Z);
+            var b = new Vector2(way[i + 1].X, way[i + 1].Z);
+            var q = new Vector2(p.X, p.Z);
+            var ab = b - a;
+            float t = ab.LengthSquared() > 1e-6f ? Math.Clamp(Vector2.Dot(q - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+            if (Vector2.Distance(q, a + ab * t) < distance) return true;
+        }
+        return false;
     }
 
     static Vector3 OnNavigation(Vector3 p) => NavMesh.SamplePosition(p, out var hit, 6f, NavMesh.AllAreas) ? hit.position : p;

@@ -13,10 +13,13 @@ namespace Pounce.Game.scenes;
 /// </summary>
 public sealed class GamePlayScene : SceneDefinition
 {
+    /// <summary>The layer of what only the minimap shows.</summary>
+    public const int MapOnlyLayer = 29;
+
     /// <summary>World seeds per environment: the same level starts at the same spot every play.</summary>
     public const int JungleSeed = 1207, SnowSeed = 2113;
     /// <summary>Free-roam spawn points taken from the world's open spots.</summary>
-    public const int FreeRoamSpawnPoints = 4;
+    public const int FreeRoamSpawnPoints = 6;
 
     // World (about 20) + navigation bake + levels and the rest.
     public override int EstimatedSteps => 20 + 12 + 12;
@@ -118,6 +121,8 @@ public sealed class GamePlayScene : SceneDefinition
         lion.GetComponent<MaterialChanger>().statsOf = LionContent.Shipped.StatsOf;
         // An animal wandering between the camera and the lion does not pull the camera in.
         rig.obstacleMask &= ~(1 << GamePlayCreatures.PreyLayer);
+        // Tree crowns between it and the lion are drawn see-through.
+        rig.fadeMask = 1 << WorldDressing.CrownLayer;
         // The five abilities: their effects on the lion, their HUD buttons and keys.
         LionAbilities.Equip(attack);
         LionAbilities.BindHud(attack, hud.manager);
@@ -142,7 +147,7 @@ public sealed class GamePlayScene : SceneDefinition
 
         // ---- the 40 level objects ----
         var levelsRoot = new GameObject("Levels");
-        var levels = new GamePlayLevels(world, levelsRoot.transform) { gameplayCamera = cam, preyMarkers = markers };
+        var levels = new GamePlayLevels(world, levelsRoot.transform) { gameplayCamera = cam, preyMarkers = markers, arrowAnchor = MissionProps.ArrowAnchor(lion), lion = lion.transform, hudRoot = hud.manager.rcc_canvas.transform };
         for (int n = 1; n <= LevelCatalog.LevelCount; n++)
         {
             var entry = catalog[n];
@@ -151,6 +156,13 @@ public sealed class GamePlayScene : SceneDefinition
             if (n % 8 == 0) yield return null;
         }
         parts.levels = levels.levels;
+        parts.arrows = levels.arrows;
+        // The level-complete sequence puts the guidance away.
+        foreach (var arrow in levels.arrows)
+        {
+            var off = arrow.GetComponent<OffAfterComplete>();
+            OnEnableCalls.Bind(hud.manager.levelCompleteMenu, off.UpdateOff);
+        }
 
         // ---- free roam: spawn points, animals and coins ----
         var freeRoot = new GameObject("FreeRoam");
@@ -166,12 +178,23 @@ public sealed class GamePlayScene : SceneDefinition
         var freeAnimals = new List<GameObject>();
         if (free)
         {
-            for (int i = 0; i < LionLooks.Count; i++)
+            for (int i = 0, spot = 7; i < LionLooks.Count; i++, spot += 3)
             {
-                var p = world.spawnPoints.Count > 0 ? world.spawnPoints[(i * 3 + 7) % world.spawnPoints.Count] : world.OnGround(20f + i * 6f, 20f);
+                // Rivals keep clear of the start spots, where they would maul a lion that has only just arrived.
+                for (int tries = 0; tries < world.spawnPoints.Count && NearAny(world.spawnPoints[spot % world.spawnPoints.Count], spawnPoints, RivalStartClearance); tries++) spot++;
+                var p = world.spawnPoints.Count > 0 ? world.spawnPoints[spot % world.spawnPoints.Count] : world.OnGround(20f + i * 6f, 20f);
                 freeAnimals.Add(GamePlayCreatures.RivalLion(i, p, Quat.Euler(0f, i * 53f, 0f), freeRoot.transform, markers));
             }
             PlaceFreeRoamPrey(world, env, freeRoot.transform, markers, spawnPoints);
+            // The roam's needs: hunger and thirst on the HUD, kills to eat, water to drink.
+            var needs = lion.AddComponent<LionNeeds>();
+            (needs.hungerFill, needs.thirstFill) = NeedsHud.Build(hud.manager.rcc_canvas.transform);
+            parts.needs = needs;
+            foreach (var water in world.waterZones) water.AddComponent<ActionZone>().actionID = 7;
+            // A roam lives through days and nights.
+            var clock = skies.gameObject.AddComponent<DayNight>();
+            (clock.sun, clock.cam, clock.daylight) = (world.sun, cam, world.atmosphere);
+            parts.dayNight = clock;
         }
         else
         {
@@ -192,10 +215,15 @@ public sealed class GamePlayScene : SceneDefinition
         // ---- the completion scene and the minimap path ----
         var showcase = GamePlayShowcase.Build(look, world.sky, cam);
         hud.manager.CompleteEffect = showcase;
-        var lineGo = new GameObject("MapPath");
+        // The path line lives in the world for the minimap alone: the cameras of play leave its layer out.
+        var lineGo = new GameObject("MapPath") { layer = MapOnlyLayer };
         var line = lineGo.AddComponent<LineRenderer>();
         line.startWidth = line.endWidth = 0.8f;
         line.startColor = line.endColor = new Color(1f, 0.8f, 0.25f, 0.9f);
+        hud.miniMap.path = line;
+        hud.miniMap.finder = lion.GetComponent<DrawMapPath>();
+        cam.cullingMask &= ~(1 << MapOnlyLayer);
+        foreach (var c in showcase.GetComponentsInChildren<Camera>(true)) c.cullingMask &= ~(1 << MapOnlyLayer);
         yield return null;
 
         // ---- last: the level manager, whose creation activates the saved level ----
@@ -259,38 +287,59 @@ public sealed class GamePlayScene : SceneDefinition
 
     static void PlaceFreeRoamPrey(WorldDressing world, int env, Transform parent, Canvas markers, List<GameObject> starts)
     {
+        // Herds of their kind over the world, each round a spot with room for it.
         TargetAnimal[] kinds = env == 1
-            ? new[] { TargetAnimal.Goat, TargetAnimal.Sheep, TargetAnimal.Wolf, TargetAnimal.SnowLeopard, TargetAnimal.Rabbit, TargetAnimal.Bear }
-            : new[] { TargetAnimal.Goat, TargetAnimal.Gazelle, TargetAnimal.Sheep, TargetAnimal.Befallow, TargetAnimal.Rabbit, TargetAnimal.Crocodile };
-        int placed = 0;
-        for (int i = 0; i < world.spawnPoints.Count && placed < 12; i++)
+            ? new[] { TargetAnimal.Goat, TargetAnimal.Sheep, TargetAnimal.Wolf, TargetAnimal.Befallow, TargetAnimal.SnowLeopard, TargetAnimal.Rabbit, TargetAnimal.Bear }
+            : new[] { TargetAnimal.Gazelle, TargetAnimal.Goat, TargetAnimal.Befallow, TargetAnimal.Sheep, TargetAnimal.Elephant, TargetAnimal.Rabbit, TargetAnimal.Crocodile };
+        int herds = 0;
+        for (int i = 0; i < world.spawnPoints.Count && herds < FreeRoamHerds; i++)
         {
             var p = world.spawnPoints[(i * 7 + 2) % world.spawnPoints.Count];
+            var kind = kinds[herds % kinds.Length];
             // A fighter by a start spot would maul a lion that has only just arrived: it takes a spot further off.
-            var kind = kinds[placed % kinds.Length];
-            if (CreatureArt.Describe((CreatureKind)(int)kind).fighter && NearAny(p, starts, FighterStartClearance)) continue;
-            GamePlayCreatures.Prey(kinds[placed % kinds.Length], p + new Vector3(2f, 0f, 2f), Quat.Euler(0f, i * 71f, 0f), parent, markers);
-            placed++;
+            if (PreyContent.Shipped[kind]?.reaction == PreyReaction.Fight && NearAny(p, starts, FighterStartClearance)) continue;
+            if (NearAny(p, starts, FreeRoamHerdDistance + 10f)) continue;
+            Herd(world, kind, p, herds * 71f, parent, markers);
+            herds++;
         }
-        // A herd of small game grazes within sight of each start spot, so a roam opens on a hunt.
-        TargetAnimal[] herds = env == 1
+        // Within sight of each start spot, two kinds graze, so a roam opens on a hunt and a choice.
+        TargetAnimal[] near = env == 1
             ? new[] { TargetAnimal.Goat, TargetAnimal.Sheep, TargetAnimal.Rabbit, TargetAnimal.Goat }
             : new[] { TargetAnimal.Gazelle, TargetAnimal.Goat, TargetAnimal.Sheep, TargetAnimal.Gazelle };
+        TargetAnimal[] further = env == 1
+            ? new[] { TargetAnimal.Sheep, TargetAnimal.Befallow, TargetAnimal.Goat, TargetAnimal.Befallow }
+            : new[] { TargetAnimal.Elephant, TargetAnimal.Gazelle, TargetAnimal.Befallow, TargetAnimal.Goat };
         for (int h = 0; h < starts.Count; h++)
         {
             var start = starts[h].transform;
-            var center = start.position + start.rotation.Rotate(new Vector3(0f, 0f, FreeRoamHerdDistance));
-            for (int k = 0, tries = 0; k < 3 && tries < 40; tries++)
-            {
-                // Round the herd's middle, further out where a tree, a rock or water is in the way.
-                float a = (h * 90f + tries * 47f) * Mathf.Deg2Rad, r = 3f + tries * 0.5f;
-                var p = world.OnGround(center.X + MathF.Cos(a) * r, center.Z + MathF.Sin(a) * r);
-                if (!world.IsSpawnSafe(p, 1f)) continue;
-                GamePlayCreatures.Prey(herds[h % herds.Length], p, Quat.Euler(0f, h * 90f + k * 120f, 0f), parent, markers);
-                k++;
-            }
+            Herd(world, near[h % near.Length], start.position + start.rotation.Rotate(new Vector3(0f, 0f, FreeRoamHerdDistance)), h * 90f, parent, markers, Math.Max(3, HerdSize(near[h % near.Length])));
+            Herd(world, further[h % further.Length], start.position + start.rotation.Rotate(new Vector3(-28f, 0f, 34f)), h * 90f + 45f, parent, markers);
         }
     }
+
+    static int HerdSize(TargetAnimal kind) => PreyContent.Shipped[kind]?.herd ?? 3;
+
+    /// <summary>
+    /// A herd round a middle, further out where a tree, a rock or water is in the way. Its kills lie as
+    /// carcasses: free roam's meals.
+    /// </summary>
+    static int Herd(WorldDressing world, TargetAnimal kind, Vector3 center, float facing, Transform parent, Canvas markers, int size = 0)
+    {
+        if (size <= 0) size = HerdSize(kind);
+        int placed = 0;
+        for (int tries = 0; placed < size && tries < 40; tries++)
+        {
+            float a = (facing + tries * 47f) * Mathf.Deg2Rad, r = size == 1 ? tries * 1.5f : 3f + tries * 0.5f;
+            var p = world.OnGround(center.X + MathF.Cos(a) * r, center.Z + MathF.Sin(a) * r);
+            if (!world.IsSpawnSafe(p, 1f)) continue;
+            GamePlayCreatures.Prey(kind, p, Quat.Euler(0f, facing + placed * 120f, 0f), parent, markers, isEatAtEnd: true);
+            placed++;
+        }
+        return placed;
+    }
+
+    /// <summary>Herds spread over the free-roam world, besides those by the start spots.</summary>
+    public const int FreeRoamHerds = 12;
 
     static bool NearAny(Vector3 p, List<GameObject> spots, float distance)
     {
@@ -301,6 +350,8 @@ public sealed class GamePlayScene : SceneDefinition
 
     /// <summary>No fighter is placed this near a free-roam start spot: beyond its notice plus its wandering.</summary>
     public const float FighterStartClearance = 45f;
+    /// <summary>Rivals notice the lion only close by, so they may roam nearer the start spots than other fighters.</summary>
+    public const float RivalStartClearance = 25f;
 
     /// <summary>How far ahead of a free-roam start spot its herd grazes: in view, beyond the reach of a walk's alarm.</summary>
     public const float FreeRoamHerdDistance = 26f;
@@ -314,6 +365,8 @@ public sealed class GamePlaySceneParts
     public WorldDressing world;
     public GamePlayHud hud;
     public TutorialPanels.Built tutorials;
+    /// <summary>The guidance arrows of the levels built with their dressing.</summary>
+    public List<GameObject> arrows;
     /// <summary>The loading screen that stays for the scene's first second.</summary>
     public GameObject startCover;
     public ObjectiveHandler objectives;
@@ -325,6 +378,10 @@ public sealed class GamePlaySceneParts
     public List<GameObject> levels;
     /// <summary>The HUD layer the prey's markers and health bars are on.</summary>
     public Canvas preyMarkers;
+    /// <summary>Free roam's hunger and thirst; none in a mission.</summary>
+    public LionNeeds needs;
+    /// <summary>Free roam's clock of day and night; none in a mission.</summary>
+    public DayNight dayNight;
 }
 
 /// <summary>Keeps fog and ambient matched to the sky the play picked.</summary>

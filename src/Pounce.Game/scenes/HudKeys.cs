@@ -1,8 +1,9 @@
 namespace Pounce.Game.scenes;
 
 /// <summary>
-/// Keyboard and gamepad for the HUD's panels: Enter (or the gamepad's "Submit") starts the level from
-/// the objective panel once it is in view, Escape opens and closes the pause menu during play.
+/// Keyboard and gamepad for the HUD's panels: any key, click or button skips the intro, Enter (or the
+/// gamepad's "Submit") starts the level from the objective panel once it is in view, Escape opens and
+/// closes the pause menu during play.
 /// </summary>
 public sealed class HudKeys : Behaviour
 {
@@ -12,6 +13,7 @@ public sealed class HudKeys : Behaviour
     {
         var m = hud?.manager;
         if (m == null) return;
+        if (m.IntroRunning && AnyPress()) { m.SkipIntro(); return; }
         if (m.ObjectivePanelMain != null && m.ObjectivePanelMain.activeInHierarchy)
         {
             // As with the pointer, the panel takes no answer while the fade still covers it: starting
@@ -26,10 +28,26 @@ public sealed class HudKeys : Behaviour
         else if (CanPause(m)) m.ShowPauseMenu();
     }
 
-    /// <summary>Only during play: not over the outcome panels, a dialog or a loading screen.</summary>
-    static bool CanPause(UIManagerObject m)
+    /// <summary>Only during play: not over the outcome panels, a dialog, a tip or a loading screen.</summary>
+    bool CanPause(UIManagerObject m)
         => !Active(m.levelCompleteMenu) && !Active(m.levelFailMenu) && !Active(m.timeupsDialog)
-           && !Active(m.ObjectivePanel) && !Active(m.loading);
+           && !Active(m.ObjectivePanel) && !Active(m.loading) && !(hud.modals != null && hud.modals.Busy);
+
+    /// <summary>Any key, mouse button or gamepad button went down this frame (the window's own F-keys aside).</summary>
+    static bool AnyPress()
+    {
+        if (!Input.anyKeyDown && !AnyPadButton()) return false;
+        for (var k = KeyCode.A; k < KeyCode.Count; k++)
+            if (k is < KeyCode.F1 or > KeyCode.F12 && Input.GetKeyDown(k)) return true;
+        return AnyPadButton();
+    }
+
+    static bool AnyPadButton()
+    {
+        for (var b = (GamepadButton)0; b < GamepadButton.Count; b++)
+            if (GamepadBindings.NameOf(b) is { } name && Input.GetButtonDown(name)) return true;
+        return false;
+    }
 
     static bool Active(GameObject go) => go != null && go.activeInHierarchy;
 }

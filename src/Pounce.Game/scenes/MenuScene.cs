@@ -308,11 +308,13 @@ public sealed class MenuScene : SceneDefinition
         }
         main.qualityInUse = Label("QualityInUse", card, "", 20, TopCenter, new Vector2(0, -484), new Vector2(640, 32), HudTheme.TextMuted);
 
-        Button("Privacy", card, "PRIVACY POLICY", BottomLeft, new Vector2(40, 30), new Vector2(260, 60), HudTheme.Secondary, () =>
+        Button("Privacy", card, "PRIVACY POLICY", BottomLeft, new Vector2(30, 30), new Vector2(230, 60), HudTheme.Secondary, () =>
         {
             if (PrefsManager.GetPrivacyPolicy() == 0) main.ShowPrivacyDialog(); else main.VisitWebSitePolicy();
-        }, 22, null, Vector2.Zero);
-        Button("Close", card, "DONE", BottomRight, new Vector2(-40, 30), new Vector2(200, 64), HudTheme.Primary, main.BackfromSettingPannel, 28, null, new Vector2(1f, 0f));
+        }, 20, null, Vector2.Zero);
+        // The consent form again: what the player answers there applies to adverts and analytics at once.
+        Button("PrivacyChoices", card, "PRIVACY CHOICES", BottomLeft, new Vector2(270, 30), new Vector2(230, 60), HudTheme.Secondary, AdBridge.ShowPrivacyChoices, 20, null, Vector2.Zero);
+        Button("Close", card, "DONE", BottomRight, new Vector2(-30, 30), new Vector2(160, 64), HudTheme.Primary, main.BackfromSettingPannel, 28, null, new Vector2(1f, 0f));
 
         var (privacy, privacyCard) = Dialog("PrivacyDialog", root, "PRIVACY", new Vector2(640, 340), HudTheme.Secondary);
         Label("Text", privacyCard, "We keep your progress on this computer and send\nanonymous play statistics. Read the full policy\nor accept to carry on.", 22, Center, new Vector2(0, 18), new Vector2(580, 120));

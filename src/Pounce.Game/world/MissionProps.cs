@@ -7,7 +7,7 @@ namespace Pounce.Game;
 /// running his route, a poachers' truck, and a poachers' camp the rangers are led to. Each returns the
 /// object that stands for the objective (what it switches on, and what the minimap points at).
 /// </summary>
-public static class MissionProps
+public static partial class MissionProps
 {
     /// <summary>Tag of the spot on the lion that rangers follow.</summary>
     public const string PlayerPointTag = "PlayerPoint";
@@ -20,6 +20,40 @@ public static class MissionProps
         var go = new GameObject("PlayerPoint") { tag = PlayerPointTag };
         go.transform.SetParent(lion.transform, false);
         go.transform.localPosition = new Vector3(0f, 0f, -2.5f);
+        return go;
+    }
+
+    /// <summary>The spot over the lion's head where a guidance arrow rides.</summary>
+    public static Transform ArrowAnchor(GameObject lion)
+    {
+        var existing = lion.transform.Find("ArrowAnchor");
+        if (existing != null) return existing;
+        var go = new GameObject("ArrowAnchor");
+        go.transform.SetParent(lion.transform, false);
+        go.transform.localPosition = new Vector3(0f, 2.4f, 0f);
+        return go.transform;
+    }
+
+    /// <summary>
+    /// A guidance arrow riding over the lion: the chase arrow turns to the thief (or whatever is tagged
+    /// "Enemy"), the target arrow to the next clue tagged "Proof" on an investigation or else the enemy.
+    /// The level-complete sequence switches it off.
+    /// </summary>
+    public static GameObject GuideArrow(Transform parent, Transform anchor, bool chase, bool investigation)
+    {
+        var go = new GameObject(chase ? "ChaseArrow" : "TargetArrow");
+        go.transform.SetParent(parent, false);
+        var mesh = new GameObject("Arrow");
+        mesh.transform.SetParent(go.transform, false);
+        mesh.AddComponent<MeshFilter>().sharedMesh = PropArt.GuideArrowMesh;
+        var r = mesh.AddComponent<MeshRenderer>();
+        r.sharedMaterial = EnvAssets.Lit;
+        r.castShadows = false;
+        if (chase) go.AddComponent<ArrowThiefPointer>();
+        else go.AddComponent<ArrowPointer>().isInvestigatedLevel = investigation;
+        go.AddComponent<SetPosition>().positiontransform = anchor;
+        go.AddComponent<OffAfterComplete>();
+        if (anchor != null) go.transform.position = anchor.position;
         return go;
     }
 
@@ -99,6 +133,8 @@ public static class MissionProps
         var rig = VehicleArt.Pickup(3);
         var truck = rig.root;
         truck.name = "Poachers' Truck";
+        // The quarry of the chase: what the chase arrow looks for.
+        truck.tag = "Enemy";
         truck.transform.SetParent(parent, false);
         var start = loop[0];
         var towards = loop.Count > 1 ? loop[1] - start : Vector3.UnitZ;

@@ -46,7 +46,7 @@ public partial class StartElesticAttack : Behaviour
     /// <summary>The strike of a lion without a body of its own.</summary>
     public const float StrikeDamage = 200f;
     /// <summary>An approach that has not gained on its prey for this long is broken off.</summary>
-    public const float GiveUpSeconds = 6f;
+    public const float GiveUpSeconds = 9f;
     public const string TryAnimalTag = "TryAnimal";
     public const string TryPlacement = "Elestic_Attack";
 

@@ -41,11 +41,14 @@ public sealed class AdsFixture : IDisposable
     public AdsManager Facade => Ads.Ads;
     public AdsMediatorManagerQX Mediator => Ads.Mediator;
 
-    public AdsFixture(params (string key, string value)[] settings)
+    public AdsFixture(params (string key, string value)[] settings) : this(Path.GetTempPath(), settings) { }
+
+    /// <summary>With the data folder under <paramref name="root"/>.</summary>
+    public AdsFixture(string root, params (string key, string value)[] settings)
     {
         var all = new List<(string, string)>(Fast);
         all.AddRange(settings);
-        Game = new GameFixture(all.ToArray());
+        Game = new GameFixture(root, all.ToArray());
     }
 
     public NetworkReachability Reachability { get => Game.Reachability; set => Game.Reachability = value; }

@@ -11,22 +11,37 @@ public class InterstitialTests : IDisposable
     [Theory]
     [InlineData("Interstitial", AdsFixture.InterUnit)]
     [InlineData("Rewarded", AdsFixture.RewardedUnit)]
-    public void FailedLoadsAreRetriedAfter2_4_8_16_Then32Seconds(string format, string unit)
+    public void FailedLoadsAreRetriedAfter2_4_8_16_32_ThenEvery64Seconds(string format, string unit)
     {
         ads = new AdsFixture(($"Ads:Mediation:{format}:FillRate", "0"), ($"Ads:Mediation:{format}:LatencyMs", "0")).Start();
         ads.WaitFor(() => MediationSdk.LoadRequests(unit) == 1, "the first load");
+        var expected = new[] { 2f, 4f, 8f, 16f, 32f, 64f, 64f };
         var at = new List<float> { 0f };
         float t = 0f;
-        while (at.Count < 6)
+        while (at.Count <= expected.Length)
         {
             int before = MediationSdk.LoadRequests(unit);
             ads.Step(0.05f);
             t += 0.05f;
             if (MediationSdk.LoadRequests(unit) > before) at.Add(t);
-            Assert.True(t < 70f, "the retries stopped");
+            Assert.True(t < 250f, "the retries stopped");
         }
-        var expected = new[] { 2f, 4f, 8f, 16f, 32f };
         for (int i = 0; i < expected.Length; i++) Assert.InRange(at[i + 1] - at[i], expected[i], expected[i] + 0.15f);
+    }
+
+    [Fact]
+    public void BreakPointsAskingAllAlongAnEmptyNetworkLeaveTheNextRetryAtMostAMinuteAway()
+    {
+        ads = new AdsFixture(("Ads:Mediation:Interstitial:FillRate", "0"), ("Ads:Network:Interstitial:FillRate", "0")).StartReady();
+        // Ten minutes of break points every 3 s, none of which finds an advert.
+        for (int i = 0; i < 200; i++)
+        {
+            ads.Facade.CheckInterstitialAdReady();
+            ads.Run(3f, 0.25f);
+        }
+        AdsSettings.Current.Mediation.Interstitial.FillRate = 1;
+        float waited = ads.WaitFor(() => MediationSdk.IsInterstitialReady(AdsFixture.InterUnit), "the interstitial once the network fills again", 70f, 0.25f);
+        Assert.InRange(waited, 0f, 64.5f);
     }
 
     [Fact]

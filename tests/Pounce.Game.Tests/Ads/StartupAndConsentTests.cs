@@ -267,4 +267,41 @@ public class StartupAndConsentTests : IDisposable
         ads.Run(0.5f);
         Assert.Null(ConsentForm.Showing);   // the form loaded for later is not pushed on the player
     }
+
+    [Fact]
+    public void TheConsentAnswerReachesEveryServiceAtOnceOnEveryLaterStartAndFromTheSettings()
+    {
+        void Follows(bool granted)
+        {
+            Assert.Equal(4, AppAnalytics.Consent.Count);
+            Assert.All(AppAnalytics.Consent.Values, v => Assert.Equal(granted ? ConsentStatus.Granted : ConsentStatus.Denied, v));
+            Assert.Equal(granted ? 1 : 0, AdjustCustomEvent.AdsPersonalized);
+            Assert.Equal(granted ? 1 : 0, AdjustCustomEvent.AdUserData);
+            Assert.Equal(granted, MediationSdk.ServesPersonalisedAds());
+        }
+
+        ads = new AdsFixture(("Ads:ConsentRegion", "Gdpr")).Start(policyAccepted: false);
+        ads.WaitFor(() => MediationSdk.CmpService.Panel != null, "the consent flow");
+        ads.Click(MediationSdk.CmpService.Panel.rejectAll.gameObject);
+        Follows(granted: false);
+
+        ads.StartReady(policyAccepted: false);   // the next start, on the same save: nothing is asked
+        Assert.Null(MediationSdk.CmpService.Panel);
+        Follows(granted: false);
+
+        // The player changes their mind in the settings.
+        GameBoot.RegisterScenes();
+        SoundManager.Create();
+        ads.Host.LoadScene("MenuScene");
+        ads.Step();
+        ads.Click(Frontend.FrontendFixture.Visible("Settings"));
+        ads.Click(Frontend.FrontendFixture.Visible("PrivacyChoices"));
+        ads.WaitFor(() => MediationSdk.CmpService.Panel != null, "the consent form");
+        ads.Click(MediationSdk.CmpService.Panel.acceptAll.gameObject);
+        Follows(granted: true);
+        Assert.Equal(1f, Time.timeScale);
+
+        ads.StartReady(policyAccepted: false);
+        Follows(granted: true);
+    }
 }

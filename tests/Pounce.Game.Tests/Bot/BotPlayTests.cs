@@ -46,9 +46,13 @@ public class BotPlayTests : IDisposable
 
     /// <summary>
     /// One of each kind of objective, in both worlds: a hunt and a drink, a hunt and its meal, a thief,
-    /// the points of bitten props, towers, checkpoints, the rangers' camp and the poachers' truck.
+    /// the points of bitten props, towers, checkpoints, the rangers' camp, the poachers' truck, a race,
+    /// a cub led home and a crossing past crevasses.
     /// </summary>
     [Theory]
+    [InlineData(17)]
+    [InlineData(18)]
+    [InlineData(23)]
     [InlineData(3)]
     [InlineData(9)]
     [InlineData(11)]
@@ -72,7 +76,7 @@ public class BotPlayTests : IDisposable
         var bot = Start();
         int before = PrefsManager.GetCoinsValue();
         var result = bot.FreeRoam(40f);
-        Assert.Equal(BotOutcome.Completed, result.outcome);
+        Assert.True(result.outcome == BotOutcome.Completed, result.note + "\n" + string.Join("\n", bot.journal));
         // A kill in free roam scores 100 points, each a coin.
         Assert.True(result.coins >= 100, $"{result.coins} coins\n" + string.Join("\n", bot.journal));
         Assert.Equal(before + result.coins, PrefsManager.GetCoinsValue());

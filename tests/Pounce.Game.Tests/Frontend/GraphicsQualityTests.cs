@@ -1,3 +1,4 @@
+using Pounce.Game.Tests.Support;
 using Pounce.Game;
 using Pounce.Game.scenes;
 
@@ -39,8 +40,7 @@ public sealed class GraphicsQualityTests : IDisposable
         host.LoadScene("GamePlay");
         var parts = GamePlayScene.Last;
         var ui = parts.hud.manager;
-        Assert.True(host.RunUntil(() => ui.ObjectivePanelMain.activeSelf && !ui.fadeImage.activeSelf, 60f, delta()));
-        if (parts.tutorials.ShownButton() is { } tip) host.Click(tip.gameObject);
+        Assert.True(GameFixture.ToObjectivePanel(host, parts, 60f, delta()));
         host.Click(parts.hud.startButton.gameObject);
         Assert.Equal(Pounce.Engine.SceneCoverKind.None, Pounce.Engine.UISystem.sceneCover.kind);
     }

@@ -76,6 +76,11 @@ public class LevelSelectionTests
         Assert.False(Item(h, 3).transform.GetChild(1).gameObject.activeSelf);
         Assert.True(Item(h, 3).transform.GetChild(0).gameObject.activeSelf);
         Assert.True(f.Logged("Called on unlock"));
+
+        // The same reward granted again opens nothing more.
+        Data_Vek.RewardedAdWatched();
+        Assert.Equal(4, PrefsManager.GetLevelLocking());
+        Assert.NotEqual(Look.Current, LookOf(Item(h, 5)));
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public class BreakPointTests : IDisposable
         game = new GameFixture(Pounce.Game.Tests.Ads.AdsFixture.Fast);
         var parts = game.LoadGamePlayThroughSplash("challange", level, level > 20 ? 1 : 0);
         var ui = parts.hud.manager;
-        game.Host.WaitFor(() => ui.ObjectivePanelMain.activeSelf && !ui.fadeImage.activeSelf, "the objective panel", 30f);
+        Assert.True(GameFixture.ToObjectivePanel(game.Host, parts), "the objective panel");
         game.Host.Click(parts.hud.startButton.gameObject);
         return parts;
     }

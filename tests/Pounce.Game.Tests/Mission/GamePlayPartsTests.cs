@@ -18,7 +18,7 @@ public class GamePlayPartsTests : IDisposable
         game = new GameFixture();
         var parts = game.LoadGamePlay("challange", 2, 0, () => PrefsManager.SetLevelLocking(unlocked));
         var ui = parts.hud.manager;
-        game.Host.WaitFor(() => ui.ObjectivePanelMain.activeSelf && !ui.fadeImage.activeSelf, "the objective panel", 30f);
+        Assert.True(GameFixture.ToObjectivePanel(game.Host, parts), "the objective panel");
         ui.DisableObjectivePanel();
         game.Host.Step();
         Assert.True(ui.rcc_canvas.activeInHierarchy);
@@ -46,7 +46,7 @@ public class GamePlayPartsTests : IDisposable
         game = new GameFixture();
         var parts = game.LoadGamePlay("free", 1, 0);
         var ui = parts.hud.manager;
-        game.Host.WaitFor(() => ui.ObjectivePanelMain.activeSelf && !ui.fadeImage.activeSelf, "the objective panel", 30f);
+        Assert.True(GameFixture.ToObjectivePanel(game.Host, parts), "the objective panel");
         ui.DisableObjectivePanel();
         ui.ShowPauseMenu();
         game.Host.Step();

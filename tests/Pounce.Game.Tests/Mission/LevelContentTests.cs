@@ -34,6 +34,10 @@ public class LevelContentTests
         }
         Assert.Equal(TargetAnimal.Gazelle, catalog[7].target);
         Assert.Equal(ObjectiveGoal.Points, catalog[19].objectives[0].goal);
+        // Every kind of mission is played somewhere, and the deadly drops are the snow's crevasses.
+        foreach (var goal in Enum.GetValues<ObjectiveGoal>())
+            Assert.Contains(catalog.levels, l => l.objectives.Exists(o => o.goal == goal));
+        Assert.Contains(catalog.levels, l => l.Environment == 1 && l.objectives.Exists(o => o.hazards > 0));
     }
 
     public static TheoryData<string, string, string> BadValues => new()
@@ -46,7 +50,12 @@ public class LevelContentTests
         { "no objectives", WithLevel(30, o => o["objectives"] = new JsonArray()), "levels.json: level 30: field \"objectives\" must be a list of at least one objective" },
         { "kill without hunt", WithLevel(5, o => o["objectives"]![0]!["goal"] = "Drink"), "levels.json: level 5: field \"objectives[0].type\" Kill goes with the goals Hunt, Towers, Thief and Truck" },
         { "no time on a timed level", WithLevel(21, o => o["time"] = 0), "levels.json: level 21: field \"time\" must be at least 1 on timed levels (6 and up), not 0" },
+        { "a finish before the end", WithLevel(23, o => o["objectives"] = JsonNode.Parse("""[{"type":"Secure","goal":"finish"},{"type":"Secure","goal":"checkpoint"}]""")), "levels.json: level 23: field \"objectives[0].goal\" Finish ends the level, so it must be the last objective" },
+        { "drops beside a hunt", WithLevel(1, o => o["objectives"]![0]!["hazards"] = 2), "levels.json: level 1: field \"objectives[0].hazards\" goes with the goals Checkpoint and Finish" },
         { "autoAttack as number", WithLevel(9, o => o["autoAttack"] = 1), "levels.json: level 9: field \"autoAttack\" must be true or false, not 1" },
+        { "layout without a bearing", WithLevel(1, o => o["objectives"]![0]!["layout"] = new JsonObject { ["distance"] = 30 }), "levels.json: level 1: field \"objectives[0].layout.bearing\" is missing" },
+        { "company far off", WithLevel(4, o => o["company"] = JsonNode.Parse("[{\"prey\": \"Goat\", \"count\": 2, \"layout\": {\"distance\": 500, \"bearing\": 0}}]")), "levels.json: level 4: field \"company[0].layout.distance\" must be a number from 0 to 200, not 500" },
+        { "company without a layout", WithLevel(4, o => o["company"] = JsonNode.Parse("[{\"prey\": \"Goat\", \"count\": 2}]")), "levels.json: level 4: field \"company[0].layout\" is missing" },
     };
 
     [Theory]

@@ -36,10 +36,15 @@ public class TimerTests : IDisposable
     }
 
     [Fact]
-    public void ATimedLevelCountsDownInMinutesAndSeconds()
+    public void ATimedLevelCountsDownInMinutesAndSecondsFromTheMomentPlayStarts()
     {
         var t = Play(6, 90);
         Assert.True(Panel.activeSelf);
+        Assert.Equal("01:30", Shown);
+        // The intro and the objective panel cost the player no time.
+        fx.DismissObjectivePanel();
+        Assert.Equal(90f, t.timeToCompleteLevel);
+        fx.Host.Step();
         Assert.Equal("01:30", Shown);
         fx.Host.RunFor(0.98f);
         Assert.Equal("01:29", Shown);
@@ -63,7 +68,7 @@ public class TimerTests : IDisposable
         var t = Play(9, 3);
         fx.DismissObjectivePanel();
         Assert.False(TimeController.isTimeOver);
-        fx.Host.WaitFor(() => TimeController.isTimeOver, "the time to run out", 3f);
+        fx.Host.WaitFor(() => TimeController.isTimeOver, "the time to run out", 3.5f);
         Assert.True(t.TimeUptext.gameObject.activeSelf);
         Assert.Equal("Time's Up You Are Late ", t.TimeUptext.text);
         fx.Host.RunFor(1.9f);

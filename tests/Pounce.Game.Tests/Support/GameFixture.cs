@@ -11,15 +11,25 @@ namespace Pounce.Game.Tests.Support;
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
-    public readonly string Folder = Path.Combine(Path.GetTempPath(), "pounce-game-" + Guid.NewGuid().ToString("N")[..10]);
+    public readonly string Folder;
     public HeadlessHost Host { get; private set; }
     public NetworkReachability Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
 
-    public GameFixture(params (string key, string value)[] settings)
+    public GameFixture(params (string key, string value)[] settings) : this(Path.GetTempPath(), settings) { }
+
+    /// <summary>A data folder under <paramref name="root"/>.</summary>
+    public GameFixture(string root, params (string key, string value)[] settings)
     {
+        Folder = Path.Combine(root, "pounce-game-" + Guid.NewGuid().ToString("N")[..10]);
         Directory.CreateDirectory(Folder);
         Configure(settings);
     }
+
+    /// <summary>
+    /// A memory-backed folder where the machine has one: every advert pauses the game, which writes the
+    /// saved progress to disk, and a test that shows thousands of them should not wait on the disk.
+    /// </summary>
+    public static string FastRoot => Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
 
     /// <summary>Settings take effect from the next host start (the stand-ins read them once per run).</summary>
     public void Configure(params (string key, string value)[] settings)
@@ -76,6 +86,20 @@ public sealed class GameFixture : IDisposable
         host.LoadScene("Splash");
         host.WaitFor(() => SceneManager.GetActiveScene().name == "GamePlay" && Pounce.Game.scenes.GamePlayScene.Last?.manager != null, "the gameplay scene", 20f);
         return Pounce.Game.scenes.GamePlayScene.Last;
+    }
+
+    /// <summary>
+    /// Plays the intro up to the objective panel, closing a first-time tip on the way as a player would
+    /// (the panel waits behind it); false when it did not come within the timeout.
+    /// </summary>
+    public static bool ToObjectivePanel(HeadlessHost host, Pounce.Game.scenes.GamePlaySceneParts parts, float timeoutSeconds = 30f, float delta = HeadlessHost.DefaultDelta)
+    {
+        var ui = parts.hud.manager;
+        return host.RunUntil(() =>
+        {
+            if (parts.tutorials.ShownButton() is { } tip) tip.onClick.Invoke();
+            return ui.ObjectivePanelMain.activeSelf && !ui.fadeImage.activeSelf;
+        }, timeoutSeconds, delta);
     }
 
     /// <summary>Switches to an empty scene, as leaving the splash does.</summary>

@@ -124,4 +124,73 @@ public class MissionLevelTests : IDisposable
         Host.RunFor(2f);
         Assert.Contains(rangers, r => !r.GetComponent<NavMeshAgent>().enabled && r.GetComponentInChildren<Animator>().GetInteger("val") == 1);
     }
+
+    [Fact]
+    public void TheRaceRunsTheRivalRoundItsRouteAndTheLionsFinishWinsTheLevel()
+    {
+        Play(17);
+        var finish = parts.objectives.CurrentObjectives[0].AsociatedObjects[0].AObject;
+        Assert.True(finish.CompareTag("Finish"));
+        var rival = Current<OpponentTrigger>(0);
+        var clock = rival.GetComponent<CounterUp>();
+        var boosts = new List<GameObject>();
+        foreach (var t in rival.transform.parent.GetComponentsInChildren<DogRotationLevlScript>()) boosts.Add(t.gameObject);
+        Assert.True(boosts.Count >= 3);
+        Assert.Contains(boosts, b => b.CompareTag("blueNos"));
+        Assert.Contains(boosts, b => b.CompareTag("yellowNos"));
+
+        // The rival takes its route: past a boost (lighting its flames), on to the finish, where its clock stops.
+        float start = BotDistance(rival.transform.position, finish.transform.position);
+        Host.WaitFor(() => !boosts[0].activeSelf, "the rival to take the first boost", 20f);
+        Assert.True(rival.blueNos.activeSelf || rival.yellowNos.activeSelf);
+        Host.WaitFor(() => clock.stopTimer, "the rival at the finish", 60f);
+        Assert.True(BotDistance(rival.transform.position, finish.transform.position) < start);
+        float stopped = clock.secondsCount;
+        Host.RunFor(1f);
+        Assert.Equal(stopped, clock.secondsCount);
+        Assert.False(parts.hud.manager.levelCompleteMenu.activeSelf);
+
+        // A boost the lion takes is gone; the lion under the arch wins the level.
+        var left = boosts.Find(b => b.activeSelf);
+        if (left != null) { PutLion(left.transform.position); Assert.False(left.activeSelf); }
+        PutLion(finish.transform.position);
+        Host.RunFor(4.5f);
+        Assert.True(parts.hud.manager.levelCompleteMenu.activeSelf);
+    }
+
+    static float BotDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+
+    [Fact]
+    public void TheCubFollowsTheLionHomeAndTheDenFillsWhileItStaysThere()
+    {
+        Play(18);
+        var den = Current<TriggerParking>(0);
+        var cub = parts.objectives.CurrentObjectives[0].AsociatedObjects.Find(a => a.AObject.CompareTag("park")).AObject;
+        var gauge = den.image;
+        Assert.True(cub.activeInHierarchy);
+        Assert.True(gauge.gameObject.activeInHierarchy);
+
+        // The lion goes to the den; the cub follows it there and the gauge fills while the cub stays.
+        parts.lion.transform.position = den.transform.position;
+        Host.WaitFor(() => gauge.fillAmount > 0f, "the cub to reach the den", 40f);
+        Host.RunFor(0.5f);
+        Assert.InRange(gauge.fillAmount, 0.15f, 0.45f);
+        Host.WaitFor(() => parts.objectives.Progress == 1, "the cub home", 5f);
+        Host.Step();
+        Assert.True(cub.IsDestroyed);
+        Host.RunFor(6.5f);
+        Assert.True(parts.hud.manager.levelCompleteMenu.activeSelf);
+    }
+
+    [Fact]
+    public void CrevassesLieBesideTheCrossingAndTheLionFallingInFailsTheLevel()
+    {
+        Play(23);
+        var drops = new List<Failed>(parts.levels[22].GetComponentsInChildren<Failed>(true));
+        Assert.Equal(4, drops.Count);
+        PutLion(drops[0].transform.position);
+        Host.RunFor(2.5f);
+        Assert.True(parts.hud.manager.levelFailMenu.activeSelf);
+        Assert.Equal("Beware fall from Height.", parts.hud.manager.LevelfailSetment.text);
+    }
 }

@@ -30,10 +30,11 @@ public class HuntSceneTests : IDisposable
     void StartPlay(GamePlaySceneParts parts)
     {
         var ui = parts.hud.manager;
+        // A first-time player closes the level's tip first; the objective panel waits for it.
+        host.WaitFor(() => ui.ObjectivePanelMain.activeSelf || parts.tutorials.ShownButton() != null, "the tip or the objective panel", 30f);
+        if (parts.tutorials.ShownButton() is { } tip) host.Click(tip.gameObject);
         host.WaitFor(() => ui.ObjectivePanelMain.activeSelf, "the objective panel", 30f);
         host.WaitFor(() => !ui.fadeImage.activeSelf, "the fade to end", 3f);
-        // A first-time player closes the level's tip first.
-        if (parts.tutorials.ShownButton() is { } tip) host.Click(tip.gameObject);
         host.Click(parts.hud.startButton.gameObject);
         Assert.True(ui.rcc_canvas.activeInHierarchy);
     }
@@ -121,10 +122,10 @@ public class HuntSceneTests : IDisposable
             var go = ai.gameObject;
             var rig = go.GetComponent<Pounce.Game.art.CreatureRig>();
             Assert.Equal(GamePlayCreatures.PreyLayer, go.layer);
-            // The chase missions' people are caught, not revealed: no marker to tap.
+            // The chase missions' people are caught, not revealed: no marker to tap; nor has a race's rival or a cub led home.
             if (go.GetComponent<AIShowForAttack>().hudShow == null)
             {
-                Assert.Equal(Pounce.Game.art.CreatureKind.Thief, rig.kind);
+                Assert.True(rig.kind == Pounce.Game.art.CreatureKind.Thief || go.name is "Rival" or "Cub", go.name);
                 Assert.Null(go.transform.GetChild(0).GetComponent<HudNavigationElement>());
                 continue;
             }

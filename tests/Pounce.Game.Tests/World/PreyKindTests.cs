@@ -1,6 +1,7 @@
 using Pounce.Game.art;
 using Pounce.Game.content;
 using Pounce.Game.scenes;
+using Pounce.Engine.UI;
 
 namespace Pounce.Game.Tests.World;
 
@@ -173,5 +174,98 @@ public class PreyKindTests
         var catalog = PreyContent.Parse(json);
         Assert.Contains(error, catalog.errors);
         if (!json.Contains("appears twice")) Assert.True(catalog[TargetAnimal.Goat] == null || catalog[TargetAnimal.Goat].mealFood == 30);
+    }
+}
+
+/// <summary>Days and nights: the light of the hour, and grazers that sleep at night.</summary>
+public class DayNightTests
+{
+    [Fact]
+    public void NoonIsTheWorldsDaylightMidnightAMoonlitDarkAndDuskIsWarm()
+    {
+        using var host = new HeadlessHost();
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        var daylight = EnvAtmosphere.Jungle;
+        var skyMaterial = SkyArt.Pick(0, 0);
+        daylight.Apply(skyMaterial, sun, cam);
+        var clock = new GameObject("Clock").AddComponent<DayNight>();
+        (clock.sun, clock.cam, clock.daylight, clock.dayLength) = (sun, cam, daylight, 0f);
+        var dayFog = RenderSettings.fogColor;
+        var dayAmbient = RenderSettings.ambientSkyColor;
+
+        (float intensity, Color fog, Color ambient, Color top, float sunHeight) At(float hour)
+        {
+            clock.hour = hour;
+            host.Step();
+            var sky = cam.GetComponent<Skybox>().material;
+            return (sun.intensity, RenderSettings.fogColor, RenderSettings.ambientSkyColor, sky.GetColor("_TopColor"), -sun.transform.forward.Y);
+        }
+        var noon = At(12f);
+        Assert.False(clock.IsNight);
+        Assert.False(WildlifeAI.Night);
+        Assert.Equal(daylight.sunIntensity, noon.intensity, 3);
+        Assert.True(Near(dayFog, noon.fog) && Near(dayAmbient, noon.ambient), $"noon fog {noon.fog}, ambient {noon.ambient}");
+        Assert.True(noon.sunHeight > 0.8f);
+
+        var midnight = At(0f);
+        Assert.True(clock.IsNight);
+        Assert.True(WildlifeAI.Night);
+        Assert.True(midnight.intensity < noon.intensity * 0.4f);
+        Assert.True(midnight.ambient.b < noon.ambient.b && midnight.ambient.r < noon.ambient.r * 0.5f);
+        Assert.True(midnight.top.b < 0.15f && midnight.fog.g < 0.15f);
+        // The shared sky of the environment is left as it was: the play darkens its own copy.
+        Assert.NotSame(skyMaterial, cam.GetComponent<Skybox>().material);
+        Assert.True(Near(noon.top, skyMaterial.GetColor("_TopColor")));
+
+        // Low evening sun: warmer light than at noon, and day again for the animals.
+        At(17.5f);
+        Assert.True(sun.color.b < daylight.sunColor.b - 0.05f);
+        Assert.False(WildlifeAI.Night);
+
+        // The clock runs: a whole day in its length of play.
+        (clock.hour, clock.dayLength) = (10f, 240f);
+        host.RunFor(60f);
+        Assert.InRange(clock.hour, 15.9f, 16.1f);
+    }
+
+    static bool Near(Color a, Color b) => MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b) < 1e-3f;
+
+    [Fact]
+    public void AtNightGrazersBedDownSleepLightlyAndGetUpAtDawnOrWhenHurt()
+    {
+        using var w = new PreyWorld(scan: false);
+        var goat = GamePlayCreatures.Prey(TargetAnimal.Goat, PreyWorld.LionAt + new Vector3(0f, 0f, 7f), Quaternion.Identity, null, w.markers).GetComponent<WildlifeAI>();
+        var sheep = GamePlayCreatures.Prey(TargetAnimal.Sheep, PreyWorld.LionAt + new Vector3(30f, 0f, 30f), Quaternion.Identity, null, w.markers).GetComponent<WildlifeAI>();
+        var wolf = GamePlayCreatures.Prey(TargetAnimal.Wolf, PreyWorld.LionAt + new Vector3(-50f, 0f, 50f), Quaternion.Identity, null, w.markers).GetComponent<WildlifeAI>();
+        // Night falls while the lion is away; then it trots up to 7 m off the goat: near enough to
+        // send it running by day (its watch is 9 m), not from its bed.
+        w.body.currentSpeed = MoveSpeed.Trot;
+        w.lion.transform.position = PreyWorld.LionAt + new Vector3(0f, 0f, -40f);
+        WildlifeAI.Night = true;
+        w.host.RunFor(1f);
+        w.lion.transform.position = PreyWorld.LionAt;
+        w.host.RunFor(1f);
+        Assert.Equal(WildlifeState.Sleeping, goat.state);
+        Assert.Equal(WildlifeState.Sleeping, sheep.state);
+        Assert.Equal("LieDown", goat.animator.currentStateName);
+        Assert.NotEqual(WildlifeState.Sleeping, wolf.state);
+
+        WildlifeAI.Night = false;
+        w.host.RunFor(1f);
+        Assert.Equal(WildlifeState.Fleeing, goat.state);
+        Assert.NotEqual("LieDown", goat.animator.currentStateName);
+        Assert.NotEqual(WildlifeState.Sleeping, sheep.state);
+
+        WildlifeAI.Night = true;
+        w.host.RunFor(1f);
+        Assert.Equal(WildlifeState.Sleeping, sheep.state);
+        // With the lion standing 12 m off it sleeps on; hurt, it runs.
+        w.lion.transform.position = sheep.transform.position + new Vector3(0f, 0f, -12f);
+        w.host.RunFor(1f);
+        Assert.Equal(WildlifeState.Sleeping, sheep.state);
+        sheep.Damage(10, TargetType.Player);
+        w.host.RunFor(0.5f);
+        Assert.NotEqual(WildlifeState.Sleeping, sheep.state);
     }
 }

@@ -43,6 +43,11 @@ public static class AnimalArt
             _ => null,
         };
         if (clip != null) b.OnTrigger(D(clip), CreatureParams.Attack);
+        // Bedding down for the night, and up again once it moves.
+        b.OnAction(D(Quadruped.LieDown(s, bones, standUp: false)), CreatureActions.LieDown, returnToGaits: false);
+        b.State(D(Quadruped.LieDown(s, bones, standUp: true)));
+        b.controller.State(CreatureStates.LieDown).AddTransition(CreatureStates.StandUp, 0.15f).When(CreatureParams.Speed, AnimatorConditionMode.Greater, 0.1f);
+        b.ReturnToGaits(CreatureStates.StandUp, 1f, 0.2f);
         return b.Build();
     }
 

@@ -323,6 +323,25 @@ public static class PropArt
     /// <summary>A glowing ring and beam with a trigger; mission code gives it its checkpoint behaviour.</summary>
     public static GameObject Checkpoint() => Marker("Checkpoint", new Color(0.35f, 0.9f, 1f, 0.9f), "Untagged");
 
+    /// <summary>A flat red arrow along +Z (tip forward), read from above and behind: the guidance arrow over the lion.</summary>
+    public static Mesh GuideArrowMesh => EnvAssets.Get("prop.guidearrow", () =>
+    {
+        var mb = new MeshBuilder { color = Red };
+        mb.AddBox(new Vector3(0, 0, -0.45f), new Vector3(0.38f, 0.16f, 0.9f));
+        // The head: a flat triangular slab, lighter on top.
+        const float y = 0.1f, w = 0.62f, tip = 0.85f;
+        var l = new Vector3(-w, 0, 0); var r = new Vector3(w, 0, 0); var t = new Vector3(0, 0, tip);
+        var up = new Vector3(0, y, 0);
+        mb.color = Color.Hex("FF6A48");
+        mb.AddTriangle(l + up, t + up, r + up);
+        mb.color = Red;
+        mb.AddTriangle(l - up, r - up, t - up);
+        mb.AddTriangle(l - up, t - up, t + up); mb.AddTriangle(l - up, t + up, l + up);
+        mb.AddTriangle(t - up, r - up, r + up); mb.AddTriangle(t - up, r + up, t + up);
+        mb.AddTriangle(r - up, l - up, l + up); mb.AddTriangle(r - up, l + up, r + up);
+        return mb.Build("GuideArrow");
+    });
+
     public static Mesh FinishArchMesh => EnvAssets.Get("prop.finish", () =>
     {
         var mb = new MeshBuilder();

@@ -37,6 +37,12 @@ public sealed class WorldDressing
     public readonly List<GameObject> waterZones = new();
     /// <summary>Static colliders of trees, rocks, logs and buildings, for the physics and navigation bakes.</summary>
     public readonly List<Collider> obstacles = new();
+    /// <summary>
+    /// The layer of the tree crowns' volumes: only the camera asks for them (ordinary queries leave the
+    /// layer out, and nothing collides with it), so it can keep a crown from coming between it and the lion.
+    /// </summary>
+    public const int CrownLayer = 2;
+    public readonly List<Collider> crowns = new();
     /// <summary>Ground footprints of everything standing in the world (bushes too), for clearance checks.</summary>
     public readonly EnvSpatialGrid footprints = new();
     public IReadOnlyList<Material> skies;
@@ -128,6 +134,8 @@ public sealed class WorldBuilder
     public IEnumerable Steps()
     {
         rng = new EnvRandom(seed ^ (environment * 7919));
+        // The crowns are for the camera's eyes only: nothing bumps into them.
+        for (int layer = 0; layer < 32; layer++) Physics.IgnoreLayerCollision(WorldDressing.CrownLayer, layer);
         w.environment = environment; w.seed = seed;
         w.root = new GameObject(environment == 1 ? "Snow World" : "Jungle World");
         w.layout = WorldLayout.Make(environment, seed, options.city);
@@ -253,6 +261,8 @@ public sealed class WorldBuilder
         public float footprint;
         public Shape shape;
         public float capsuleRadius, capsuleHeight;
+        /// <summary>The crown, as the camera sees it: a vertical capsule (centre height, radius, height) at scale 1; none when the radius is 0.</summary>
+        public float crownY, crownRadius, crownHeight;
         public float minNormalY = 0.8f;
         public float waterClear = 3f;
         /// <summary>May stand on the rim slopes outside the play area.</summary>
@@ -267,15 +277,15 @@ public sealed class WorldBuilder
     {
         if (environment == 0)
         {
-            yield return new Kind { name = "Broadleaf", group = "Trees", mesh = FoliageArt.Broadleaf, variants = 3, count = 190, minScale = 0.85f, maxScale = 1.35f, footprint = 2.6f, shape = Shape.Capsule, capsuleRadius = 0.4f, capsuleHeight = 4.5f, minNormalY = 0.82f };
-            yield return new Kind { name = "Palm", group = "Trees", mesh = FoliageArt.Palm, variants = 2, count = 70, minScale = 0.9f, maxScale = 1.3f, footprint = 1.8f, shape = Shape.Capsule, capsuleRadius = 0.32f, capsuleHeight = 6f, minNormalY = 0.85f, farFromWaterKeep = 0.3f, waterClear = 2f };
+            yield return new Kind { name = "Broadleaf", group = "Trees", mesh = FoliageArt.Broadleaf, variants = 3, count = 190, minScale = 0.85f, maxScale = 1.35f, footprint = 2.6f, shape = Shape.Capsule, capsuleRadius = 0.4f, capsuleHeight = 4.5f, crownY = 5.1f, crownRadius = 2.5f, crownHeight = 5f, minNormalY = 0.82f };
+            yield return new Kind { name = "Palm", group = "Trees", mesh = FoliageArt.Palm, variants = 2, count = 70, minScale = 0.9f, maxScale = 1.3f, footprint = 1.8f, shape = Shape.Capsule, capsuleRadius = 0.32f, capsuleHeight = 6f, crownY = 5.5f, crownRadius = 2.3f, crownHeight = 4.6f, minNormalY = 0.85f, farFromWaterKeep = 0.3f, waterClear = 2f };
             yield return new Kind { name = "Rock", group = "Rocks", mesh = v => FoliageArt.Rock(0, v), variants = 3, count = 55, minScale = 0.6f, maxScale = 1.9f, footprint = 1.4f, shape = Shape.Box, minNormalY = 0.7f, tilt = true, sink = 0.25f };
             yield return new Kind { name = "Log", group = "Logs", mesh = _ => FoliageArt.Log(0), count = 12, minScale = 0.9f, maxScale = 1.2f, footprint = 2.3f, shape = Shape.Box, minNormalY = 0.92f, rim = false };
             yield return new Kind { name = "Bush", group = "Bushes", mesh = v => FoliageArt.Bush(0, v), variants = 2, count = 170, minScale = 0.7f, maxScale = 1.4f, footprint = 1.1f, minNormalY = 0.78f, waterClear = 1.5f };
         }
         else
         {
-            yield return new Kind { name = "Pine", group = "Trees", mesh = FoliageArt.Pine, variants = 3, count = 220, minScale = 0.8f, maxScale = 1.5f, footprint = 2.2f, shape = Shape.Capsule, capsuleRadius = 0.35f, capsuleHeight = 6f, minNormalY = 0.75f };
+            yield return new Kind { name = "Pine", group = "Trees", mesh = FoliageArt.Pine, variants = 3, count = 220, minScale = 0.8f, maxScale = 1.5f, footprint = 2.2f, shape = Shape.Capsule, capsuleRadius = 0.35f, capsuleHeight = 6f, crownY = 3.9f, crownRadius = 1.6f, crownHeight = 5.6f, minNormalY = 0.75f };
             yield return new Kind { name = "DeadTree", group = "Trees", mesh = _ => FoliageArt.DeadTree, count = 18, minScale = 0.8f, maxScale = 1.3f, footprint = 1.2f, shape = Shape.Capsule, capsuleRadius = 0.3f, capsuleHeight = 4.2f, minNormalY = 0.85f };
             yield return new Kind { name = "Rock", group = "Rocks", mesh = v => FoliageArt.Rock(1, v), variants = 3, count = 75, minScale = 0.6f, maxScale = 2.1f, footprint = 1.4f, shape = Shape.Box, minNormalY = 0.65f, tilt = true, sink = 0.25f };
             yield return new Kind { name = "Log", group = "Logs", mesh = _ => FoliageArt.Log(1), count = 12, minScale = 0.9f, maxScale = 1.2f, footprint = 2.3f, shape = Shape.Box, minNormalY = 0.92f, rim = false };
@@ -346,6 +356,7 @@ public sealed class WorldBuilder
                     var cap = go.AddComponent<CapsuleCollider>();
                     cap.radius = k.capsuleRadius; cap.height = k.capsuleHeight; cap.center = new Vector3(0, k.capsuleHeight * 0.5f, 0);
                     w.obstacles.Add(cap);
+                    if (k.crownRadius > 0f) Crown(go.transform, k);
                     break;
                 case Shape.Box:
                     var box = go.AddComponent<BoxCollider>();
@@ -358,6 +369,17 @@ public sealed class WorldBuilder
             if (placed % 60 == 0) yield return null;
         }
         yield return null;
+    }
+
+    void Crown(Transform tree, Kind k)
+    {
+        var go = new GameObject("Crown") { layer = WorldDressing.CrownLayer };
+        go.transform.SetParent(tree, false);
+        var c = go.AddComponent<CapsuleCollider>();
+        c.radius = k.crownRadius;
+        c.height = Math.Max(k.crownHeight, 2f * k.crownRadius);
+        c.center = new Vector3(0f, k.crownY, 0f);
+        w.crowns.Add(c);
     }
 
     /// <summary>Grass tufts, one instanced renderer per 48-unit cell so the camera culls them in blocks.</summary>

@@ -165,10 +165,12 @@ internal static class SdkThread
     {
         if (IsCurrent) return Volatile.Read(ref pending) <= 1;
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        // The worker's callbacks take microseconds: yield to it rather than sleep a whole millisecond each time.
+        var spinner = new SpinWait();
         while (Volatile.Read(ref pending) > 0)
         {
             if (clock.ElapsedMilliseconds > timeoutMs) return false;
-            Thread.Sleep(1);
+            spinner.SpinOnce(sleep1Threshold: -1);
         }
         return true;
     }

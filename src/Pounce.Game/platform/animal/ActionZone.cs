@@ -59,6 +59,10 @@ public partial class ActionZone : Behaviour
                 body.SetAction(7);
                 singleAction = false;
                 break;
+            case 7:
+                // Water to drink at will: the drink button offers it.
+                if (hud != null && hud.DrinkWater != null) hud.DrinkWater.SetActive(true);
+                break;
             case 2 when GetComponent<WildlifeAI>() == null:
                 // Only a carcass (its AI gone) can be eaten.
                 if (hud != null && hud.EatButton != null) hud.EatButton.SetActive(true);

@@ -4,10 +4,10 @@ namespace Pounce.Game;
 public sealed class FreeLookCameraState
 {
     public string name = "";
-    /// <summary>Distance from the focus point, along the view.</summary>
-    public float distance = 7f;
+    /// <summary>Distance from the focus point, along the view: the lion stands about a fifth of the screen high.</summary>
+    public float distance = 6.8f;
     /// <summary>Camera height above the focus point, on top of the orbit.</summary>
-    public float height = 1.3f;
+    public float height = 1.0f;
     /// <summary>Focus point above the target's feet; above the body so the lion sits in the lower third.</summary>
     public float lookHeight = 2.1f;
     /// <summary>Sideways shift of the camera (over-the-shoulder), world units.</summary>
@@ -87,7 +87,7 @@ public partial class FreeLookCamera : Behaviour
     public Camera cam;
     /// <summary>The child that carries the pitch; the rig itself carries the yaw.</summary>
     public Transform pivot;
-    public float distance = 7f, height = 1.3f, lookHeight = 2.1f;
+    public float distance = 6.8f, height = 1.0f, lookHeight = 2.1f;
     public float turnSpeed = 3f, pitchSpeed = 1.5f;
     public float minPitch = -8f, maxPitch = 45f;
     public float followSharpness = 10f;
@@ -102,6 +102,13 @@ public partial class FreeLookCamera : Behaviour
     /// <summary>Closest the camera comes to the focus point when pulled in.</summary>
     public float minDistance = 1.2f;
     public float pitch = 12f;
+    /// <summary>The mouse wheel's zoom: the framing's distance and height times this.</summary>
+    public float zoom = 1f;
+    public float minZoom = 0.55f, maxZoom = 1.7f;
+    /// <summary>Zoom change per notch of the wheel.</summary>
+    public float zoomStep = 0.08f;
+    /// <summary>How thick the camera is to the obstacles: it stops this far short of a trunk or a crown.</summary>
+    public float cameraRadius = 0.35f;
 
     float yaw;
     bool fromStartYaw = true;
@@ -172,6 +179,8 @@ public partial class FreeLookCamera : Behaviour
         {
             yaw += ControlFreak.GetAxis(ControlFreak.MouseX) * turnSpeed;
             pitch = Math.Clamp(pitch - ControlFreak.GetAxis(ControlFreak.MouseY) * pitchSpeed, minPitch, maxPitch);
+            // Wheel up brings the camera in.
+            zoom = Math.Clamp(zoom - Input.mouseScrollDelta * zoomStep, minZoom, maxZoom);
         }
         yaw = Mathf.Repeat(yaw, 360f);
 
@@ -193,14 +202,14 @@ public partial class FreeLookCamera : Behaviour
 
         if (cam == null) { placed = true; return; }
         var orbit = Quat.Euler(usedPitch, yaw, 0f);
-        var offset = orbit.Rotate(new Vector3(frame.side, 0f, -frame.distance)) + new Vector3(0f, frame.height, 0f);
+        float z = isAimState ? 1f : zoom;
+        var offset = orbit.Rotate(new Vector3(frame.side, 0f, -frame.distance * z)) + new Vector3(0f, frame.height * z, 0f);
         float want = offset.Length();
         var dir = offset / Math.Max(want, 1e-5f);
 
-        // Pull in in front of walls and trees between the focus and the camera; ease back out.
-        float allowed = want;
-        if (Physics.Raycast(focus, dir, out var hit, want, obstacleMask, QueryTriggerInteraction.Ignore) && !hit.collider.isTrigger && !IsTargets(hit.collider))
-            allowed = Math.Max(minDistance, hit.distance - 0.3f);
+        // Pull in in front of walls, trunks and rocks between the focus and the camera (a sweep as
+        // thick as the camera, so it never stops with its lens in a trunk); ease back out.
+        float allowed = Math.Max(minDistance, Clearance(focus, dir, want));
         if (pulledDistance < 0f || !placed || allowed < pulledDistance) pulledDistance = allowed;
         else pulledDistance = Mathf.Lerp(pulledDistance, allowed, 1f - MathF.Exp(-4f * udt));
 
@@ -208,6 +217,7 @@ public partial class FreeLookCamera : Behaviour
         var terrain = Terrain.activeTerrain;
         if (terrain != null && terrain.terrainData != null && terrain.Contains(camPos))
             camPos.Y = Math.Max(camPos.Y, terrain.SampleHeight(camPos) + 0.5f);
+        camPos = KeepTargetInSight(camPos);
         var lookAt = focus + orbit.Rotate(new Vector3(frame.side * 0.5f, 0f, 0f));
         if (shakeTime > 0f)
         {
@@ -218,8 +228,37 @@ public partial class FreeLookCamera : Behaviour
         }
         cam.transform.position = camPos;
         cam.transform.LookAt(lookAt);
+        FadeOccluders(camPos, Target.position + new Vector3(0f, 0.8f, 0f));
         cam.fieldOfView = frame.fieldOfView;
         placed = true;
+    }
+
+    /// <summary>How far the camera can go from the focus along <paramref name="dir"/> before it meets something.</summary>
+    float Clearance(Vector3 from, Vector3 dir, float want)
+    {
+        float allowed = want;
+        if (Physics.SphereCast(from, cameraRadius, dir, out var hit, want, obstacleMask, QueryTriggerInteraction.Ignore) && !IsTargets(hit.collider))
+            allowed = Math.Min(allowed, hit.distance);
+        // A thin ray too: the sweep does not see what it starts inside (the focus in a low crown).
+        if (Physics.Raycast(from, dir, out hit, want, obstacleMask, QueryTriggerInteraction.Ignore) && !IsTargets(hit.collider))
+            allowed = Math.Min(allowed, Math.Max(0f, hit.distance - cameraRadius));
+        return allowed;
+    }
+
+    /// <summary>Where the lion's body is hidden from the camera (the terrain lifted it behind a crown), come closer until it is not.</summary>
+    Vector3 KeepTargetInSight(Vector3 camPos)
+    {
+        var body = Target.position + new Vector3(0f, 0.8f, 0f);
+        for (int i = 0; i < 4 && Hidden(camPos, body); i++)
+            camPos = Vector3.Lerp(camPos, focus, 0.35f);
+        return camPos;
+    }
+
+    bool Hidden(Vector3 camPos, Vector3 body)
+    {
+        var d = body - camPos;
+        float len = d.Length();
+        return len > 0.01f && Physics.Raycast(camPos, d / len, out var hit, len, obstacleMask, QueryTriggerInteraction.Ignore) && !IsTargets(hit.collider);
     }
 
     bool IsTargets(Collider c) => c.transform.IsChildOf(Target.root) || (c.attachedRigidbody != null && c.attachedRigidbody.transform.IsChildOf(Target.root));

@@ -9,7 +9,7 @@ public enum WildlifeBehaviour { Passive, Cautious, Coward, Aggressive, Pet }
 public enum PlayerAttack { Always, Never }
 /// <summary>How the AI notices others: by distance checks, or only through its trigger.</summary>
 public enum DetectionType { Distance, Trigger }
-public enum WildlifeState { Grazing, Wandering, Fleeing, Chasing, Attacking, Following, Paused, Dead }
+public enum WildlifeState { Grazing, Wandering, Fleeing, Chasing, Attacking, Following, Paused, Dead, Sleeping }
 
 /// <summary>
 /// The wildlife AI kit's prey and enemy component: grazes and wanders round its home, flees from the
@@ -91,7 +91,15 @@ public partial class WildlifeAI : Behaviour
     public bool paused;
 
     // Animator parameters of the creature controllers.
-    const string SpeedParam = "Speed", EatParam = "Eat", AttackParam = "Attack", AttackIdParam = "AttackId", HitParam = "Hit", DeadParam = "Dead";
+    const string SpeedParam = "Speed", EatParam = "Eat", AttackParam = "Attack", AttackIdParam = "AttackId", HitParam = "Hit", DeadParam = "Dead", ActionParam = "Action";
+    /// <summary>The action id of lying down.</summary>
+    const int LieDownAction = 11;
+
+    /// <summary>Night, as the day's clock tells it: grazers bed down where they are and sleep lightly.</summary>
+    public static bool Night;
+    /// <summary>How much nearer the lion gets to a sleeping animal before it notices, as a share of its waking distances.</summary>
+    public const float SleepingWatch = 0.4f;
+    bool lyingDown;
 
     const float ThinkInterval = 0.15f;
     float nextThink, stateUntil, nextRepath, nextAttack, hitDueAt = -1f, alarmedUntil = -1f;
@@ -104,7 +112,7 @@ public partial class WildlifeAI : Behaviour
     static float nextLionLookup = -1f;
     // Every AI that is switched on, so a herd's call reaches its members without a search of the scene.
     static readonly List<WildlifeAI> living = new();
-    static WildlifeAI() => StaticResets.Register(() => { lion = null; nextLionLookup = -1f; living.Clear(); });
+    static WildlifeAI() => StaticResets.Register(() => { lion = null; nextLionLookup = -1f; living.Clear(); Night = false; });
 
     protected override void OnEnable() => living.Add(this);
     protected override void OnDisable() => living.Remove(this);
@@ -160,7 +168,28 @@ public partial class WildlifeAI : Behaviour
         if (paused || Time.time < nextThink) return;
         nextThink = Time.time + ThinkInterval;
         Think();
+        // Woken, for whatever reason: up on its feet.
+        if (lyingDown && state != WildlifeState.Sleeping) StandUp();
     }
+
+    /// <summary>A grazer beds down for the night where it stands.</summary>
+    void Sleep()
+    {
+        if (state == WildlifeState.Sleeping) return;
+        state = WildlifeState.Sleeping;
+        Stop();
+        lyingDown = true;
+        if (hasAnimator) { animator.SetBool(EatParam, false); animator.SetInteger(ActionParam, LieDownAction); }
+    }
+
+    void StandUp()
+    {
+        lyingDown = false;
+        if (hasAnimator) animator.SetInteger(ActionParam, 0);
+    }
+
+    /// <summary>Grazers and the big game sleep at night; hunters and pets do not.</summary>
+    bool Sleeper => behaviour is WildlifeBehaviour.Passive or WildlifeBehaviour.Cautious or WildlifeBehaviour.Coward;
 
     void Think()
     {
@@ -240,10 +269,12 @@ public partial class WildlifeAI : Behaviour
         if (Time.time < alarmedUntil && lionDist < scatterRadius * 1.5f) return true;
         if (state == WildlifeState.Fleeing && (Time.time < stateUntil || lionDist < scatterRadius * 0.6f)) return true;
         if (provoked && lionDist < scatterRadius) return true;
-        float alert = behaviour switch { WildlifeBehaviour.Cautious => alertRadius, WildlifeBehaviour.Coward => alertRadius * 1.6f, _ => 0f };
+        // Asleep, it notices the lion only much nearer.
+        float watch = state == WildlifeState.Sleeping ? SleepingWatch : 1f;
+        float alert = behaviour switch { WildlifeBehaviour.Cautious => alertRadius, WildlifeBehaviour.Coward => alertRadius * 1.6f, _ => 0f } * watch;
         if (lionDist < alert) return true;
         // A sprint aimed at it (within 40° of the lion's heading) scatters any prey in range.
-        if (lionDist < scatterRadius && body.currentSpeed == MoveSpeed.Run && body.movementAxis.LengthSquared() > 0.01f)
+        if (lionDist < scatterRadius * watch && body.currentSpeed == MoveSpeed.Run && body.movementAxis.LengthSquared() > 0.01f)
         {
             var to = transform.position - lionPos;
             to.Y = 0f;
@@ -257,6 +288,7 @@ public partial class WildlifeAI : Behaviour
     void Roam()
     {
         provoked = false;
+        if (Night && Sleeper) { Sleep(); return; }
         switch (state)
         {
             case WildlifeState.Grazing:
@@ -492,6 +524,7 @@ public partial class WildlifeAI : Behaviour
 
     void Die()
     {
+        if (lyingDown) StandUp();
         state = WildlifeState.Dead;
         paused = false;
         hitDueAt = -1f;
