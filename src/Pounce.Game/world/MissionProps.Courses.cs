@@ -49,18 +49,7 @@ public static partial class MissionProps
         opponent.blueNos = Flames(rival.transform, "BlueFlames", new Color(0.4f, 0.7f, 1f, 1f));
         opponent.yellowNos = Flames(rival.transform, "YellowFlames", new Color(1f, 0.85f, 0.3f, 1f));
 
-        var points = new List<GameObject>();
-        for (int i = 0; i < route.Count; i++)
-        {
-            var p = new GameObject("Route " + i);
-            p.transform.SetParent(course.transform, false);
-            p.transform.position = route[i];
-            var zone = p.AddComponent<BoxCollider>();
-            zone.isTrigger = true;
-            zone.center = new Vector3(0f, 1f, 0f);
-            zone.size = new Vector3(4f, 2f, 4f);
-            points.Add(p);
-        }
+        var points = RoutePoints(course.transform, route, 4f);
         // The last point is the finish itself: the rival stops there.
         for (int i = 0; i + 1 < points.Count; i++) points[i].AddComponent<WaypointReached>().nextDestination = points[i + 1];
 

@@ -103,19 +103,8 @@ public static partial class MissionProps
         var detach = thief.AddComponent<DetachOnEnable>();
 
         // Each point sends him on; the last back to the first. The first one is where he stands.
-        var points = new List<GameObject>();
-        for (int i = 0; i < route.Count; i++)
-        {
-            var p = new GameObject("Route " + i);
-            p.transform.SetParent(thief.transform, false);
-            p.transform.position = route[i];
-            var zone = p.AddComponent<BoxCollider>();
-            zone.isTrigger = true;
-            zone.center = new Vector3(0f, 1f, 0f);
-            zone.size = new Vector3(3f, 2f, 3f);
-            points.Add(p);
-            detach.children.Add(p.transform);
-        }
+        var points = RoutePoints(thief.transform, route, 3f);
+        foreach (var p in points) detach.children.Add(p.transform);
         for (int i = 0; i < points.Count; i++)
             points[i].AddComponent<WaypointReached>().nextDestination = points[(i + 1) % points.Count];
 
@@ -226,6 +215,24 @@ public static partial class MissionProps
         for (int i = 0; i < 2; i++)
             detach.children.Add(Ranger(camp.transform, rangersAt + new Vector3(i * 1.6f - 0.8f, 0f, -1.5f)).transform);
         return camp;
+    }
+
+    /// <summary>A trigger at each point of a route, <paramref name="size"/> across, for the one running it to reach.</summary>
+    static List<GameObject> RoutePoints(Transform parent, IReadOnlyList<Vector3> route, float size)
+    {
+        var points = new List<GameObject>(route.Count);
+        for (int i = 0; i < route.Count; i++)
+        {
+            var p = new GameObject("Route " + i);
+            p.transform.SetParent(parent, false);
+            p.transform.position = route[i];
+            var zone = p.AddComponent<BoxCollider>();
+            zone.isTrigger = true;
+            zone.center = new Vector3(0f, 1f, 0f);
+            zone.size = new Vector3(size, 2f, size);
+            points.Add(p);
+        }
+        return points;
     }
 
     /// <summary>A police ranger who follows the lion's point until he catches up with the thief.</summary>

@@ -102,6 +102,14 @@ public sealed class GameFixture : IDisposable
         }, timeoutSeconds, delta);
     }
 
+    /// <summary>Past the typed statement and the objective panel into play, as the Start button does.</summary>
+    public void BeginPlay(Pounce.Game.scenes.GamePlaySceneParts parts)
+    {
+        if (!ToObjectivePanel(Host, parts)) throw new TimeoutException("Waited 30 s for the objective panel.");
+        parts.hud.manager.DisableObjectivePanel();
+        Host.Step();
+    }
+
     /// <summary>Switches to an empty scene, as leaving the splash does.</summary>
     public void ChangeScene()
     {

@@ -13,10 +13,7 @@ public class GuidanceSceneTests : IDisposable
     {
         game = new GameFixture();
         var parts = game.LoadGamePlay("challange", level, level > 20 ? 1 : 0);
-        var ui = parts.hud.manager;
-        game.Host.WaitFor(() => ui.ObjectivePanelMain.activeSelf && !ui.fadeImage.activeSelf, "the objective panel", 30f);
-        ui.DisableObjectivePanel();
-        game.Host.Step();
+        game.BeginPlay(parts);
         return parts;
     }
 
