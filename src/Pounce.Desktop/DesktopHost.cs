@@ -63,6 +63,7 @@ public sealed class DesktopHost : IDisposable
     double lastTime;
     bool disposed, everFocused, showReport, windowPaused;
     int appliedFrameRate = int.MinValue;
+    Scene drawnScene;
     bool appliedFullscreen;
     string pendingScreenshot;
     string reportText = "";
@@ -167,6 +168,7 @@ public sealed class DesktopHost : IDisposable
         if (pendingScreenshot != null) { SaveScreenshot(pendingScreenshot); pendingScreenshot = null; }
         double drawMs = drawWatch.Elapsed.TotalMilliseconds;
         Raylib.EndDrawing();
+        NoteFirstFrameOfScene();
 
         var stats = EngineLoop.Stats;
         var c = renderer.counts;
@@ -229,6 +231,16 @@ public sealed class DesktopHost : IDisposable
                 break;
         }
         ui.Paint(items, first, items.Count, w, h);
+    }
+
+    /// <summary>Logs when a scene's first frame reached the window, counted from the process's start (start-up time).</summary>
+    void NoteFirstFrameOfScene()
+    {
+        var scene = SceneManager.GetActiveScene();
+        if (scene == drawnScene || !scene.IsValid() || SceneManager.IsLoading) return;
+        drawnScene = scene;
+        double since = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        Debug.Log(FormattableString.Invariant($"Scene {scene.name}: first frame drawn {since:0.00} s after the start."));
     }
 
     void HandleWindowState()

@@ -227,7 +227,7 @@ public static class GamePlayWindowBenchmark
             }
             self.Refresh();
             var cpuBefore = self.TotalProcessorTime;
-            double mainBefore = ThreadCpuMs();
+            double mainBefore = ThreadClock.Ms();
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < frames; i++)
             {
@@ -242,7 +242,7 @@ public static class GamePlayWindowBenchmark
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             self.Refresh();
             cpuMs += (self.TotalProcessorTime - cpuBefore).TotalMilliseconds;
-            mainCpuMs += ThreadCpuMs() - mainBefore;
+            mainCpuMs += ThreadClock.Ms() - mainBefore;
             measured += frames;
             var last = host.LastFrame;
 
@@ -276,17 +276,6 @@ public static class GamePlayWindowBenchmark
     }
 
     static double Round(double v) => Math.Round(v, 2);
-
-    struct TimeSpec { public long seconds, nanoseconds; }
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")] static extern int ClockGetTime(int clock, out TimeSpec t);
-
-    /// <summary>CPU time of the calling thread (the main thread: engine, draw calls, vertex shading), 0 where unknown.</summary>
-    static double ThreadCpuMs()
-    {
-        if (!OperatingSystem.IsLinux()) return 0;
-        const int CLOCK_THREAD_CPUTIME_ID = 3;
-        return ClockGetTime(CLOCK_THREAD_CPUTIME_ID, out var t) == 0 ? t.seconds * 1000.0 + t.nanoseconds / 1e6 : 0;
-    }
 
     static int Fail(string why)
     {

@@ -42,7 +42,7 @@ public static class PreyFrameBudget
     };
 
     /// <summary>What one measured run saw.</summary>
-    public readonly record struct Result(double medianMs, double p95Ms, double meanMs, double bytesPerFrame, int frames, int allocatingFrames, int markersUp, int fleeing);
+    public readonly record struct Result(double medianMs, double p95Ms, double cpuMedianMs, double cpuP95Ms, double meanMs, double bytesPerFrame, int frames, int allocatingFrames, int markersUp, int fleeing);
 
     public static Result Measure(int preyCount, int frames = 0)
     {
@@ -113,14 +113,17 @@ public static class PreyFrameBudget
         // Two whole laps of the lion's circle, so every herd has been in front of the camera alike.
         if (frames <= 0) frames = 2 * lap;
         var times = new double[frames];
+        var cpu = new double[frames];
         var sw = new Stopwatch();
         long before = GC.GetAllocatedBytesForCurrentThread(), last = before;
         int allocating = 0;
         for (int i = 0; i < frames; i++)
         {
+            double cpuBefore = ThreadClock.Ms();
             sw.Restart();
             Step();
             times[i] = sw.Elapsed.TotalMilliseconds;
+            cpu[i] = ThreadClock.Ms() - cpuBefore;
             long now = GC.GetAllocatedBytesForCurrentThread();
             if (now != last) allocating++;
             last = now;
@@ -131,7 +134,9 @@ public static class PreyFrameBudget
         foreach (var w in Object.FindObjectsOfType<WildlifeAI>()) if (w.state == WildlifeState.Fleeing) fleeing++;
         double mean = times.Average();
         Array.Sort(times);
-        return new Result(times[frames / 2], times[Math.Min(frames - 1, (int)(frames * 0.95))], mean, bytes / (double)frames, frames, allocating, markers, fleeing);
+        Array.Sort(cpu);
+        int p95 = Math.Min(frames - 1, (int)(frames * 0.95));
+        return new Result(times[frames / 2], times[p95], cpu[frames / 2], cpu[p95], mean, bytes / (double)frames, frames, allocating, markers, fleeing);
     }
 
     /// <summary>Only the level with <paramref name="preyCount"/> prey (for profiling one size).</summary>
@@ -147,6 +152,6 @@ public static class PreyFrameBudget
     // Frames that allocate at all are one-offs: a marker's first reveal, a list's growth.
     static void Print(int n, Result r, double levelMs)
         => Console.WriteLine($"prey frame (level 1 + {n} prey: AI, view scan, markers; {r.markersUp} markers up, {r.fleeing} fleeing at the end): "
-            + $"median {r.medianMs:0.000} ms, p95 {r.p95Ms:0.000} ms (mean {r.meanMs:0.000} ms{(double.IsNaN(levelMs) ? "" : $", +{r.medianMs - levelMs:0.000} ms over the level")}), "
+            + $"median {r.medianMs:0.000} ms, p95 {r.p95Ms:0.000} ms (main-thread CPU: median {r.cpuMedianMs:0.000}, p95 {r.cpuP95Ms:0.000}; mean {r.meanMs:0.000} ms{(double.IsNaN(levelMs) ? "" : $", +{r.medianMs - levelMs:0.000} ms over the level")}), "
             + $"{r.bytesPerFrame:0.#} bytes per frame, {r.allocatingFrames} of {r.frames} frames allocated");
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Pounce.Desktop.Rendering;
@@ -27,6 +28,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4[] shadowMatrices = new Matrix4x4[8];
         public int count, start, shadowCount, shadowStart, lastFrame;
         public bool listed;
+        /// <summary>Squared distance from the camera to the nearest copy in view.</summary>
+        public float nearest;
         public void Add(in Matrix4x4 m)
         {
             if (count == matrices.Length) Array.Resize(ref matrices, count * 2);
@@ -58,7 +61,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes with at least this many vertices are drawn once per instance (see <see cref="DrawMesh"/>).</summary>
     public const int SplitInstancesFrom = 256;
     readonly GpuResources gpu;
-    readonly LitProgram[] litPrograms = new LitProgram[8];
+    readonly LitProgram[] litPrograms = new LitProgram[16];
     readonly ShaderProgram[] shadowPrograms = new ShaderProgram[2];
     readonly ShaderProgram sky;
     readonly int skyInvViewProj, skyCamPos, skyTop, skyHorizon, skyBottom, skySunDir, skySunColor;
@@ -69,6 +72,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<Draw> skinned = new();
     readonly List<Draw> instancedDraws = new();
     readonly List<Draw> blended = new();
+    /// <summary>Everything opaque in view, nearest first, so the depth test turns away hidden pixels before they are shaded.</summary>
+    readonly List<Draw> opaque = new();
     Matrix4x4[] instanceData = new Matrix4x4[1024];
     int instanceCount;
     uint instanceVbo;
@@ -169,7 +174,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableTexture(shadowMap.DepthTexture);
             Rlgl.ActiveTextureSlot(0);
         }
-        DrawOpaque(shadowPass: false);
+        DrawOpaqueNearestFirst();
         // After the opaque scene and behind it: only pixels of open sky run the sky's shader.
         if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam);
         DrawBlended();
@@ -211,7 +216,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shadowsThisFrame = QualitySettings.shadows && sun != null && sun.shadows != LightShadows.None;
         if (shadowsThisFrame)
         {
-            shadowMap ??= new ShadowMap(2048);
+            int size = QualitySettings.shadowMapSize;
+            if (shadowMap == null || shadowMap.Size != size)
+            {
+                shadowMap?.Dispose();
+                shadowMap = new ShadowMap(size);
+                // A smaller map covers less ground, so its texels stay about as fine.
+                if (size < 2048) { shadowMap.radius = 36f; shadowMap.lookAhead = 24f; }
+            }
             lightViewProj = shadowMap.Fit(camPos, camForward, sunDir);
             shadowScaleXY = 1f / shadowMap.radius;
             shadowScaleZ = 2f / ShadowMap.Depth;
@@ -247,11 +259,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void Collect()
     {
-        for (int i = 0; i < batches.Count; i++) { var b = batches[i]; b.count = b.shadowCount = 0; b.listed = false; }
+        for (int i = 0; i < batches.Count; i++) { var b = batches[i]; b.count = b.shadowCount = 0; b.listed = false; b.nearest = float.MaxValue; }
         batches.Clear();
         skinned.Clear();
         instancedDraws.Clear();
         blended.Clear();
+        opaque.Clear();
         instanceCount = 1; // slot 0 holds the identity
         boneFloats = 0;
         dynamicCount = 0;
@@ -287,7 +300,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 batch.gpu = gpu.Get(mesh);
                 batch.lastFrame = frame;
             }
-            if (inView) batch.Add(world);
+            if (inView)
+            {
+                batch.Add(world);
+                batch.nearest = MathF.Min(batch.nearest, Vector3.DistanceSquared(bounds.center, camPos));
+            }
             if (caster && !IsBlended(mat)) batch.AddCaster(world);
         }
 
@@ -341,11 +358,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             b.shadowStart = instanceCount;
             Array.Copy(b.shadowMatrices, 0, instanceData, instanceCount, b.shadowCount);
             instanceCount += b.shadowCount;
+            if (b.count > 0)
+                opaque.Add(new Draw { kind = DrawKind.Mesh, gpu = b.gpu, material = b.material, instanceStart = b.start, instanceCount = b.count, inView = true, distance = b.nearest });
         }
+        opaque.AddRange(instancedDraws);
+        for (int i = 0; i < skinned.Count; i++) if (skinned[i].inView) opaque.Add(skinned[i]);
+        CollectionsMarshal.AsSpan(opaque).Sort(default(NearestFirst));
 
         CollectParticles();
         CollectLines();
         SortFarthestFirst(blended);
+    }
+
+    readonly struct NearestFirst : IComparer<Draw>
+    {
+        public int Compare(Draw a, Draw b) => a.distance.CompareTo(b.distance);
     }
 
     /// <summary>Insertion sort: the blended list is short and mostly in last frame's order, and List.Sort would allocate a comparison each call.</summary>
@@ -566,7 +593,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Casters drawn by their back faces keep self-shadowing acne off lit surfaces.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
-        DrawOpaque(shadowPass: true);
+        DrawCasters();
         Rlgl.DisableVertexArray();
         shadowMap.End(width, height);
     }
@@ -693,42 +720,59 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The program for a material and the material set on it.</summary>
     LitProgram Prepare(Material m, bool skinned, bool softDisc)
     {
-        var p = Lit(new LitVariant(skinned, m.mainTexture != null || softDisc, shadowsThisFrame));
+        var p = Lit(new LitVariant(skinned, m.mainTexture != null || softDisc, shadowsThisFrame, QualitySettings.softShadows));
         ApplyMaterial(p, m, softDisc);
         return p;
     }
 
-    void DrawOpaque(bool shadowPass)
+    /// <summary>The casters into the shadow map, depth only.</summary>
+    void DrawCasters()
     {
-        if (shadowPass) UseShadowProgram(false);
+        UseShadowProgram(false);
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (shadowPass) { DrawMesh(b.gpu, b.shadowStart, b.shadowCount, true); continue; }
-            if (b.count == 0) continue;
-            Prepare(b.material, false, false);
-            DrawMesh(b.gpu, b.start, b.count, false);
+            DrawMesh(b.gpu, b.shadowStart, b.shadowCount, true);
         }
         for (int i = 0; i < instancedDraws.Count; i++)
         {
             var d = instancedDraws[i];
-            if (shadowPass && !d.castShadows) continue;
-            if (!shadowPass) Prepare(d.material, false, false);
-            DrawMesh(d.gpu, d.instanceStart, d.instanceCount, shadowPass);
+            if (d.castShadows) DrawMesh(d.gpu, d.instanceStart, d.instanceCount, true);
         }
         if (skinned.Count == 0) return;
-        var shadowSkinned = shadowPass ? UseShadowProgram(true) : null;
-        int shadowBones = shadowSkinned?.Loc("uBones") ?? -1;
+        var program = UseShadowProgram(true);
+        int bonesLoc = program.Loc("uBones");
         fixed (float* bones = boneData)
         {
             for (int i = 0; i < skinned.Count; i++)
             {
                 var d = skinned[i];
-                if (shadowPass ? !d.castShadows : !d.inView) continue;
-                int loc = shadowBones;
-                if (!shadowPass) { loc = Prepare(d.material, true, false).bones; counts.skinned++; }
-                ShaderProgram.SetVec4s(loc, bones + d.boneOffset * 4, d.boneCount * 3);
-                DrawMesh(d.gpu, 0, 1, shadowPass);
+                if (!d.castShadows) continue;
+                ShaderProgram.SetVec4s(bonesLoc, bones + d.boneOffset * 4, d.boneCount * 3);
+                DrawMesh(d.gpu, 0, 1, true);
+            }
+        }
+    }
+
+    void DrawOpaqueNearestFirst()
+    {
+        fixed (float* bones = boneData)
+        {
+            for (int i = 0; i < opaque.Count; i++)
+            {
+                var d = opaque[i];
+                if (d.kind == DrawKind.Skinned)
+                {
+                    var p = Prepare(d.material, true, false);
+                    counts.skinned++;
+                    ShaderProgram.SetVec4s(p.bones, bones + d.boneOffset * 4, d.boneCount * 3);
+                    DrawMesh(d.gpu, 0, 1, false);
+                }
+                else
+                {
+                    Prepare(d.material, false, false);
+                    DrawMesh(d.gpu, d.instanceStart, d.instanceCount, false);
+                }
             }
         }
     }

@@ -127,9 +127,9 @@ uniform vec4 uTexST;
 #endif
 #ifdef SHADOWS
 in vec3 vShadow;
+uniform float uShadowTexel;
 #ifdef MANUAL_PCF
 uniform sampler2D uShadowMap;
-uniform float uShadowTexel;
 #else
 // Compared and filtered by the sampler: one fetch is a 2 x 2 soft edge.
 uniform sampler2DShadow uShadowMap;
@@ -147,6 +147,11 @@ void main()
         for (int y = -1; y <= 1; y += 2)
             lit += texture(uShadowMap, s.xy + vec2(x, y) * 0.5 * uShadowTexel).r < s.z ? 0.0 : 1.0;
     lit *= 0.25;
+#elif defined(SOFT_SHADOWS)
+    // Four filtered taps round the point: an edge graded over three texels, without stair-steps.
+    float o = uShadowTexel * 0.75;
+    float lit = 0.25 * (texture(uShadowMap, vec3(s.xy + vec2(-o, -o), s.z)) + texture(uShadowMap, vec3(s.xy + vec2(o, -o), s.z))
+                      + texture(uShadowMap, vec3(s.xy + vec2(-o, o), s.z)) + texture(uShadowMap, vec3(s.xy + vec2(o, o), s.z)));
 #else
     float lit = texture(uShadowMap, s);
 #endif
@@ -182,7 +187,7 @@ void main()
     /// <summary>The lit program's sources with a variant's switches in front.</summary>
     public static (string vertex, string fragment) Lit(LitVariant v, bool manualPcf)
     {
-        var defines = Defines(v.skinned, v.uv, v.shadows, manualPcf);
+        var defines = Defines(v.skinned, v.uv, v.shadows, manualPcf) + (v.shadows && v.softShadows ? "#define SOFT_SHADOWS\n" : "");
         return ("#version 330\n" + defines + LitVertex, "#version 330\n" + defines + LitFragment);
     }
 
@@ -317,7 +322,7 @@ void main()
 }
 
 /// <summary>Which switches a lit program was built with.</summary>
-internal readonly record struct LitVariant(bool skinned, bool uv, bool shadows)
+internal readonly record struct LitVariant(bool skinned, bool uv, bool shadows, bool softShadows = false)
 {
-    public int Index => (skinned ? 1 : 0) | (uv ? 2 : 0) | (shadows ? 4 : 0);
+    public int Index => (skinned ? 1 : 0) | (uv ? 2 : 0) | (shadows ? 4 : 0) | (shadows && softShadows ? 8 : 0);
 }

@@ -133,35 +133,28 @@ internal sealed unsafe class FontLibrary : IDisposable
         int height = 64;
         while (height < y + row) height *= 2;
 
-        var disc = DiscWeights(radius);
         var data = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
         new Span<byte>(data, width * height * 2).Clear();
+        var edt = new DistanceField();
         for (int i = 0; i < n; i++)
         {
             var (w, h) = sizes[i];
             var c = coverage[i];
             var (cx, cy) = cells[i];
-            for (int gy = 0; gy < h; gy++)
-                for (int gx = 0; gx < w; gx++)
+            int cw = w + 2 * pad, ch = h + 2 * pad;
+            var dist = edt.SquaredDistances(c, w, h, pad);
+            for (int py = 0; py < ch; py++)
+                for (int px = 0; px < cw; px++)
                 {
-                    byte v = c[gy * w + gx];
-                    if (v == 0) continue;
-                    int o = ((cy + pad + gy) * width + cx + pad + gx) * 2;
-                    data[o] = v;
-                    if (data[o + 1] < v) data[o + 1] = v;
-                    // The disc of an inside pixel is covered by those of the edge pixels round it.
-                    bool inside = v == 255 && gx > 0 && gy > 0 && gx < w - 1 && gy < h - 1
-                        && c[gy * w + gx - 1] == 255 && c[gy * w + gx + 1] == 255 && c[(gy - 1) * w + gx] == 255 && c[(gy + 1) * w + gx] == 255;
-                    if (inside) continue;
-                    foreach (var (dx, dy, weight) in disc)
-                    {
-                        int px = cx + pad + gx + dx, py = cy + pad + gy + dy;
-                        int q = (py * width + px) * 2 + 1;
-                        byte grown = (byte)(v * weight);
-                        if (data[q] < grown) data[q] = grown;
-                    }
+                    int gx = px - pad, gy = py - pad;
+                    byte fill = (uint)gx < (uint)w && (uint)gy < (uint)h ? c[gy * w + gx] : (byte)0;
+                    // Soft outer edge one pixel wide at the outline's width from the glyph.
+                    float grown = Math.Clamp(radius + 0.5f - MathF.Sqrt(dist[py * cw + px]), 0f, 1f) * 255f;
+                    int o = ((cy + py) * width + cx + px) * 2;
+                    data[o] = fill;
+                    data[o + 1] = (byte)Math.Max(fill, (int)grown);
                 }
-            face.glyphs[font.Glyphs[i].Value] = new Glyph(new Rectangle(cx, cy, w + 2 * pad, h + 2 * pad), font.Glyphs[i].OffsetX, font.Glyphs[i].OffsetY);
+            face.glyphs[font.Glyphs[i].Value] = new Glyph(new Rectangle(cx, cy, cw, ch), font.Glyphs[i].OffsetX, font.Glyphs[i].OffsetY);
         }
         var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         face.atlas = Raylib.LoadTextureFromImage(image);
@@ -170,18 +163,65 @@ internal sealed unsafe class FontLibrary : IDisposable
         Raylib.SetTextureFilter(face.atlas, TextureFilter.Trilinear);
     }
 
-    /// <summary>Offsets within the outline's reach and how much each is covered (a disc with a one-pixel soft edge).</summary>
-    static (int dx, int dy, float weight)[] DiscWeights(float radius)
+    /// <summary>
+    /// Squared distance from every pixel of a padded glyph box to the nearest pixel inside the glyph
+    /// (coverage at least half), by two passes of the exact one-dimensional transform (Felzenszwalb and
+    /// Huttenlocher), so a wide outline costs no more than a thin one.
+    /// </summary>
+    sealed class DistanceField
     {
-        var list = new List<(int, int, float)>();
-        int r = (int)MathF.Ceiling(radius + 0.5f);
-        for (int dy = -r; dy <= r; dy++)
-            for (int dx = -r; dx <= r; dx++)
+        const float Far = 1e20f;
+        float[] grid = Array.Empty<float>(), line = Array.Empty<float>(), outLine = Array.Empty<float>(), z = Array.Empty<float>();
+        int[] v = Array.Empty<int>();
+
+        public float[] SquaredDistances(byte[] coverage, int w, int h, int pad)
+        {
+            int cw = w + 2 * pad, ch = h + 2 * pad, m = Math.Max(cw, ch);
+            if (grid.Length < cw * ch) grid = new float[cw * ch];
+            if (line.Length < m) { line = new float[m]; outLine = new float[m]; v = new int[m]; z = new float[m + 1]; }
+            for (int y = 0; y < ch; y++)
+                for (int x = 0; x < cw; x++)
+                {
+                    int gx = x - pad, gy = y - pad;
+                    bool inside = (uint)gx < (uint)w && (uint)gy < (uint)h && coverage[gy * w + gx] >= 128;
+                    grid[y * cw + x] = inside ? 0f : Far;
+                }
+            for (int x = 0; x < cw; x++)
             {
-                float wgt = Math.Clamp(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
-                if (wgt > 0f && (dx != 0 || dy != 0)) list.Add((dx, dy, wgt));
+                for (int y = 0; y < ch; y++) line[y] = grid[y * cw + x];
+                Transform(ch);
+                for (int y = 0; y < ch; y++) grid[y * cw + x] = outLine[y];
             }
-        return list.ToArray();
+            for (int y = 0; y < ch; y++)
+            {
+                Array.Copy(grid, y * cw, line, 0, cw);
+                Transform(cw);
+                Array.Copy(outLine, 0, grid, y * cw, cw);
+            }
+            return grid;
+        }
+
+        void Transform(int n)
+        {
+            int k = 0;
+            v[0] = 0; z[0] = float.NegativeInfinity; z[1] = float.PositiveInfinity;
+            for (int q = 1; q < n; q++)
+            {
+                float s = Meet(q, v[k]);
+                while (s <= z[k]) { k--; s = Meet(q, v[k]); }
+                k++;
+                v[k] = q; z[k] = s; z[k + 1] = float.PositiveInfinity;
+            }
+            k = 0;
+            for (int q = 0; q < n; q++)
+            {
+                while (z[k + 1] < q) k++;
+                float d = q - v[k];
+                outLine[q] = d * d + line[v[k]];
+            }
+        }
+
+        float Meet(int q, int p) => ((line[q] + q * q) - (line[p] + p * p)) / (2f * (q - p));
     }
 
     static int[] BuildCodepoints()

@@ -168,6 +168,10 @@ public static class QualitySettings
 {
     public static int level { get; private set; } = 6;
     public static bool shadows { get; private set; } = true;
+    /// <summary>Side of the sun's shadow map in texels (0 without shadows).</summary>
+    public static int shadowMapSize { get; private set; } = 2048;
+    /// <summary>Shadow edges filtered over about three texels (several samples) instead of two (one).</summary>
+    public static bool softShadows { get; private set; } = true;
     public static int antiAliasing { get; private set; } = 4;
     public static float drawDistance { get; private set; } = 400f;
     public static int particleBudget { get; private set; } = 4000;
@@ -180,12 +184,13 @@ public static class QualitySettings
     {
         int l = value <= 1 ? 1 : value <= 4 ? 3 : 6;
         level = l;
-        (shadows, antiAliasing, drawDistance, particleBudget, terrainStep) = l switch
+        (shadowMapSize, softShadows, antiAliasing, drawDistance, particleBudget, terrainStep) = l switch
         {
-            1 => (false, 0, 180f, 600, 4),
-            3 => (false, 2, 280f, 1800, 2),
-            _ => (true, 4, 400f, 4000, 1),
+            1 => (0, false, 0, 180f, 600, 4),
+            3 => (1024, false, 2, 280f, 1800, 2),
+            _ => (2048, true, 4, 400f, 4000, 1),
         };
+        shadows = shadowMapSize > 0;
         changed?.Invoke(l);
     }
     public static int GetQualityLevel() => level;
