@@ -51,6 +51,7 @@ public sealed class GamePlayHud
         // The counter bars belong to play: hidden with the controls during the intro and the panels.
         BuildCounterBars(manager.rcc_canvas.transform);
         BuildBanner(root);
+        BuildSlowMotionBars(root);
         BuildEffects(root);
         BuildObjectivePanels(root);
         BuildOutcomePanels(root);
@@ -120,6 +121,7 @@ public sealed class GamePlayHud
         BuildCoinsAndPoints(rcc);
         BuildAbilities(rcc);
         BuildActions(rcc);
+        BuildHuntFeedback(rcc);
         pauseButton = RoundButton("Pause", rcc, TopRight, new Vector2(-22f, -20f), 70f, HudTheme.Secondary, HudIcon.Pause, () => manager.ShowPauseMenu(), false, out _).GetComponent<Button>();
         BuildBeginnerKeys(rcc);
         SendScreenEvent.Place(rcc.gameObject, "GamePlay");
@@ -236,6 +238,24 @@ public sealed class GamePlayHud
         lie.SetActive(false);
     }
 
+    /// <summary>Says so when the hunt marks nothing, and points towards the nearest prey; the scene hands it the camera.</summary>
+    public HuntFeedback huntFeedback;
+
+    void BuildHuntFeedback(Transform rcc)
+    {
+        var panel = FramedPanel("NoPreyInSight", rcc, TopCenter, new Vector2(0f, -226f), new Vector2(560f, 104f), TopCenter);
+        var disc = Panel("Pointer", panel.transform, MiddleLeft, new Vector2(14f, 0f), new Vector2(76f, 76f), HudTheme.Primary, HudArt.Disc, MiddleLeft);
+        var arrow = Icon("Arrow", disc.transform, HudIcon.Play, Center, Vector2.Zero, 54f);
+        var message = Label(Rect("Message", panel.transform, TopLeft, new Vector2(106f, -10f), new Vector2(440f, 48f), TopLeft), HuntFeedback.NoPrey, 32, HudTheme.TextGold, TextAnchor.MiddleLeft);
+        var distance = Label(Rect("Distance", panel.transform, BottomLeft, new Vector2(106f, 10f), new Vector2(440f, 36f), BottomLeft), "", 22, HudTheme.TextMuted, TextAnchor.MiddleLeft);
+        panel.gameObject.SetActive(false);
+        huntFeedback = rcc.gameObject.AddComponent<HuntFeedback>();
+        huntFeedback.panel = panel.gameObject;
+        huntFeedback.message = message;
+        huntFeedback.distanceText = distance;
+        huntFeedback.arrow = arrow.rectTransform;
+    }
+
     static GameObject ActionButton(Transform parent, string name, Vector2 position, Color color, HudIcon icon, string caption, string control, float gauge)
     {
         var go = RoundButton(name, parent, Center, position, 96f, color, icon, () => Input.TapButton(control), false, out _, gauge);
@@ -289,6 +309,31 @@ public sealed class GamePlayHud
         // The hint text's parent is the hint panel the objective tracker switches.
         hintText = Label("Hint", hint.transform, "", 26, HudTheme.TextGold);
         hint.gameObject.SetActive(false);
+    }
+
+    /// <summary>The slow motion's cinema bars and warm cast; the scene hands them the slow-motion component.</summary>
+    public SlowMotionBars slowMotionBars;
+
+    void BuildSlowMotionBars(Transform root)
+    {
+        var group = Stretch("SlowMotion", root);
+        var tint = Image(Stretch("Tint", group), new Color(1f, 0.62f, 0.25f, 0f), null);
+        RectTransform Bar(string name, float y)
+        {
+            var rt = Rect(name, group);
+            rt.anchorMin = new Vector2(0f, y); rt.anchorMax = new Vector2(1f, y);
+            rt.pivot = new Vector2(0.5f, y);
+            rt.anchoredPosition = Vector2.Zero;
+            rt.sizeDelta = new Vector2(0f, 0f);
+            Image(rt, new Color(0f, 0f, 0f, 1f), null);
+            rt.gameObject.SetActive(false);
+            return rt;
+        }
+        slowMotionBars = group.gameObject.AddComponent<SlowMotionBars>();
+        slowMotionBars.top = Bar("Top", 1f);
+        slowMotionBars.bottom = Bar("Bottom", 0f);
+        slowMotionBars.tint = tint;
+        tint.gameObject.SetActive(false);
     }
 
     void BuildEffects(Transform root)
