@@ -232,7 +232,7 @@ public sealed class AppTests : IDisposable
     [InlineData("""{ "Menu": { "LionFlow": 2 } }""", "Menu:LionFlow (from settings.json in the data folder) is '2'")]
     [InlineData("""{ "Menu": { "Screen": "Moon" } }""", "Menu:Screen (from settings.json in the data folder) is 'Moon'; it takes one of Menu, Levels, Lions")]
     [InlineData("""{ "Menu": { "DeveloperPageUrl": "javascript:alert(1)" } }""", "Menu:DeveloperPageUrl (from settings.json in the data folder) is 'javascript:alert(1)'; it takes an http:// or https:// address")]
-    [InlineData("""{ "Gamepad": { "South": "Nope" } }""", "Gamepad:South (from settings.json in the data folder) is 'Nope'; it takes one of the game's buttons Jump, Run")]
+    [InlineData("""{ "Gamepad": { "South": "Nope" } }""", "Gamepad:South (from settings.json in the data folder) is 'Nope'; it takes one of the game's buttons Run, Jump")]
     [InlineData("""{ "Splash": { "Loader": "Bar" } }""", "Splash:Loader (from settings.json in the data folder) is 'Bar'; it takes one of Overlay, Percentage")]
     [InlineData("""{ "Ads": { "Mediation": { "Rewarded": { "FillRate": 2 } } } }""", "Ads:Mediation:Rewarded:FillRate (from settings.json in the data folder) is '2'; it takes a number from 0 to 1")]
     [InlineData("""{ "Ads": { "Mediation": { "Initializes": "sometimes" } } }""", "Ads:Mediation:Initializes (from settings.json in the data folder) is 'sometimes'; it takes true or false")]
