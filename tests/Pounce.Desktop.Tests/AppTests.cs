@@ -122,6 +122,27 @@ public sealed class AppTests : IDisposable
         Assert.Equal("the last run\n", File.ReadAllText(Path.Combine(data, "logs", "pounce.log")));
     }
 
+    // A first start without a remote template or ad keys is an ordinary start: nothing for the console.
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("warning", false)]
+    [InlineData("log", true)]
+    public void The_console_shows_warnings_and_errors_unless_asked_for_more_and_the_log_file_keeps_everything(string level, bool chatter)
+    {
+        var args = new List<string> { "--headless", "--frames", "900", "--data-dir", data };
+        if (level != null) args.AddRange(new[] { "--log-level", level });
+        using var p = new ChildProcess(ChildProcess.AppDll, args.ToArray());
+        Assert.Equal(0, p.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Equal("", p.Errors);
+        if (chatter) Assert.Contains("Fetching data...", p.Output);
+        else Assert.Equal("", p.Output);
+        var log = File.ReadAllText(Path.Combine(data, "logs", "pounce.log"));
+        foreach (var line in new[] { "Fetching data...", "Fetch failed for unknown reason", "remote-config.json does not exist" })
+            Assert.Contains(line, log);
+        Assert.DoesNotContain("[warn]", log);
+        Assert.DoesNotContain("[error]", log);
+    }
+
     [Fact]
     public void Help_lists_every_option()
     {
