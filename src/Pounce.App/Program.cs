@@ -19,7 +19,6 @@ public static class Program
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr, IDictionary<string, string> environment = null, string programFolder = null)
     {
-        TmpTrace.Mark("main");
         var request = AppCommandLine.Parse(args, out var error, out var parsed);
         if (request == null) { stderr.WriteLine(error); return ExitBadInput; }
         if (request.ShowHelp) return parsed.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
@@ -38,9 +37,7 @@ public static class Program
             return ExitBadInput;
         }
 
-        TmpTrace.Mark("settings loaded");
         GameBoot.Configure(settings.Configuration, settings.Seed);
-        TmpTrace.Mark("configured");
         try
         {
             if (request.Bot) return BotLauncher.Run(request, settings, stdout, stderr);

@@ -95,9 +95,7 @@ public sealed class DesktopHost : IDisposable
         host.ScreenHeight = options.Height;
         if (host.Platform == RuntimePlatform.Headless)
             host.Platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
-        TmpTrace.Mark("host ctor");
         HostCore.Start(host);
-        TmpTrace.Mark("hostcore started");
 
         var flags = ConfigFlags.ResizableWindow;
         if (options.Vsync) flags |= ConfigFlags.VSyncHint;
@@ -109,7 +107,6 @@ public sealed class DesktopHost : IDisposable
             HostCore.Shutdown();
             throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3 driver).");
         }
-        TmpTrace.Mark("window open");
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key, not "close"
         Raylib.SetWindowMinSize(640, 360);
         if (options.Fullscreen) SetFullscreen(true);
@@ -128,7 +125,6 @@ public sealed class DesktopHost : IDisposable
         }
         Application.urlOpener = OpenUrl;
         lastTime = clock.Elapsed.TotalSeconds;
-        TmpTrace.Mark("host ready");
     }
 
     /// <summary>Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> (0: no limit) have run.</summary>
@@ -161,9 +157,7 @@ public sealed class DesktopHost : IDisposable
         double now = clock.Elapsed.TotalSeconds;
         double delta = FrameCount == 0 ? 1.0 / 60.0 : now - lastTime;
         lastTime = now;
-        if (FrameCount < 3 || SceneManager.IsLoading) TmpTrace.Mark("frame " + FrameCount + " run");
         EngineLoop.RunFrame(delta);
-        if (FrameCount < 3 || SceneManager.IsLoading) TmpTrace.Mark("frame " + FrameCount + " updated");
 
         drawWatch.Restart();
         Raylib.BeginDrawing();
@@ -175,7 +169,6 @@ public sealed class DesktopHost : IDisposable
         double drawMs = drawWatch.Elapsed.TotalMilliseconds;
         Raylib.EndDrawing();
         NoteFirstFrameOfScene();
-        if (FrameCount < 3) TmpTrace.Mark("frame " + FrameCount + " swapped");
 
         var stats = EngineLoop.Stats;
         var c = renderer.counts;

@@ -33,7 +33,6 @@ public class DirectStart : Behaviour
         }
         // Handed over once: a later splash of this run is an ordinary one.
         GameBoot.StartScene = null;
-        TmpTrace.Mark("direct start loads");
         SceneManager.LoadScene(sceneName);
     }
 }

@@ -47,7 +47,7 @@ public sealed class GamePlayScene : SceneDefinition
             grassDensity = QualitySettings.level >= 6 ? 1f : QualitySettings.level >= 3 ? 0.6f : 0.3f,
             sky = GameRandom.Range(0, 4),
         });
-        foreach (var _ in builder.Steps()) { TmpTrace.Mark("gp step"); yield return null; }
+        foreach (var _ in builder.Steps()) yield return null;
         var world = builder.Result;
         parts.world = world;
         // Trees, rocks and buildings hide prey from the lion's view scan.
@@ -56,7 +56,7 @@ public sealed class GamePlayScene : SceneDefinition
         // ---- navigation over the terrain, around trees, rocks and buildings ----
         var bake = new NavMeshBakeSettings { terrain = world.terrain, cellSize = 1.5f, agentRadius = 0.6f, maxSlope = 38f };
         foreach (var c in world.obstacles) bake.obstacles.Add(c);
-        foreach (var _ in NavMesh.BakeSteps(bake)) { TmpTrace.Mark("gp step"); yield return null; }
+        foreach (var _ in NavMesh.BakeSteps(bake)) yield return null;
 
         // ---- the level content, reported when it has problems ----
         var catalog = LevelContent.Shipped;
@@ -89,7 +89,7 @@ public sealed class GamePlayScene : SceneDefinition
 
         // Action zones report progress to this scene's objective tracker.
         ActionZone.ObjectiveHandlerProgress = ReportZoneProgress;
-        { TmpTrace.Mark("gp step"); yield return null; }
+        yield return null;
 
         // ---- the lion and its camera rig ----
         var lion = GamePlayCreatures.Lion(look);
@@ -145,7 +145,7 @@ public sealed class GamePlayScene : SceneDefinition
         for (int i = 0; i < world.skies.Count; i++) skies.TerrainTextures.Add(new TerrainTexture());
         // After the sky is picked, the fog and ambient follow it.
         skies.gameObject.AddComponent<AtmosphereFollowsSky>().Set(world.atmosphere, world.sun, cam);
-        { TmpTrace.Mark("gp step"); yield return null; }
+        yield return null;
 
         // ---- the 40 level objects ----
         var levelsRoot = new GameObject("Levels");
@@ -155,7 +155,7 @@ public sealed class GamePlayScene : SceneDefinition
             var entry = catalog[n];
             bool dressed = entry.Environment == env || n == savedLevel;
             levels.Build(entry, dressed);
-            if (n % 8 == 0) { TmpTrace.Mark("gp step"); yield return null; }
+            if (n % 8 == 0) yield return null;
         }
         parts.levels = levels.levels;
         parts.arrows = levels.arrows;
@@ -212,7 +212,7 @@ public sealed class GamePlayScene : SceneDefinition
             coin.transform.SetParent(coins.transform, true);
         }
         coins.SetActive(false);
-        { TmpTrace.Mark("gp step"); yield return null; }
+        yield return null;
 
         // ---- the completion scene and the minimap path ----
         var showcase = GamePlayShowcase.Build(look, world.sky, cam);
@@ -226,7 +226,7 @@ public sealed class GamePlayScene : SceneDefinition
         hud.miniMap.finder = lion.GetComponent<DrawMapPath>();
         cam.cullingMask &= ~(1 << MapOnlyLayer);
         foreach (var c in showcase.GetComponentsInChildren<Camera>(true)) c.cullingMask &= ~(1 << MapOnlyLayer);
-        { TmpTrace.Mark("gp step"); yield return null; }
+        yield return null;
 
         // The controls are all built: the desktop bar takes its places.
         hud.BuildLayout();
@@ -235,7 +235,6 @@ public sealed class GamePlayScene : SceneDefinition
         var managerGo = new GameObject("LevelManger");
         managerGo.AddComponent<AudioSource>();
         var manager = managerGo.AddComponent<LevelManger>();
-        TmpTrace.Mark("gp manager");
         manager.Levels = levels.levels;
         manager.Players = new List<GameObject> { lion };
         manager.carPositionFreeMode = spawnPoints;

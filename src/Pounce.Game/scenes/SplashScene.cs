@@ -20,7 +20,7 @@ public sealed class SplashScene : SceneDefinition
         GraphicsQuality.Apply();
         QualityTuner.Ensure();
         PersistentServices.Create();
-        { TmpTrace.Mark("splash step"); yield return null; }
+        yield return null;
 
         FrontendBackdrop.Build(new Vector3(0, 3.2f, -14f), new Vector3(4f, 0f, 0f),
             new Color(0.28f, 0.2f, 0.45f), new Color(1f, 0.62f, 0.3f), new Color(0.55f, 0.3f, 0.15f), new Color(0.98f, 0.62f, 0.34f),
@@ -72,7 +72,7 @@ public sealed class SplashScene : SceneDefinition
             switcher.anim = LoaderAnimation.Attach(overlay.gameObject, fill, LoaderLength);
             overlay.gameObject.SetActive(true);
         }
-        { TmpTrace.Mark("splash step"); yield return null; }
+        yield return null;
     }
 
     /// <summary>
