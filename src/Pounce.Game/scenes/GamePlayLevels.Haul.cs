@@ -12,6 +12,8 @@ public sealed partial class GamePlayLevels
 {
     /// <summary>What the played lion looks like, for where the harness and its eye sit.</summary>
     public CreatureInfo lionInfo;
+    /// <summary>The camera rig of play, which frames a tow from further back.</summary>
+    public FreeLookCamera rig;
 
     /// <summary>The yard lies ahead of the start; the station a long, walkable haul away from it.</summary>
     public const float YardDistance = 16f, StationDistance = 110f;
@@ -47,7 +49,7 @@ public sealed partial class GamePlayLevels
                 // In the yard from the start, through the intro's fly-over; hitching puts it away.
                 plan.parkedSledge = MissionProps.ParkedSledge(level, plan.yard, plan.heading);
                 objective.AsociatedObjects.Add(new AssociatedObject { AObject = plan.parkedSledge, DisableOnNext = false });
-                MissionProps.TowRig(level, lion.gameObject, lionInfo);
+                MissionProps.TowRig(level, lion.gameObject, lionInfo, rig);
                 cursor = plan.station;
                 break;
             }
@@ -79,7 +81,8 @@ public sealed partial class GamePlayLevels
                 hitchUp.SetActive(false);
                 OnEnableCalls.Bind(hitchUp, () => HitchUp(plan));
                 objective.AsociatedObjects.Add(new AssociatedObject { AObject = hitchUp, DisableOnNext = false });
-                RoadBlocks(level, plan.road, o.hazards);
+                var blocks = RoadBlocks(level, plan.road, o.hazards);
+                RoadPoles(level, plan.road, blocks);
                 break;
             }
         }
@@ -138,13 +141,14 @@ public sealed partial class GamePlayLevels
     /// little off the middle of the way, so the straight line runs into it, with open ground beside it to
     /// steer round on.
     /// </summary>
-    void RoadBlocks(Transform level, List<Vector3> road, int count)
+    List<Vector3> RoadBlocks(Transform level, List<Vector3> road, int count)
     {
-        if (count <= 0) return;
+        var placed = new List<Vector3>();
+        if (count <= 0) return placed;
         float length = 0f;
         for (int i = 1; i < road.Count; i++) length += Flat(road[i] - road[i - 1]).Length();
         float first = BlockFromYard, last = length - BlockFromStation;
-        if (last <= first) return;
+        if (last <= first) return placed;
         // Far enough apart to steer round one and line up for the next.
         count = Math.Min(count, 1 + (int)((last - first) / BlockSpacing));
         for (int k = 0; k < count; k++)
@@ -168,10 +172,39 @@ public sealed partial class GamePlayLevels
                 // A log lies across the road, the boulders anywhere.
                 float yaw = MathF.Atan2(side.X, side.Z) * Mathf.Rad2Deg + (log ? 90f : k * 40f);
                 MissionProps.RoadBlock(level, spot, yaw, log, world.environment);
+                placed.Add(spot);
                 break;
             }
         }
+        return placed;
     }
+
+    /// <summary>Marker poles either side of the road, wide enough apart to steer round a block between them.</summary>
+    void RoadPoles(Transform level, List<Vector3> road, List<Vector3> blocks)
+    {
+        float length = 0f;
+        for (int i = 1; i < road.Count; i++) length += Flat(road[i] - road[i - 1]).Length();
+        for (float d = 8f; d < length - 6f; d += PoleSpacing)
+        {
+            var p = PointAlong(road, d);
+            var along = Flat(PointAlong(road, d + 2f) - PointAlong(road, d - 2f));
+            if (along.LengthSquared() < 1e-4f) continue;
+            along = Vector3.Normalize(along);
+            var side = new Vector3(along.Z, 0f, -along.X);
+            foreach (var sign in new[] { -1f, 1f })
+            {
+                var q = p + side * (sign * RoadHalfWidth);
+                if (!world.IsSpawnSafe(world.OnGround(q.X, q.Z), 0.6f) || blocks.Exists(b => Flat(b - q).Length() < 3f)) continue;
+                var pole = new GameObject("Road Pole");
+                pole.transform.SetParent(level, false);
+                pole.transform.position = world.OnGround(q.X, q.Z);
+                pole.AddComponent<MeshFilter>().sharedMesh = HaulArt.RoadPole;
+                pole.AddComponent<MeshRenderer>().sharedMaterial = EnvAssets.Lit;
+            }
+        }
+    }
+
+    public const float PoleSpacing = 12f, RoadHalfWidth = 8f;
 
     /// <summary>How far beside a block's reach a sledge passes it with room to spare.</summary>
     public const float BlockPassing = 4.5f;

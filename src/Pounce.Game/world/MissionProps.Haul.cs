@@ -27,7 +27,7 @@ public static partial class MissionProps
     /// level the sledge with its trigger (crashes), its tow and the cars' slot. The lion's trigger handling gets
     /// them as its eye, rig, sledge and loads.
     /// </summary>
-    public static TowedTrailer TowRig(Transform parent, GameObject lion, CreatureInfo info)
+    public static TowedTrailer TowRig(Transform parent, GameObject lion, CreatureInfo info, FreeLookCamera view)
     {
         var trigger = lion.GetComponent<TriggerObject>();
         var eye = new GameObject("Hitch");
@@ -56,6 +56,7 @@ public static partial class MissionProps
         tow.lion = trigger;
         tow.barLength = BarLength;
         tow.harness = harness;
+        tow.view = view;
 
         var cars = new GameObject("Loaded Cars");
         cars.transform.SetParent(sledge.transform, false);

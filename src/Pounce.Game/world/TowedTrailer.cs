@@ -26,6 +26,9 @@ public class TowedTrailer : Behaviour
     public readonly List<Rigidbody> loads = new();
     /// <summary>What the harness shows on the lion while it tows.</summary>
     public GameObject harness;
+    /// <summary>The camera rig that frames the tow while it is on, from above and behind the load.</summary>
+    public FreeLookCamera view;
+    FreeLookCameraState before, towing;
 
     /// <summary>The sideways pull against the grip, smoothed: 1 is where a car goes.</summary>
     public float strain { get; private set; }
@@ -47,6 +50,11 @@ public class TowedTrailer : Behaviour
     {
         if (puller != null) puller.harnessed = true;
         harness?.SetActive(true);
+        if (view != null)
+        {
+            before = view.StateManager.current;
+            view.SetCameraState(towing ??= FreeLookCameraState.Tow());
+        }
         if (hitch != null) LayOutBehind();
         seated.Clear();
         for (int i = 0; i < loads.Count; i++) seated.Add(loads[i].transform.localRotation);
@@ -56,6 +64,7 @@ public class TowedTrailer : Behaviour
     {
         if (puller != null) puller.harnessed = false;
         if (harness != null && !harness.IsDestroyed) harness.SetActive(false);
+        if (view != null && !view.IsDestroyed && view.StateManager.current == towing && before != null) view.SetCameraState(before);
     }
 
     /// <summary>Straight behind the lion, as it is hitched.</summary>

@@ -105,6 +105,8 @@ public class HaulLevelTests : IDisposable
         var tow = Tow;
         Assert.True(tow.isActiveAndEnabled);
         Assert.True(parts.lion.GetComponent<AnimalBody>().harnessed);
+        // The camera stands back to look over the load.
+        Assert.Equal("Tow", parts.rig.StateManager.current.name);
         // The rig stands where the parked sledge stood, its cars on board.
         Assert.True(Vector3.Distance(tow.transform.position, parked.transform.position) < 0.1f);
         Assert.All(tow.loads, car => Assert.True(car.gameObject.activeInHierarchy && car.isKinematic));

@@ -77,6 +77,16 @@ public static class HaulArt
         return mb.Build("Harness");
     });
 
+    /// <summary>A marker pole of a snow road: a dark stake with a bright band at the top, seen from afar.</summary>
+    public static Mesh RoadPole => EnvAssets.Get("haul.pole", () =>
+    {
+        var mb = new MeshBuilder { color = WoodDark };
+        mb.AddCylinder(new Vector3(0f, 0.8f, 0f), 0.06f, 1.6f, 6);
+        mb.color = Color.Hex("F07A1E");
+        mb.AddCylinder(new Vector3(0f, 1.45f, 0f), 0.08f, 0.3f, 6);
+        return mb.Build("RoadPole");
+    });
+
     /// <summary>A pile of snowy boulders about <paramref name="radius"/> across.</summary>
     public static Mesh Boulders(float radius, int environment) => EnvAssets.Get($"haul.boulders.{radius:0.0}.{environment}", () =>
     {
