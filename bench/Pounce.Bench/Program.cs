@@ -7,6 +7,7 @@ namespace Pounce.Bench;
 /// (`frame animation` only the animation one, `frame menu` only the menu's, `frame missions` the chase
 /// missions with an ability running, `frame prey [N]` only the prey one, for N prey);
 /// `-- soak [A-B]` lets the bot play levels A to B (1-10) and reports the frames of play;
+/// `-- shots screens` saves every screen at one window size (`--size WxH`);
 /// `-- shots hunt` plays a hunt in a window and saves its screenshots (needs a display too);
 /// `-- shots roam` does the same for free roam's herds, needs and night, and a fight with big game;
 /// `-- window gameplay` the real scenes per quality level in a window (see GamePlayWindowBenchmark);
@@ -59,6 +60,7 @@ public static class Program
             else Bot.BotSoak.Report();
             return 0;
         }
+        if (args.Length > 1 && args[0] == "shots" && args[1] == "screens") return Desktop.ScreenShots.Run(args[2..]);
         if (args.Length > 1 && args[0] == "shots" && args[1] == "hunt") return Prey.PreyHuntShots.Run(args[2..]);
         if (args.Length > 1 && args[0] == "shots" && args[1] == "roam") return Prey.RoamShots.Run(args[2..]);
         if (args.Length > 1 && args[0] == "window" && args[1] == "compare") return Desktop.ImageCompare.Run(args[2..]);

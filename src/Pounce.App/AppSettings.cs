@@ -34,8 +34,9 @@ public sealed class AppSettings
     public bool Offline { get; private set; }
     public int? Quality { get; private set; }
     public int? Seed { get; private set; }
-    public bool LogEnabled { get; private set; } = true;
-    public LogType MinimumLogLevel { get; private set; } = LogType.Log;
+    /// <summary>What the console shows ("Host:LogLevel"): warnings and errors unless told otherwise; the log file gets every line.</summary>
+    public LogType ConsoleLevel { get; private set; } = LogType.Warning;
+    public bool ConsoleOff { get; private set; }
     public Dictionary<GamepadButton, string> Gamepad { get; } = new();
 
     readonly List<string> sourceNames = new();
@@ -179,10 +180,10 @@ public sealed class AppSettings
         {
             switch (v.Trim().ToLowerInvariant())
             {
-                case "log": MinimumLogLevel = LogType.Log; break;
-                case "warning": MinimumLogLevel = LogType.Warning; break;
-                case "error": MinimumLogLevel = LogType.Error; break;
-                case "off": LogEnabled = false; break;
+                case "log": ConsoleLevel = LogType.Log; break;
+                case "warning": ConsoleLevel = LogType.Warning; break;
+                case "error": ConsoleLevel = LogType.Error; break;
+                case "off": ConsoleOff = true; break;
                 default: throw Bad("Host:LogLevel", v, "one of log, warning, error, off");
             }
         }

@@ -47,7 +47,7 @@ public static class AppCommandLine
     static readonly Option<string> window = new("--window") { Description = "Window size, e.g. 1280x720.", HelpName = "WxH", CustomParser = r => WindowSize(r) };
     static readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in full screen (F11 toggles)." };
     static readonly Option<bool> offline = new("--offline") { Description = "Report no internet connection to the game." };
-    static readonly Option<string> logLevel = new("--log-level") { Description = "Least important log lines kept: log, warning, error, or off.", HelpName = "LEVEL", CustomParser = r => OneOf(r, "--log-level", AppSettings.LogLevels) };
+    static readonly Option<string> logLevel = new("--log-level") { Description = "What the console shows: log (everything), warning (the default: warnings and errors), error, or off. The log file gets every line.", HelpName = "LEVEL", CustomParser = r => OneOf(r, "--log-level", AppSettings.LogLevels) };
     static readonly Option<int> quality = new("--quality") { Description = "Graphics quality: 1 (low), 3 (medium) or 6 (high).", HelpName = "1|3|6", CustomParser = r => OneOfInts(r, "--quality", AppSettings.QualityLevels) };
 
     static readonly Option<bool> bot = new("--bot") { Description = "Let the automatic player play, headless, on a fresh data folder unless --data-dir is given: from the splash, or --level N, --levels A-B, --free --seconds S. Prints a summary table." };

@@ -11,9 +11,9 @@ public static class Launcher
         DataFolder = s.DataFolder,
         ScreenWidth = s.Width,
         ScreenHeight = s.Height,
-        LogToConsole = true,
-        LogEnabled = s.LogEnabled,
-        MinimumLogLevel = s.MinimumLogLevel,
+        // The console shows what the log level asks for; the log file keeps every line to find faults by.
+        LogToConsole = !s.ConsoleOff,
+        ConsoleMinimumLevel = s.ConsoleLevel,
         Reachability = s.Offline ? NetworkReachability.NotReachable : null,
     };
 
@@ -53,7 +53,7 @@ public static class Launcher
     static void Prepare(LaunchRequest r, AppSettings s)
     {
         GameBoot.RegisterScenes();
-        GameBoot.DebugLinesOnConsole = string.Equals(r.LogLevel, "log", StringComparison.OrdinalIgnoreCase);
+        GameBoot.DebugLinesOnConsole = s.ConsoleLevel == LogType.Log && !s.ConsoleOff;
         GraphicsQuality.SetForRun(s.Quality);
         WriteStartChoices(r);
     }

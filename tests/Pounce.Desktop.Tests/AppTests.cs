@@ -122,6 +122,27 @@ public sealed class AppTests : IDisposable
         Assert.Equal("the last run\n", File.ReadAllText(Path.Combine(data, "logs", "pounce.log")));
     }
 
+    // A first start without a remote template or ad keys is an ordinary start: nothing for the console.
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("warning", false)]
+    [InlineData("log", true)]
+    public void The_console_shows_warnings_and_errors_unless_asked_for_more_and_the_log_file_keeps_everything(string level, bool chatter)
+    {
+        var args = new List<string> { "--headless", "--frames", "900", "--data-dir", data };
+        if (level != null) args.AddRange(new[] { "--log-level", level });
+        using var p = new ChildProcess(ChildProcess.AppDll, args.ToArray());
+        Assert.Equal(0, p.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Equal("", p.Errors);
+        if (chatter) Assert.Contains("Fetching data...", p.Output);
+        else Assert.Equal("", p.Output);
+        var log = File.ReadAllText(Path.Combine(data, "logs", "pounce.log"));
+        foreach (var line in new[] { "Fetching data...", "Fetch failed for unknown reason", "remote-config.json does not exist" })
+            Assert.Contains(line, log);
+        Assert.DoesNotContain("[warn]", log);
+        Assert.DoesNotContain("[error]", log);
+    }
+
     [Fact]
     public void Help_lists_every_option()
     {
@@ -232,7 +253,7 @@ public sealed class AppTests : IDisposable
     [InlineData("""{ "Menu": { "LionFlow": 2 } }""", "Menu:LionFlow (from settings.json in the data folder) is '2'")]
     [InlineData("""{ "Menu": { "Screen": "Moon" } }""", "Menu:Screen (from settings.json in the data folder) is 'Moon'; it takes one of Menu, Levels, Lions")]
     [InlineData("""{ "Menu": { "DeveloperPageUrl": "javascript:alert(1)" } }""", "Menu:DeveloperPageUrl (from settings.json in the data folder) is 'javascript:alert(1)'; it takes an http:// or https:// address")]
-    [InlineData("""{ "Gamepad": { "South": "Nope" } }""", "Gamepad:South (from settings.json in the data folder) is 'Nope'; it takes one of the game's buttons Jump, Run")]
+    [InlineData("""{ "Gamepad": { "South": "Nope" } }""", "Gamepad:South (from settings.json in the data folder) is 'Nope'; it takes one of the game's buttons Run, Jump")]
     [InlineData("""{ "Splash": { "Loader": "Bar" } }""", "Splash:Loader (from settings.json in the data folder) is 'Bar'; it takes one of Overlay, Percentage")]
     [InlineData("""{ "Ads": { "Mediation": { "Rewarded": { "FillRate": 2 } } } }""", "Ads:Mediation:Rewarded:FillRate (from settings.json in the data folder) is '2'; it takes a number from 0 to 1")]
     [InlineData("""{ "Ads": { "Mediation": { "Initializes": "sometimes" } } }""", "Ads:Mediation:Initializes (from settings.json in the data folder) is 'sometimes'; it takes true or false")]

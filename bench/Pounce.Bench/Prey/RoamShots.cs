@@ -124,7 +124,14 @@ public static class RoamShots
         Until(() => elephant.health < full, 30f, "the strike");
         Until(() => elephant.IsFighting && !elephant.paused && Time.timeScale > 0.99f, 10f, "the elephant to come on");
         Until(() => elephant.state == WildlifeState.Attacking, 6f, "the elephant's charge");
-        Wait(0.35f);
+        // The player turns to face it: the camera behind the lion, the elephant beyond.
+        var toElephant = elephant.transform.position - hunt.lion.transform.position;
+        float yaw = MathF.Atan2(toElephant.X, toElephant.Z) * Mathf.Rad2Deg;
+        hunt.lion.transform.rotation = Quat.Euler(0f, yaw, 0f);
+        hunt.rig.SetRotationNow(yaw + 25f);
+        Wait(1.3f);
+        Until(() => elephant.state == WildlifeState.Attacking, 6f, "the elephant's next blow");
+        Wait(0.3f);
         Shot("big-game-fight.png", $"elephant at {elephant.health} of {full}, {elephant.state}, {Vector3.Distance(elephant.transform.position, hunt.lion.transform.position):0.0} m off the lion");
         return 0;
     }

@@ -105,5 +105,21 @@ public static class EngineLoop
     {
         PlayerPrefs.Flush(force: false);
         Debug.FlushFile();
+        for (int i = 0; i < betweenFrames.Count; i++)
+        {
+            try { betweenFrames[i](); }
+            catch (Exception e) { Debug.LogException(e, "between frames"); }
+        }
+    }
+
+    static readonly List<Action> betweenFrames = new();
+
+    /// <summary>
+    /// Work run after each frame, when no game code runs (kept across host restarts): where a service
+    /// that stands in for another thread's callbacks can let them happen at the same point every run.
+    /// </summary>
+    public static void RegisterBetweenFrames(Action work)
+    {
+        if (!betweenFrames.Contains(work)) betweenFrames.Add(work);
     }
 }

@@ -10,6 +10,8 @@ public sealed class HostOptions
     public bool LogToFile = true;
     public bool LogEnabled = true;
     public LogType MinimumLogLevel = LogType.Log;
+    /// <summary>The least important line shown on the console (the file gets every line all the same).</summary>
+    public LogType ConsoleMinimumLevel = LogType.Log;
     /// <summary>Null: ask the network interfaces. NotReachable: the offline switch.</summary>
     public NetworkReachability? Reachability;
     public RuntimePlatform Platform = RuntimePlatform.Headless;
@@ -45,6 +47,7 @@ public static class HostCore
         Debug.logEnabled = o.LogEnabled;
         Debug.minimumLevel = o.MinimumLogLevel;
         Debug.toConsole = o.LogToConsole;
+        Debug.consoleMinimumLevel = o.ConsoleMinimumLevel;
         Screen.SetSize(o.ScreenWidth, o.ScreenHeight);
         Application.platform = o.Platform;
         Application.reachabilityOverride = o.Reachability;

@@ -166,6 +166,13 @@ public sealed class InputFeed
     /// <summary>A host-held named button (a gamepad face button mapped to a name).</summary>
     public void SetVirtualButton(string name, bool pressed) => virtualButtons[name] = pressed;
 
+    /// <summary>Any host-held named button is down (a gamepad button, not an on-screen one).</summary>
+    public bool AnyButtonHeld()
+    {
+        foreach (var kv in virtualButtons) if (kv.Value) return true;
+        return false;
+    }
+
     internal void Clear()
     {
         Array.Clear(keys); Array.Clear(tapped); virtualButtons.Clear();

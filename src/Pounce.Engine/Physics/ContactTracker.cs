@@ -107,7 +107,8 @@ internal static class ContactTracker
     {
         if (PhysicsSystem.triggers.Count == 0 && triggerPairs.Count == 0) { ClearMovedAtRest(); return; }
         pairStamp = stamp;
-        world.DynamicTree.EnumerateOverlaps(onPair);
+        // In a fixed order, so trigger messages come in the same order every run.
+        PhysicsSystem.ForEachPairInOrder(world, onPair);
 
         var tree = world.DynamicTree;
         var candidates = PhysicsSystem.candidates;

@@ -52,9 +52,91 @@ internal static class PhysicsSystem
     {
         if (world != null) return world;
         world = new World { BroadPhaseFilter = rules, AllowDeactivation = true };
+        MakeRepeatable(world);
         appliedGravity = Physics.gravity;
         world.Gravity = appliedGravity;
         return world;
+    }
+
+    // ---------- a world that repeats ----------
+    // Jitter is single-threaded here, but two things in it change from one process to the next: the
+    // broad phase widens moving boxes by shares drawn from an unseeded generator, and it walks its
+    // candidate pairs in the order of a hash set whose hash is seeded per process. The walk order is
+    // the order contacts are made and solved in, so the same steps gave a slightly different world
+    // each run and a seeded run of the game did not repeat. Both are taken over here: the generator
+    // gets a fixed seed, and the pairs are handed to Jitter's own narrow phase in a fixed order before
+    // its walk, which then finds nothing left to do.
+
+    const System.Reflection.BindingFlags Private = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
+    static readonly System.Reflection.FieldInfo treeRandomDraw = typeof(DynamicTree).GetField("rndFunc", Private);
+    static readonly System.Reflection.FieldInfo treePairs = typeof(DynamicTree).GetField("potentialPairs", Private);
+    static readonly System.Reflection.FieldInfo pairSlots = treePairs?.FieldType.GetField("Slots");
+    static readonly System.Reflection.MethodInfo worldDetect = typeof(World).GetMethod("Detect", Private, new[] { typeof(IDynamicTreeProxy), typeof(IDynamicTreeProxy) });
+    static Action<IDynamicTreeProxy, IDynamicTreeProxy> detect;
+    static object pairSet;
+    static long[] orderedPairs = new long[256];
+    /// <summary>True while the pairs are handed over in order; Jitter's own walk is turned away.</summary>
+    static bool orderedPass;
+    static bool orderedDetection;
+
+    static void MakeRepeatable(World w)
+    {
+        orderedDetection = false;
+        bool pairsReachable = treePairs != null && pairSlots != null && pairSlots.FieldType.IsArray
+            && System.Runtime.CompilerServices.Unsafe.SizeOf<long>() == System.Runtime.InteropServices.Marshal.SizeOf(pairSlots.FieldType.GetElementType());
+        if (treeRandomDraw == null || treeRandomDraw.FieldType != typeof(Func<double>) || !pairsReachable || worldDetect == null)
+        {
+            Debug.LogWarning("Physics: this Jitter build is laid out differently, so runs with one seed may differ slightly.");
+            return;
+        }
+        treeRandomDraw.SetValue(w.DynamicTree, (Func<double>)new Random(0x5eed).NextDouble);
+        pairSet = treePairs.GetValue(w.DynamicTree);
+        detect = worldDetect.CreateDelegate<Action<IDynamicTreeProxy, IDynamicTreeProxy>>(w);
+        w.PreStep += DetectInOrder;
+        orderedDetection = true;
+    }
+
+    /// <summary>Every candidate pair through Jitter's narrow phase, in order, before its own walk.</summary>
+    static void DetectInOrder(TimeStep step)
+    {
+        orderedPass = true;
+        try { ForEachPairInOrder(world, detect); }
+        finally { orderedPass = false; }
+    }
+
+    /// <summary>
+    /// The broad phase's candidate pairs whose boxes touch, as its own walk gives them, but in the
+    /// order of their node numbers (the same every run) instead of the order of its hash set.
+    /// </summary>
+    internal static void ForEachPairInOrder(World w, Action<IDynamicTreeProxy, IDynamicTreeProxy> action)
+    {
+        var tree = w.DynamicTree;
+        if (!orderedDetection) { tree.EnumerateOverlaps(action); return; }
+        // A pair is two node numbers in one 64-bit slot; an empty slot is 0.
+        var slots = System.Runtime.CompilerServices.Unsafe.As<long[]>(pairSlots.GetValue(pairSet));
+        int n = 0;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            long id = slots[i];
+            if (id == 0) continue;
+            if (n == orderedPairs.Length) Array.Resize(ref orderedPairs, n * 2);
+            orderedPairs[n++] = id;
+        }
+        Array.Sort(orderedPairs, 0, n);
+        var nodes = tree.Nodes;
+        var treeFilter = tree.Filter;
+        for (int i = 0; i < n; i++)
+        {
+            long id = orderedPairs[i];
+            int id1 = (int)(id & 0xffffffffL), id2 = (int)(id >> 32);
+            if ((uint)id1 >= (uint)nodes.Length || (uint)id2 >= (uint)nodes.Length) continue;
+            var a = nodes[id1].Proxy;
+            var b = nodes[id2].Proxy;
+            if (a == null || b == null) continue;
+            if (treeFilter != null && !treeFilter(a, b)) continue;
+            if (JBoundingBox.Disjoint(a.WorldBoundingBox, b.WorldBoundingBox)) continue;
+            action(a, b);
+        }
     }
 
     // ---------- change tracking (called by components) ----------
@@ -701,6 +783,8 @@ internal static class PhysicsSystem
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
+            // Every pair was seen in order before Jitter's own walk.
+            if (orderedDetection && !orderedPass) return false;
             if (proxyA is ColliderShape a)
             {
                 if (proxyB is ColliderShape b)

@@ -23,13 +23,15 @@ public static class Debug
     public static bool toConsole = true;
     /// <summary>Whether plain debug lines (not warnings or errors) reach the console too; the log file keeps them either way.</summary>
     public static bool debugLinesToConsole = true;
+    /// <summary>The least important line the console shows; the log file keeps every line that passes <see cref="minimumLevel"/>.</summary>
+    public static LogType consoleMinimumLevel = LogType.Log;
     /// <summary>Raised for every line that passes the filters (any thread).</summary>
     public static event Action<LogEntry> logMessageReceived;
 
     internal static void Reset()
     {
         CloseFile();
-        logEnabled = true; minimumLevel = LogType.Log; toConsole = true; debugLinesToConsole = true; capture = null; logMessageReceived = null;
+        logEnabled = true; minimumLevel = LogType.Log; toConsole = true; debugLinesToConsole = true; consoleMinimumLevel = LogType.Log; capture = null; logMessageReceived = null;
     }
 
     public static void Log(object message) => Write(LogType.Log, message?.ToString() ?? "Null");
@@ -94,7 +96,7 @@ public static class Debug
                 catch (IOException) { }
             }
         }
-        if (toConsole && (type != LogType.Log || debugLinesToConsole))
+        if (toConsole && type >= consoleMinimumLevel && (type != LogType.Log || debugLinesToConsole))
         {
             if (type >= LogType.Error) Console.Error.WriteLine(Prefix(type) + message);
             else Console.WriteLine(Prefix(type) + message);

@@ -83,7 +83,9 @@ public class AdMob_BannerHandler : Behaviour
         };
         view.OnBannerAdLoadFailed += error =>
         {
-            Debug.LogError("Banner view failed to load an ad with error : " + error);
+            // No fill is the ordinary life of a banner, not a fault: a line for the log, not the console.
+            if (error != null && error.GetCode() == AdError.NoFill) Debug.Log("Banner view failed to load an ad with error : " + error);
+            else Debug.LogError("Banner view failed to load an ad with error : " + error);
             NetworkAds.ExecuteInUpdate(() =>
             {
                 Debug.Log("FirstSmallBanner_M_Fail_Ecpm");

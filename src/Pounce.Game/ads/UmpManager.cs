@@ -59,7 +59,8 @@ public class UmpManager : Behaviour
             if (IsAlive(bridge)) bridge.SendFirebaseConsentDetail(ispersonlizd);
             AdjustCustomEvent.AdjustUpdateOption(gdprApplies.ToString(System.Globalization.CultureInfo.InvariantCulture), ispersonlizd, ispersonlizd);
         }
-        Debug.LogError(" 1 " + purposes + " 2 " + gdprApplies);
+        // A trace of the consent answer, not a fault: the log keeps it, the console does not need it.
+        Debug.Log(" 1 " + purposes + " 2 " + gdprApplies);
         LoadForm();
     }
 

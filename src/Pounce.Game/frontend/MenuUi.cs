@@ -45,7 +45,9 @@ public static class MenuUi
     {
         var dim = Stretch(name, parent);
         Image(dim, HudTheme.Overlay, null, raycast: true).modalBackdrop = true;
-        var card = Rect("Card", dim, Center, Vector2.Zero, size);
+        // Centred in the screen under the banner's strip, and never reaching into it.
+        size.Y = Math.Min(size.Y, 720f - UiBuilder.BelowBanner - 12f);
+        var card = Rect("Card", dim, Center, new Vector2(0f, -UiBuilder.BelowBanner * 0.5f), size);
         Image(card, Color.white, HudArt.PanelFramed, raycast: true);
         card.gameObject.AddComponent<PopIn>();
         var band = Rect("Title", card, TopCenter, new Vector2(0, -8), new Vector2(size.X - 16, 64), TopCenter);

@@ -37,20 +37,20 @@ public static class TutorialPanels
         built.hunting = hunting.AddComponent<TutorialLevel>();
         TipsPanel(hunting.transform, "HOW TO HUNT", new[]
         {
-            (HudIcon.Walk, "Move with W A S D or the left stick; look round with the mouse."),
-            (HudIcon.Reveal, "Press HUNT [F] to mark the prey you can see."),
-            (HudIcon.Attack, "Tap a marker: the lion stalks, sprints and pounces on its own."),
-            (HudIcon.Eat, "Bite with [X]; eating a catch heals you and refills stamina."),
+            (HudIcon.Walk, $"Move with {Keys(KeyBindings.Forward, KeyBindings.Left, KeyBindings.Backward, KeyBindings.Right)} or the left stick; hold the right mouse button to look round."),
+            (HudIcon.Reveal, $"Press HUNT {KeyBindings.Hint(ControlFreak.DynamicPlayer)} to mark the prey you can see."),
+            (HudIcon.Attack, "Click a marker: the lion stalks, sprints and pounces on its own."),
+            (HudIcon.Eat, $"Bite with {KeyBindings.Hint(ControlFreak.RandomAttack)}; eating a catch heals you and refills stamina."),
         }, built.hunting.ButtonClicked);
 
         var abilities = Holder("TutorialAbilities", hudRoot);
         built.abilities = abilities.AddComponent<TutorialLevel1>();
         TipsPanel(abilities.transform, "ELEMENTAL POWERS", new[]
         {
-            (HudIcon.FireRing, "Fire ring [1] burns everything that comes close."),
-            (HudIcon.Snow, "Snow ring [2] freezes the first prey it touches."),
-            (HudIcon.Fireball, "Fireball [3] flies straight ahead from your jaws."),
-            (HudIcon.Venom, "Venom [4] and tornado [5]: each power recharges after use; AD refills it."),
+            (HudIcon.FireRing, $"Fire ring {KeyBindings.Hint("Ability1")} burns everything that comes close."),
+            (HudIcon.Snow, $"Snow ring {KeyBindings.Hint("Ability2")} freezes the first prey it touches."),
+            (HudIcon.Fireball, $"Fireball {KeyBindings.Hint("Ability3")} flies straight ahead from your jaws."),
+            (HudIcon.Venom, $"Venom {KeyBindings.Hint("Ability4")} and tornado {KeyBindings.Hint("Ability5")}: each power recharges after use; AD refills it."),
         }, built.abilities.ButtonClicked);
 
         // The sprint tip closes the first-time lessons: its button also calls level 1's tutorial, which
@@ -61,7 +61,7 @@ public static class TutorialPanels
         if (hud != null && hud.map != null) built.running.ObjectDiable.Add(hud.map);
         TipsPanel(running.transform, "SPRINT", new[]
         {
-            (HudIcon.Run, "RUN [Z] switches between trotting and a full sprint."),
+            (HudIcon.Run, $"RUN {KeyBindings.Hint(ControlFreak.Run)} switches between trotting and a full sprint."),
             (HudIcon.Walk, "Sprinting drains the green stamina bar; rest to refill it."),
             (HudIcon.Star, "Fast prey scatter when you sprint at them: stalk close first."),
         }, () => { built.running.ButtonClicked(); built.hunting.ButtonClicked(); });
@@ -85,6 +85,9 @@ public static class TutorialPanels
         }
         return built;
     }
+
+    /// <summary>The movement keys as the player bound them: "W A S D".</summary>
+    static string Keys(params string[] actions) => string.Join(" ", Array.ConvertAll(actions, a => KeyBindings.Label(KeyBindings.KeyOf(a))));
 
     static GameObject Holder(string name, Transform hudRoot) => Stretch(name, hudRoot).gameObject;
 

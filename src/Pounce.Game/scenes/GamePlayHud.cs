@@ -55,6 +55,7 @@ public sealed class GamePlayHud
         // The counter bars belong to play: hidden with the controls during the intro and the panels.
         BuildCounterBars(manager.rcc_canvas.transform);
         BuildBanner(root);
+        BuildSlowMotionBars(root);
         BuildEffects(root);
         BuildObjectivePanels(root);
         BuildOutcomePanels(root);
@@ -124,6 +125,7 @@ public sealed class GamePlayHud
         BuildCoinsAndPoints(rcc);
         BuildAbilities(rcc);
         BuildActions(rcc);
+        BuildHuntFeedback(rcc);
         pauseButton = RoundButton("Pause", rcc, TopRight, new Vector2(-22f, -20f), 70f, HudTheme.Secondary, HudIcon.Pause, () => manager.ShowPauseMenu(), false, out _).GetComponent<Button>();
         BuildBeginnerKeys(rcc);
         SendScreenEvent.Place(rcc.gameObject, "GamePlay");
@@ -140,7 +142,7 @@ public sealed class GamePlayHud
 
     void BuildStatus(Transform rcc)
     {
-        var status = FramedPanel("Status", rcc, TopLeft, new Vector2(20f, -18f), new Vector2(410f, 108f));
+        var status = FramedPanel("Status", rcc, TopLeft, new Vector2(20f, -BelowBanner - 4f), new Vector2(410f, 108f));
         var portrait = Panel("Portrait", status.transform, MiddleLeft, new Vector2(12f, 0f), new Vector2(84f, 84f), HudTheme.TextGold, HudArt.Disc, MiddleLeft);
         Image(Stretch("Mane", portrait.transform, 5, 5, 5, 5), new Color(0.58f, 0.32f, 0.1f, 1f), HudArt.Disc);
         Image(Stretch("Face", portrait.transform, 17, 14, 17, 19), new Color(0.95f, 0.72f, 0.36f, 1f), HudArt.Disc);
@@ -159,12 +161,12 @@ public sealed class GamePlayHud
 
     void BuildCoinsAndPoints(Transform rcc)
     {
-        var coins = FramedPanel("Coins", rcc, TopRight, new Vector2(-108f, -20f), new Vector2(190f, 66f));
+        var coins = FramedPanel("Coins", rcc, TopRight, new Vector2(-108f, -BelowBanner - 4f), new Vector2(190f, 66f));
         Icon("CoinIcon", coins.transform, HudIcon.Coin, MiddleLeft, new Vector2(10f, 0f), 48f, null, MiddleLeft);
         coinAdd = Label(Rect("Value", coins.transform, MiddleRight, new Vector2(-18f, 0f), new Vector2(120f, 56f), MiddleRight), "0", 32, HudTheme.TextGold, TextAnchor.MiddleRight);
 
         // The points display draws its own back; its first child is the text the HUD writes.
-        var points = Rect("PointsCounter", rcc, TopRight, new Vector2(-22f, -98f), new Vector2(276f, 58f));
+        var points = Rect("PointsCounter", rcc, TopRight, new Vector2(-22f, -152f), new Vector2(276f, 58f));
         Image(points, Color.white, HudArt.PanelFramed);
         Label(Rect("Value", points, MiddleRight, new Vector2(-18f, 0f), new Vector2(150f, 50f), MiddleRight), "0", 32, HudTheme.Points, TextAnchor.MiddleRight);
         Label(Rect("Caption", points, MiddleLeft, new Vector2(18f, 0f), new Vector2(120f, 40f), MiddleLeft), "POINTS", 19, HudTheme.TextMuted, TextAnchor.MiddleLeft);
@@ -172,7 +174,7 @@ public sealed class GamePlayHud
         manager.pointcounter = points.gameObject;
 
         // The points bar: the frame is the object's own image, its first child the fill.
-        var barRt = Rect("PointsBar", rcc, TopRight, new Vector2(-22f, -164f), new Vector2(276f, 28f));
+        var barRt = Rect("PointsBar", rcc, TopRight, new Vector2(-22f, -218f), new Vector2(276f, 28f));
         Image(barRt, Color.white, HudArt.BarFrame);
         var fill = Image(Stretch("Fill", barRt, 5, 5, 5, 5), HudTheme.Points, HudArt.BarFill);
         fill.type = ImageType.Filled;
@@ -212,7 +214,7 @@ public sealed class GamePlayHud
 
         // The run / walk toggle, in the corner of the arc.
         var run = RoundButton("Run", area, BottomRight, new Vector2(-40f, 20f), 112f, HudTheme.Secondary, HudIcon.Walk, () => Input.TapButton("Run"), false, out _, 1f, new Vector2(0.5f, 0f));
-        Label(Rect("Caption", run.transform, BottomCenter, new Vector2(0f, -14f), new Vector2(120f, 22f), Center), "RUN  [Z]", 14);
+        Label(Rect("Caption", run.transform, BottomCenter, new Vector2(0f, -14f), new Vector2(120f, 22f), Center), "RUN", 14);
         var runIcon = run.transform.Find("Icon").GetComponent<Image>();
         manager.runbutton = runIcon;
         manager.run = HudArt.Icon(HudIcon.Run);
@@ -240,24 +242,109 @@ public sealed class GamePlayHud
         lie.SetActive(false);
     }
 
+    // ---------- the desktop and touch layouts ----------
+
+    public HudLayout layout;
+    /// <summary>The action bar's key caps, by action.</summary>
+    public readonly Dictionary<string, Text> keyCaps = new();
+
+    /// <summary>
+    /// Gives the play controls their desktop places (an action bar along the bottom, key caps on it, the
+    /// status over the minimap, no stick) beside the touch ones they were built in, and starts on the desktop.
+    /// Runs once everything on the controls canvas is built.
+    /// </summary>
+    public void BuildLayout()
+    {
+        var rcc = manager.rcc_canvas.transform;
+        layout = rcc.gameObject.GetComponent<HudLayout>() ?? rcc.gameObject.AddComponent<HudLayout>();
+
+        // The bar's back, under its buttons.
+        var bar = Panel("ActionBar", rcc, BottomCenter, new Vector2(16f, 10f), new Vector2(700f, 96f), new Color(0.04f, 0.05f, 0.07f, 0.55f), HudArt.Pill, BottomCenter);
+        bar.transform.SetAsFirstSibling();
+        layout.desktopOnly.Add(bar.gameObject);
+
+        const float y = 60f, step = 74f;
+        var touch = rcc.Find("TouchControls");
+        void Slot(RectTransform rt, string action, float x, float scale)
+        {
+            if (rt == null) return;
+            layout.Place(rt, HudPlacement.At(BottomCenter, new Vector2(x, y), scale, keepSize: rt));
+            var press = rt.gameObject.AddComponent<HudControlPress>();
+            press.layout = layout;
+            var cap = Panel("Key " + action, rcc, BottomCenter, new Vector2(x, y - 34f), new Vector2(Math.Max(30f, 14f + 11f * KeyBindings.Label(KeyBindings.KeyOf(action)).Length), 22f), new Color(0.96f, 0.96f, 0.9f, 0.95f), HudArt.Pill);
+            var text = Label("Key", cap.transform, KeyBindings.Label(KeyBindings.KeyOf(action)), 14, new Color(0.1f, 0.08f, 0.05f, 1f));
+            text.outline = false;
+            cap.raycastTarget = false;
+            keyCaps[action] = text;
+            layout.desktopOnly.Add(cap.gameObject);
+        }
+        Slot(manager.runbutton != null ? manager.runbutton.transform.parent as RectTransform : null, ControlFreak.Run, -296f, 0.55f);
+        // On the bar the key cap says what the run button's caption says on a phone.
+        if (manager.runbutton != null && manager.runbutton.transform.parent.Find("Caption") is { } runCaption) layout.touchOnly.Add(runCaption.gameObject);
+        Slot(touch?.Find("Jump") as RectTransform, ControlFreak.Jump, -222f, 0.69f);
+        Slot(touch?.Find("RandomAttack") as RectTransform, ControlFreak.RandomAttack, -148f, 0.52f);
+        Slot(touch?.Find("DynamicPlayer") as RectTransform, ControlFreak.DynamicPlayer, -74f, 0.62f);
+        var abilities = new[] { manager.fireEffectButton, manager.snowEffectbutton, manager.FireBallButton, manager.VenomEffectValue, manager.AirFireEffect };
+        // The ability buttons and the run button sit in their corner area: on the desktop it spans the bottom.
+        var area = abilities[0]?.transform.parent as RectTransform;
+        layout.Place(area, HudPlacement.At(BottomCenter, Vector2.Zero, 1f, BottomCenter, new Vector2(1280f, 200f)));
+        for (int i = 0; i < abilities.Length; i++)
+            Slot(abilities[i]?.transform as RectTransform, AbilityKeys.Names[i], 32f + i * step, 0.67f);
+
+        if (touch != null)
+        {
+            foreach (var name in new[] { "Stick", "LookPad" })
+                if (touch.Find(name) is { } t) layout.touchOnly.Add(t.gameObject);
+        }
+        // Context buttons over the bar's middle; the beginner's keys above it.
+        layout.Place(rcc.Find("Actions") as RectTransform, HudPlacement.At(BottomCenter, new Vector2(0f, 196f), 1f, keepSize: rcc.Find("Actions") as RectTransform));
+        if (beginnerKeys != null) layout.Place((RectTransform)beginnerKeys.transform, HudPlacement.At(BottomCenter, new Vector2(7f, 114f), 1f, BottomCenter, ((RectTransform)beginnerKeys.transform).sizeDelta));
+        // The status over the minimap, clear of the banner's strip at the top.
+        var status = rcc.Find("Status") as RectTransform;
+        layout.Place(status, HudPlacement.At(BottomLeft, new Vector2(20f, 236f), 1f, BottomLeft, status?.sizeDelta));
+        if (rcc.Find("Needs") is RectTransform needs) layout.Place(needs, HudPlacement.At(BottomLeft, new Vector2(20f, 352f), 1f, BottomLeft, needs.sizeDelta));
+        var coins = rcc.Find("Coins") as RectTransform;
+        layout.Place(coins, HudPlacement.At(TopRight, new Vector2(-104f, -16f), 0.88f, TopRight, coins?.sizeDelta));
+        layout.Set(HudMode.Desktop, force: true);
+    }
+
+    /// <summary>Says so when the hunt marks nothing, and points towards the nearest prey; the scene hands it the camera.</summary>
+    public HuntFeedback huntFeedback;
+
+    void BuildHuntFeedback(Transform rcc)
+    {
+        var panel = FramedPanel("NoPreyInSight", rcc, TopCenter, new Vector2(0f, -236f), new Vector2(560f, 104f), TopCenter);
+        var disc = Panel("Pointer", panel.transform, MiddleLeft, new Vector2(14f, 0f), new Vector2(76f, 76f), HudTheme.Primary, HudArt.Disc, MiddleLeft);
+        var arrow = Icon("Arrow", disc.transform, HudIcon.Play, Center, Vector2.Zero, 54f);
+        var message = Label(Rect("Message", panel.transform, TopLeft, new Vector2(106f, -10f), new Vector2(440f, 48f), TopLeft), HuntFeedback.NoPrey, 32, HudTheme.TextGold, TextAnchor.MiddleLeft);
+        var distance = Label(Rect("Distance", panel.transform, BottomLeft, new Vector2(106f, 10f), new Vector2(440f, 36f), BottomLeft), "", 22, HudTheme.TextMuted, TextAnchor.MiddleLeft);
+        panel.gameObject.SetActive(false);
+        huntFeedback = rcc.gameObject.AddComponent<HuntFeedback>();
+        huntFeedback.panel = panel.gameObject;
+        huntFeedback.message = message;
+        huntFeedback.distanceText = distance;
+        huntFeedback.arrow = arrow.rectTransform;
+    }
+
     static GameObject ActionButton(Transform parent, string name, Vector2 position, Color color, HudIcon icon, string caption, string control, float gauge)
     {
         var go = RoundButton(name, parent, Center, position, 96f, color, icon, () => Input.TapButton(control), false, out _, gauge);
         if (gauge >= 1f) go.transform.GetChild(0).gameObject.SetActive(false);
-        Label(Rect("Caption", go.transform, BottomCenter, new Vector2(0f, -14f), new Vector2(110f, 22f), Center), caption + "  [E]", 14);
+        Label(Rect("Caption", go.transform, BottomCenter, new Vector2(0f, -14f), new Vector2(110f, 22f), Center), caption + "  " + KeyBindings.Hint(KeyBindings.Action), 14);
         return go;
     }
 
     // ---------- timer and counter bars ----------
 
+    // The top centre is the banner advert's: the timer and the bars under it start below its strip.
     void BuildTimer(Transform root)
     {
-        var panel = FramedPanel("TimerPanel", root, TopCenter, new Vector2(0f, -18f), new Vector2(190f, 62f), TopCenter);
+        var panel = FramedPanel("TimerPanel", root, TopCenter, new Vector2(0f, -BelowBanner - 2f), new Vector2(190f, 62f), TopCenter);
         // The timer text's parent is the timer panel the countdown switches off on untimed levels.
         timerText = Label(Rect("Time", panel.transform, Center, Vector2.Zero, new Vector2(170f, 54f)), "00:00", 38);
         manager.timerText = timerText;
 
-        timeUpText = Label(Rect("TimeUp", root, TopCenter, new Vector2(0f, -170f), new Vector2(1000f, 90f), TopCenter), "", 56, HudTheme.Danger);
+        timeUpText = Label(Rect("TimeUp", root, TopCenter, new Vector2(0f, -228f), new Vector2(1000f, 90f), TopCenter), "", 56, HudTheme.Danger);
         timeUpText.gameObject.SetActive(false);
     }
 
@@ -269,7 +356,7 @@ public sealed class GamePlayHud
 
     static GameObject CounterBar(Transform root, string name, string caption, HudIcon icon, Color accent)
     {
-        var panel = FramedPanel(name, root, TopCenter, new Vector2(0f, -88f), new Vector2(300f, 52f), TopCenter);
+        var panel = FramedPanel(name, root, TopCenter, new Vector2(0f, -146f), new Vector2(300f, 52f), TopCenter);
         var badge = Panel("Accent", panel.transform, MiddleLeft, new Vector2(8f, 0f), new Vector2(38f, 38f), accent, HudArt.Disc, MiddleLeft);
         Icon("Icon", badge.transform, icon, Center, Vector2.Zero, 26f);
         // The count is the first text under the bar: the one the objective tracker writes.
@@ -289,10 +376,35 @@ public sealed class GamePlayHud
         Label("Text", band, "OBJECTIVE COMPLETE", 48, HudTheme.TextGold);
         band.gameObject.SetActive(false);
 
-        var hint = FramedPanel("HintPanel", root, TopCenter, new Vector2(0f, -150f), new Vector2(760f, 66f), TopCenter);
+        var hint = FramedPanel("HintPanel", root, TopCenter, new Vector2(0f, -208f), new Vector2(760f, 66f), TopCenter);
         // The hint text's parent is the hint panel the objective tracker switches.
         hintText = Label("Hint", hint.transform, "", 26, HudTheme.TextGold);
         hint.gameObject.SetActive(false);
+    }
+
+    /// <summary>The slow motion's cinema bars and warm cast; the scene hands them the slow-motion component.</summary>
+    public SlowMotionBars slowMotionBars;
+
+    void BuildSlowMotionBars(Transform root)
+    {
+        var group = Stretch("SlowMotion", root);
+        var tint = Image(Stretch("Tint", group), new Color(1f, 0.62f, 0.25f, 0f), null);
+        RectTransform Bar(string name, float y)
+        {
+            var rt = Rect(name, group);
+            rt.anchorMin = new Vector2(0f, y); rt.anchorMax = new Vector2(1f, y);
+            rt.pivot = new Vector2(0.5f, y);
+            rt.anchoredPosition = Vector2.Zero;
+            rt.sizeDelta = new Vector2(0f, 0f);
+            Image(rt, new Color(0f, 0f, 0f, 1f), null);
+            rt.gameObject.SetActive(false);
+            return rt;
+        }
+        slowMotionBars = group.gameObject.AddComponent<SlowMotionBars>();
+        slowMotionBars.top = Bar("Top", 1f);
+        slowMotionBars.bottom = Bar("Bottom", 0f);
+        slowMotionBars.tint = tint;
+        tint.gameObject.SetActive(false);
     }
 
     void BuildEffects(Transform root)

@@ -112,11 +112,13 @@ public sealed class GamePlayScene : SceneDefinition
         cam.farClipPlane = 420f;
         camGo.AddComponent<AudioListener>();
         rig.cam = cam;
+        hud.huntFeedback.view = cam;
         // The lion's kit, bite triggers, effects, camera framings and on-screen controls. It walks
         // into a carcass to eat it, so carcasses do not block it.
         var lionOptions = LionSetup.GameOptions(env, hud.manager.rcc_canvas.transform);
         lionOptions.obstacleMask &= ~(1 << GamePlayCreatures.CarcassLayer);
         var attack = LionSetup.Build(lion, rig, lionOptions);
+        hud.slowMotionBars.slowMotion = attack.slowMotion;
         // The lion plays as the lion it looks like: its statistics follow its look.
         lion.GetComponent<MaterialChanger>().statsOf = LionContent.Shipped.StatsOf;
         // An animal wandering between the camera and the lion does not pull the camera in.
@@ -225,6 +227,9 @@ public sealed class GamePlayScene : SceneDefinition
         cam.cullingMask &= ~(1 << MapOnlyLayer);
         foreach (var c in showcase.GetComponentsInChildren<Camera>(true)) c.cullingMask &= ~(1 << MapOnlyLayer);
         yield return null;
+
+        // The controls are all built: the desktop bar takes its places.
+        hud.BuildLayout();
 
         // ---- last: the level manager, whose creation activates the saved level ----
         var managerGo = new GameObject("LevelManger");

@@ -3,9 +3,11 @@ using Pounce.Game.art;
 namespace Pounce.Game.scenes;
 
 /// <summary>
-/// The completion scene: a lit podium high above the map with its own camera, holding one figure per
-/// target kind (0–14), the two lions shown beside the target (15, 16) and the lone lion of a plain
-/// kill. Everything starts hidden; the HUD switches the figures and the scene on.
+/// The completion scene: one figure per target kind (0–14), the two lions shown beside the target (15,
+/// 16) and the lone lion of a plain kill, with a camera of its own. It is staged in the level's own
+/// world, on the ground where the hunt ended, under the level's sky and light (<see cref="StagedWin"/>);
+/// the podium stands in for the ground only where there is no world. Everything starts hidden; the
+/// HUD switches the figures and the scene on.
 /// </summary>
 public static class GamePlayShowcase
 {
@@ -32,6 +34,15 @@ public static class GamePlayShowcase
         cam.clearFlags = CameraClearFlags.Skybox;
         camGo.AddComponent<Skybox>().material = sky;
         camGo.AddComponent<ViewCamera>().gameplayCamera = gameplayCamera;
+        var orbit = camGo.AddComponent<IntroOrbit>();
+        orbit.radius = 6.4f;
+        orbit.height = 2.3f;
+        orbit.degreesPerSecond = 9f;
+        var staged = root.AddComponent<StagedWin>();
+        staged.podium = podium;
+        staged.orbit = orbit;
+        staged.cam = cam;
+        staged.gameplayCamera = gameplayCamera;
 
         var face = Quat.Euler(0f, 180f, 0f);
         for (int k = 0; k <= 14; k++)

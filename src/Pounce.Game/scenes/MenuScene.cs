@@ -181,7 +181,7 @@ public sealed class MenuScene : SceneDefinition
         title.rectTransform.pivot = TopLeft;
         var tag = Label("Tagline", root, "KING OF THE HUNT", 30, TopLeft, new Vector2(76, -186), new Vector2(560, 40), Color.white, TextAnchor.MiddleLeft);
         tag.rectTransform.pivot = TopLeft;
-        main.CoinText = CoinPill(root, TopRight, new Vector2(-150, -52));
+        main.CoinText = CoinPill(root, TopRight, new Vector2(-150, -UiBuilder.BelowBanner - 6));
         Button("StoreShortcut", root, "+", TopRight, new Vector2(-22, -52), new Vector2(56, 56), HudTheme.Success, () => OpenStore(), 38, null, new Vector2(1f, 0.5f));
 
         // The main buttons, down the left side.
@@ -435,7 +435,7 @@ public sealed class MenuScene : SceneDefinition
 
     void BuildAchievements(Transform root)
     {
-        var (panel, card) = Dialog("AchievementsPanel", root, "GOALS", new Vector2(860, 690), HudTheme.Secondary);
+        var (panel, card) = Dialog("AchievementsPanel", root, "GOALS", new Vector2(860, 630), HudTheme.Secondary);
         achievementsPanel = panel;
         var a = panel.AddComponent<Achivements>();
         string[] goals =
@@ -449,7 +449,7 @@ public sealed class MenuScene : SceneDefinition
         for (int i = 0; i < 7; i++)
         {
             int k = i + 1;
-            var row = Rect("Goal" + k, card, TopCenter, new Vector2(0, -88 - i * 68), new Vector2(800, 58), TopCenter);
+            var row = Rect("Goal" + k, card, TopCenter, new Vector2(0, -84 - i * 64), new Vector2(800, 56), TopCenter);
             Image(row, new Color(0.12f, 0.14f, 0.2f, 0.9f), HudArt.Panel);
             Label("Text", row, goals[i], 24, MiddleLeft, new Vector2(24, 0), new Vector2(440, 50), Color.white, TextAnchor.MiddleLeft).rectTransform.pivot = new Vector2(0f, 0.5f);
             Icon("Coin", row, HudIcon.Coin, MiddleRight, new Vector2(-300, 0), 38);
@@ -509,15 +509,15 @@ public sealed class MenuScene : SceneDefinition
         levelCanvas.SetActive(false);
         levels = levelCanvas.AddComponent<LevelSelecionHandler>();
         Image(Stretch("Shade", root), new Color(0f, 0f, 0f, 0.35f));
-        Label("Title", root, "CHOOSE YOUR HUNT", 44, TopCenter, new Vector2(-90, -56), new Vector2(620, 64), HudTheme.TextGold);
-        levels.coinsValue = CoinPill(root, TopRight, new Vector2(-150, -52));
+        Label("Title", root, "CHOOSE YOUR HUNT", 40, TopCenter, new Vector2(-90, -UiBuilder.BelowBanner), new Vector2(620, 60), HudTheme.TextGold);
+        levels.coinsValue = CoinPill(root, TopRight, new Vector2(-150, -UiBuilder.BelowBanner - 6));
         Button("Back", root, "BACK", TopLeft, new Vector2(30, -26), new Vector2(170, 62), HudTheme.Secondary, () => selection.BackFromMode(), 26, HudIcon.Home, TopLeft);
 
         var grids = new GameObject[2];
         var items = new List<GameObject>();
         for (int env = 0; env < 2; env++)
         {
-            var grid = Rect(env == 0 ? "JungleLevels" : "SnowLevels", root, Center, new Vector2(0, -40), new Vector2(1000, 520));
+            var grid = Rect(env == 0 ? "JungleLevels" : "SnowLevels", root, Center, new Vector2(0, -56), new Vector2(1000, 520));
             Label("Environment", grid, env == 0 ? "JUNGLE" : "SNOW", 30, TopCenter, new Vector2(0, 24), new Vector2(400, 40), env == 0 ? HudTheme.Stamina : new Color(0.7f, 0.9f, 1f, 1f));
             for (int k = 0; k < 20; k++)
             {
@@ -621,7 +621,7 @@ public sealed class MenuScene : SceneDefinition
         {
             if (lionsFromLevels) selection.BackToLevelsCanvas(); else selection.BackToMainCanvas();
         }, 26, HudIcon.Home, TopLeft);
-        selection.coinText = CoinPill(root, TopRight, new Vector2(-150, -52));
+        selection.coinText = CoinPill(root, TopRight, new Vector2(-150, -UiBuilder.BelowBanner - 6));
 
         // Name and description, top.
         selection.Tiger_Name = Label("Name", root, "", 50, TopCenter, new Vector2(-160, -82), new Vector2(760, 64), HudTheme.TextGold);

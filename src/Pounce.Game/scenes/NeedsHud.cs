@@ -9,7 +9,7 @@ public static class NeedsHud
 {
     public static (Image hunger, Image thirst) Build(Transform controls)
     {
-        var panel = FramedPanel("Needs", controls, TopLeft, new Vector2(20f, -132f), new Vector2(410f, 58f));
+        var panel = FramedPanel("Needs", controls, TopLeft, new Vector2(20f, -BelowBanner - 118f), new Vector2(410f, 58f));
         var hunger = Need(panel.transform, "Hunger", "HUNGER", HudIcon.Eat, 14f, LionNeeds.HungerColor);
         var thirst = Need(panel.transform, "Thirst", "THIRST", HudIcon.Drink, 212f, LionNeeds.ThirstColor);
         return (hunger, thirst);

@@ -10,6 +10,11 @@ public static class UiBuilder
     public static readonly Vector2 MiddleLeft = new(0f, 0.5f), Center = new(0.5f, 0.5f), MiddleRight = new(1f, 0.5f);
     public static readonly Vector2 BottomLeft = new(0f, 0f), BottomCenter = new(0.5f, 0f), BottomRight = new(1f, 0f);
 
+    /// <summary>The strip at the top centre that the banner advert takes (reference pixels): screens keep their titles and boxes out of it.</summary>
+    public static readonly Vector2 BannerArea = new(728f, 60f);
+    /// <summary>Where the first thing under the banner's strip may start, from the top.</summary>
+    public const float BelowBanner = 72f;
+
     /// <summary>A screen-space canvas scaled from 1280 × 720.</summary>
     public static Canvas Canvas(string name, int sortingOrder, Transform parent = null)
     {

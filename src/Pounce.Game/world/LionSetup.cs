@@ -113,6 +113,7 @@ public static class LionSetup
         }
 
         var slow = Object.FindObjectOfType<SlowMotion>() ?? new GameObject("SlowMotion").AddComponent<SlowMotion>();
+        slow.slowSound ??= Pounce.Game.art.SoundArt.SlowMotion;
         attack.slowMotion = slow;
 
         if (rig != null) SetUpRig(rig, lion.transform, options.obstacleMask & ~IgnoredLayers);

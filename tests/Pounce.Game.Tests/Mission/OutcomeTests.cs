@@ -212,12 +212,13 @@ public class WonLevelTests : IDisposable
     readonly MissionFixture fx = new();
     public void Dispose() => fx.Dispose();
 
-    public enum Loss { TimeRunsOut, LionKilled, LionFalls }
+    public enum Loss { TimeRunsOut, LionKilled, LionFalls, LionKilledJustBefore }
 
     [Theory]
     [InlineData(Loss.TimeRunsOut)]
     [InlineData(Loss.LionKilled)]
     [InlineData(Loss.LionFalls)]
+    [InlineData(Loss.LionKilledJustBefore)]
     public void AfterTheLastObjectiveNothingTurnsTheWinIntoALoss(Loss loss)
     {
         PlayerPrefs.SetInt("UNLOCKLEVEL", 7);
@@ -229,6 +230,13 @@ public class WonLevelTests : IDisposable
         fx.Lion.AddComponent<Rigidbody>().isKinematic = true;
         fx.Lion.AddComponent<SphereCollider>().radius = 0.5f;
         fx.Host.Step();
+        if (loss == Loss.LionKilledJustBefore)
+        {
+            // Its fail panel is 3 s away when the last kill lands.
+            body.life = 5f;
+            body.GetDamaged(new DamageValues(Vector3.Zero, 20f));
+            fx.Host.RunFor(1f);
+        }
 
         fx.Objectives.Progressed();   // the level's only objective
         fx.Host.RunFor(1f);

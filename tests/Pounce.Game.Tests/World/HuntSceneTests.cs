@@ -45,6 +45,8 @@ public class HuntSceneTests : IDisposable
     public void RevealingTheGoatAndTappingItsMarkerEndsInAKillCarriedInTheJawsThatCompletesTheLevel()
     {
         var parts = Load("challange", 1, 0);
+        var heard = new HeardClips();
+        AudioSystem.Backend = heard;
         StartPlay(parts);
         var tracker = parts.objectives;
         var goat = tracker.CurrentObjectives[0].AsociatedObjects[0].AObject;
@@ -77,19 +79,48 @@ public class HuntSceneTests : IDisposable
         Assert.True(parts.rig.isAimState);
         Assert.True(ai.paused);
         host.WaitFor(() => Time.timeScale < 0.5f, "slow motion", 1f);
+        // Seen and heard: the cinema bars slide in on real time and the slow-motion swell plays.
+        Assert.Contains(Pounce.Game.art.SoundArt.SlowMotion, heard.clips);
+        host.RunFor(0.3f);
+        Assert.Equal(1f, parts.hud.slowMotionBars.Shown);
+        Assert.True(parts.hud.slowMotionBars.top.rect.height > 60f);
+        Assert.Equal(0.25f, Time.timeScale, 2);
 
         // The strike for 200: the goat hangs in the jaws, then drops to the ground.
         host.WaitFor(() => ai.health <= 0, "the strike", 4f);
         Assert.Same(attack.position.parent, goat.transform.parent);
         host.WaitFor(() => goat.transform.parent == null, "the drop", 3f);
         Assert.Equal(1f, Time.timeScale);
+        host.RunFor(0.3f);
+        Assert.False(parts.hud.slowMotionBars.top.gameObject.activeSelf);
         Assert.False(parts.rig.isAimState);
         Assert.False(input.isStartElesticAttack);
 
         // The death routine reports the kill; the only objective is done and the level completes.
         host.WaitFor(() => tracker.Enemies == 0, "the kill report", 4f);
         Assert.Equal(1, tracker.Progress);
+
+        // The win is staged where the hunt ended: the figures on the ground by the lion, under the level's sky.
+        var win = parts.hud.manager.CompleteEffect;
+        var endedAt = parts.lion.transform.position;
+        host.WaitFor(() => win.activeSelf, "the win", 8f);
+        var staged = win.GetComponent<Pounce.Game.scenes.StagedWin>();
+        Assert.True(Vector3.Distance(win.transform.position, endedAt) < 1.5f, $"staged at {win.transform.position}, the hunt ended at {endedAt}");
+        Assert.False(staged.podium.activeSelf);
+        var figure = win.GetComponent<FinalPointAnimal>().AllAnimals[(int)TargetAnimal.Goat];
+        Assert.True(figure.activeSelf);
+        Assert.Equal(Terrain.activeTerrain.SampleHeight(figure.transform.position), figure.transform.position.Y, 1);
+        Assert.NotEmpty(parts.lion.GetComponentsInChildren<Renderer>());
+        Assert.DoesNotContain(parts.lion.GetComponentsInChildren<Renderer>(), r => r.enabled);
+        host.RunFor(0.5f);
+        var eye = staged.cam.transform.position;
+        Assert.InRange(Vector3.Distance(eye, endedAt), 2f, 12f);
+        Assert.True(eye.Y > Terrain.activeTerrain.SampleHeight(eye) + 1f);
+        Assert.Same(parts.camera.GetComponent<Skybox>().material, staged.cam.GetComponent<Skybox>().material);
+
         host.WaitFor(() => parts.hud.manager.levelCompleteMenu.activeSelf, "the level-complete panel", 12f);
+        // The complete panel puts the lion away; its renderers are back for when it returns.
+        Assert.All(parts.lion.GetComponentsInChildren<Renderer>(true), r => Assert.True(r.enabled));
     }
 
     /// <summary>
@@ -229,6 +260,47 @@ public class HuntSceneTests : IDisposable
         host.WaitFor(() => ui.levelCompleteMenu.activeSelf, "the level-complete panel", 12f);
     }
 
+    [Fact]
+    public void HuntWithNothingInSightSaysSoAndPointsTowardsTheNearestPrey()
+    {
+        var parts = Load("challange", 1, 0);
+        StartPlay(parts);
+        var feedback = parts.hud.huntFeedback;
+        var prey = parts.objectives.CurrentObjectives[0].AsociatedObjects.ConvertAll(a => a.AObject);
+        // Only the level's own quarry about: the company that grazes with it is sent away.
+        foreach (var other in Object.FindObjectsOfType<AIShowForAttack>())
+            if (!prey.Contains(other.gameObject)) other.gameObject.SetActive(false);
+        host.WaitFor(() => prey.Exists(parts.manager.CheckTarget), "prey in the lion's view", 1f);
+
+        // With the goat in view the hunt marks it and says nothing more.
+        host.TapKey(KeyCode.F);
+        host.Step();
+        Assert.False(feedback.panel.activeSelf);
+        foreach (var p in prey) p.GetComponent<AIShowForAttack>().OffIt();
+
+        // Turned away from it, lion and camera: nothing to mark.
+        var lion = parts.lion.transform;
+        var away = lion.position - prey[0].transform.position;
+        float yaw = MathF.Atan2(away.X, away.Z) * Mathf.Rad2Deg;
+        lion.rotation = Quat.Euler(0f, yaw, 0f);
+        parts.rig.startYaw = yaw;
+        parts.rig.SetRotation();
+        host.WaitFor(() => !prey.Exists(parts.manager.CheckTarget), "the goat out of sight", 2f);
+        host.RunFor(0.5f);
+        host.TapKey(KeyCode.F);
+        host.Step();
+        Assert.True(feedback.panel.activeSelf);
+        Assert.Equal(HuntFeedback.NoPrey, feedback.message.text);
+        Assert.Same(prey[0].transform, feedback.Nearest);
+        Assert.Contains(" m", feedback.distanceText.text);
+        // The goat is behind the camera: the arrow points down the screen, give or take the lie of the land.
+        Assert.InRange(Mathf.DeltaAngle(-90f, feedback.ArrowAngle()), -35f, 35f);
+        Assert.Equal(feedback.ArrowAngle(), feedback.arrow.localEulerAngles.Z < 180f ? feedback.arrow.localEulerAngles.Z : feedback.arrow.localEulerAngles.Z - 360f, 1);
+
+        host.RunFor(feedback.showSeconds + 0.1f);
+        Assert.False(feedback.panel.activeSelf);
+    }
+
     /// <summary>Level 2 (rabbits) is where a first-time player is shown to tap the marker.</summary>
     [Theory]
     [InlineData(true, 1, false)]
@@ -329,5 +401,15 @@ public class HuntSceneTests : IDisposable
                     $"{ai.name} grazes {Vector3.Distance(ai.home, s.transform.position):0} m from {s.name}");
         }
         Assert.True(fighters >= 2, $"only {fighters} fighters roam");
+    }
+
+    /// <summary>An audio output that keeps the one-shots it was given.</summary>
+    sealed class HeardClips : IAudioBackend
+    {
+        public readonly List<AudioClip> clips = new();
+        public void Play(AudioSource source) { }
+        public void Stop(AudioSource source) { }
+        public void PlayOneShot(AudioSource source, AudioClip clip, float volume) => clips.Add(clip);
+        public void Update() { }
     }
 }

@@ -58,6 +58,15 @@ public static class SoundArt
         }
     }
 
+    /// <summary>The pounce's slow motion: a rush of air falling away in pitch, with two slow heartbeats under it.</summary>
+    public static AudioClip SlowMotion => Clip("SlowMotion", () =>
+    {
+        var s = Whoosh(1.5f, 1900f, 2600f, 140f, 2.2f, 31, 0.6f);
+        Add(s, Drum(60f, 0.4f, 0.9f, 32, 0.12f), Frames(0.12f));
+        Add(s, Drum(56f, 0.4f, 0.75f, 33, 0.12f), Frames(0.62f));
+        return Edges(Normalize(s, 0.9f));
+    });
+
     /// <summary>The whoosh of a leap.</summary>
     public static AudioClip JumpWhoosh => Clip("JumpWhoosh", () => Whoosh(0.45f, 420f, 2300f, 600f, 3.5f, 20, 0.8f));
 

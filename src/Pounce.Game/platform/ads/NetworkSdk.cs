@@ -127,12 +127,38 @@ internal static class SdkThread
 
     public static bool IsCurrent => thread != null && Thread.CurrentThread == thread;
 
+    // Headless runs (tests, the bot) hold what the game posts here until the frame has ended, then let
+    // the worker run it all and wait: the callbacks still come on the SDK's own thread, a frame later
+    // as they would from a real SDK, but always between the same two frames, so a seeded run repeats.
+    static readonly List<(int session, Action action)> held = new();
+    static readonly Action releaseHeld = ReleaseHeld;
+
     public static void Post(Action action)
     {
         if (action == null) return;
         Start();
+        if (Application.isHeadless && !IsCurrent)
+        {
+            lock (held) held.Add((ServiceSession.Current, action));
+            return;
+        }
         Interlocked.Increment(ref pending);
         queue.Add((ServiceSession.Current, action));
+    }
+
+    static void ReleaseHeld()
+    {
+        lock (held)
+        {
+            if (held.Count == 0) return;
+            foreach (var h in held)
+            {
+                Interlocked.Increment(ref pending);
+                queue.Add(h);
+            }
+            held.Clear();
+        }
+        WaitForWorker(10_000);
     }
 
     static void Start()
@@ -141,6 +167,7 @@ internal static class SdkThread
         lock (gate)
         {
             if (thread != null) return;
+            EngineLoop.RegisterBetweenFrames(releaseHeld);
             var t = new Thread(Run) { IsBackground = true, Name = "NetworkAdsSdk" };
             t.Start();
             thread = t;
@@ -157,9 +184,16 @@ internal static class SdkThread
         }
     }
 
+    /// <summary>Runs everything posted so far (what headless runs hold for the frame's end too) and waits for it.</summary>
     public static bool Drain(int timeoutMs)
     {
         if (IsCurrent) return Volatile.Read(ref pending) <= 1;
+        if (MainThread.IsMainThread) ReleaseHeld();
+        return WaitForWorker(timeoutMs);
+    }
+
+    static bool WaitForWorker(int timeoutMs)
+    {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         // The worker's callbacks take microseconds: yield to it rather than sleep a whole millisecond each time.
         var spinner = new SpinWait();

@@ -15,16 +15,28 @@ public class SlowMotion : Behaviour
     public float slowMoSpeed = 0.2f;
     public const float BaseFixedStep = 0.02f;
 
+    /// <summary>Played as the slow-down starts, so it is heard as well as seen.</summary>
+    public AudioClip slowSound;
+    AudioSource source;
     Coroutine ramp;
 
     public bool IsRamping => ramp != null;
+    /// <summary>A slow-down started and time has not come back to normal speed since.</summary>
+    public bool IsSlow { get; private set; }
 
     protected override void Update()
     {
+        if (IsSlow && Time.timeScale >= 1f && ramp == null) IsSlow = false;
         if (!startSlowMo || Time.timeScale < 1f) return;
         startSlowMo = false;
         if (ramp != null) StopCoroutine(ramp);
         ramp = StartCoroutine(SlowDown());
+        IsSlow = true;
+        if (slowSound != null)
+        {
+            source ??= GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
+            source.PlayOneShot(slowSound);
+        }
     }
 
     System.Collections.IEnumerator SlowDown()
@@ -41,5 +53,5 @@ public class SlowMotion : Behaviour
         ramp = null;
     }
 
-    protected override void OnDisable() => ramp = null;
+    protected override void OnDisable() { ramp = null; IsSlow = false; }
 }

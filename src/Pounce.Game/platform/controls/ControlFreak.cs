@@ -20,11 +20,16 @@ public static class ControlFreak
     public const string MouseY = "Mouse Y";
 
     /// <summary>Every named button the game reads: what a gamepad button can be bound to.</summary>
-    public static readonly string[] ButtonNames =
+    public static readonly string[] ButtonNames = BuildButtonNames();
+
+    static string[] BuildButtonNames()
     {
-        Jump, Run, RandomAttack, DynamicPlayer, Action, DrinkWater, EatAnimal, LieDown,
-        "Ability1", "Ability2", "Ability3", "Ability4", "Ability5", "Pause", "Back", "Submit",
-    };
+        var names = new List<string>();
+        foreach (var a in KeyBindings.Actions) if (!a.keyboardOnly) names.Add(a.id);
+        // Read by the game, though no rebindable action stands for them.
+        foreach (var extra in new[] { DrinkWater, EatAnimal, LieDown, "Submit" }) if (!names.Contains(extra)) names.Add(extra);
+        return names.ToArray();
+    }
 
     /// <summary>The keyboard key of a named button (as the player bound it); None for buttons without one.</summary>
     public static KeyCode KeyOf(string button) => button switch

@@ -146,7 +146,7 @@ public static class OnScreenControls
         Button(root.transform, "Jump", ControlFreak.Jump, new Vector2(-70f, 255f), 90f, Panel, "JUMP");
         if (withReveal)
         {
-            Button(new Vector2(0f, 0f), root.transform, "DynamicPlayer", ControlFreak.DynamicPlayer, new Vector2(305f, 80f), 100f, new Color(0.95f, 0.72f, 0.15f, 0.9f), "HUNT " + KeyBindings.Hint(ControlFreak.DynamicPlayer));
+            Button(new Vector2(0f, 0f), root.transform, "DynamicPlayer", ControlFreak.DynamicPlayer, new Vector2(305f, 80f), 100f, new Color(0.95f, 0.72f, 0.15f, 0.9f), "HUNT");
         }
         return root;
     }

@@ -19,7 +19,17 @@ public class DailyRewards : Behaviour
     public static event Action<int> onClaimPrize;
 
     /// <summary>The local date and time the calendar follows; a test or a host may set it.</summary>
-    public static Func<DateTime> Now = () => DateTime.Now;
+    public static Func<DateTime> Now = DefaultNow;
+
+    /// <summary>
+    /// The wall clock; but a seeded run without a window (the bot, tests) follows the engine's clock
+    /// from a fixed morning, so the calendar is the same every run.
+    /// </summary>
+    static DateTime DefaultNow() => GameBoot.Seed.HasValue && Application.isHeadless
+        ? SeededMorning.AddSeconds(Time.realtimeSinceStartupAsDouble)
+        : DateTime.Now;
+
+    static readonly DateTime SeededMorning = new(2026, 1, 5, 9, 0, 0, DateTimeKind.Local);
 
     /// <summary>One card per day, in order; each has the children "Claimed" (a tick) and "Today" (a glow).</summary>
     public GameObject[] dayCards = Array.Empty<GameObject>();
@@ -30,7 +40,7 @@ public class DailyRewards : Behaviour
 
     float nextTimerRefresh;
 
-    static DailyRewards() => StaticResets.Register(() => { onClaimPrize = null; Now = () => DateTime.Now; });
+    static DailyRewards() => StaticResets.Register(() => { onClaimPrize = null; Now = DefaultNow; });
 
     static int Today => (int)(Now().Date - DateTime.UnixEpoch.Date).TotalDays;
 

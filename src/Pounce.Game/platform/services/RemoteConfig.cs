@@ -188,14 +188,16 @@ public static class RemoteConfig
         }
         if (Application.internetReachability == NetworkReachability.NotReachable)
         {
-            Debug.LogWarning("Remote configuration: no network connection; the fetch fails.");
+            // Playing offline is normal: a line for the log, not a warning.
+            Debug.Log("Remote configuration: no network connection; the fetch fails.");
             Fail(FetchFailureReason.Error);
             tcs.TrySetException(new RemoteConfigException(FetchFailureReason.Error, "No network connection."));
             return;
         }
         if (!read.Ok)
         {
-            if (read.Missing) Debug.LogWarning($"Remote configuration: the template {path ?? "(no data folder)"} does not exist; the fetch fails.");
+            // The template is optional (no file is a server with nothing to say); only a broken one is a warning.
+            if (read.Missing) Debug.Log($"Remote configuration: the template {path ?? "(no data folder)"} does not exist; the fetch fails.");
             else Debug.LogWarning($"Remote configuration: the template {path} cannot be used: {read.Reason}. The fetch fails.");
             Fail(FetchFailureReason.Error);
             tcs.TrySetException(new RemoteConfigException(FetchFailureReason.Error, read.Reason));
