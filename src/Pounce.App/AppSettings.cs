@@ -189,6 +189,7 @@ public sealed class AppSettings
         }
 
         ValidateKeys();
+        ValidateMouse();
         foreach (var kv in DefaultGamepad) Gamepad[kv.Key] = kv.Value;
         foreach (var child in c.GetSection("Gamepad").GetChildren())
         {
@@ -218,6 +219,16 @@ public sealed class AppSettings
             if (!Pounce.Game.KeyBindings.TryParseKey(child.Value, out _))
                 throw Bad(key, child.Value, "a key name such as F, Space, LeftShift or a digit (Esc, Enter, the arrows, F3, F11 and F12 are kept for the game)");
         }
+    }
+
+    /// <summary>The "Mouse" section the settings screen writes: the look speed and the up-down invert.</summary>
+    void ValidateMouse()
+    {
+        var v = Configuration["Mouse:Sensitivity"];
+        if (!string.IsNullOrWhiteSpace(v)
+            && (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var k) || !(k >= Pounce.Game.KeyBindings.MinMouseSensitivity && k <= Pounce.Game.KeyBindings.MaxMouseSensitivity)))
+            throw Bad("Mouse:Sensitivity", v, "a number from 0.2 to 3 (1 is the game's own speed)");
+        Bool("Mouse:InvertY", false);
     }
 
     static IEnumerable<string> KeyActions()

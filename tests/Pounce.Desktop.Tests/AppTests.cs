@@ -248,6 +248,8 @@ public sealed class AppTests : IDisposable
     [InlineData("""{ "Host": { "Window": """, "settings.json is not valid JSON")]
     [InlineData("""{ "Keys": { "Jump": "Hyperspace" } }""", "Keys:Jump (from settings.json in the data folder) is 'Hyperspace'; it takes a key name")]
     [InlineData("""{ "Keys": { "Jump": "Escape" } }""", "Keys:Jump (from settings.json in the data folder) is 'Escape'")]
+    [InlineData("""{ "Mouse": { "Sensitivity": 9 } }""", "Mouse:Sensitivity (from settings.json in the data folder) is '9'; it takes a number from 0.2 to 3")]
+    [InlineData("""{ "Mouse": { "InvertY": "upside" } }""", "Mouse:InvertY (from settings.json in the data folder) is 'upside'; it takes true or false")]
     [InlineData("""{ "Keys": { "Fly": "G" } }""", "Keys:Fly (from settings.json in the data folder) is not an action with a key; the actions are Forward, Backward")]
     [InlineData("""{ "Menu": { "LionFlow": "abc" } }""", "The setting Menu:LionFlow (from settings.json in the data folder) is 'abc'; it takes 0 (the lion unlocked last) or 1")]
     [InlineData("""{ "Menu": { "LionFlow": 2 } }""", "Menu:LionFlow (from settings.json in the data folder) is '2'")]
@@ -306,5 +308,30 @@ public sealed class AppTests : IDisposable
         var s = AppSettings.Load(request, program, env);
         Assert.True(s.Offline);
         Assert.True(s.Fullscreen);
+    }
+
+    [Fact]
+    public void WhatTheSettingsScreenSavesIsWhatTheNextStartReadsAndAccepts()
+    {
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "Host": { "Window": "1024x768" }, "Menu": { "LionFlow": 1 } }""");
+        using (new HeadlessHost(new HostOptions { DataFolder = data, LogToConsole = false }))
+        {
+            Pounce.Game.KeyBindings.Rebind("DynamicPlayer", KeyCode.G);
+            Pounce.Game.KeyBindings.RebindPad("Jump", GamepadButton.North);
+            Pounce.Game.KeyBindings.SetMouse(1.5f, true);
+            Screen.fullScreen = true;
+            Assert.Null(Pounce.Game.platform.services.UserSettingsFile.SaveControls(Path.Combine(data, "settings.json")));
+        }
+        var s = AppSettings.Load(new LaunchRequest { DataDir = data }, program, env);
+        // The player's own lines are kept beside the saved ones.
+        Assert.Equal("1024x768", $"{s.Width}x{s.Height}");
+        Assert.Equal("1", s.Configuration["Menu:LionFlow"]);
+        Assert.True(s.Fullscreen);
+        Assert.Equal("Jump", s.Gamepad[GamepadButton.North]);
+        Pounce.Game.KeyBindings.Load(s.Configuration);
+        Assert.Equal(KeyCode.G, Pounce.Game.KeyBindings.KeyOf("DynamicPlayer"));
+        Assert.Equal(1.5f, Pounce.Game.KeyBindings.MouseSensitivity, 3);
+        Assert.True(Pounce.Game.KeyBindings.InvertY);
+        Pounce.Game.KeyBindings.Load(null);
     }
 }

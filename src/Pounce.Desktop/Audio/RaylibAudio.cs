@@ -135,7 +135,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             if (cs.oneShots.Count < MaxOneShotsPerClip) { alias = Raylib.LoadSoundAlias(cs.sound); cs.oneShots.Add(alias); }
             else alias = cs.oneShots[0]; // all busy: restart the oldest
         }
-        Raylib.SetSoundVolume(alias, Math.Clamp(volume * AudioListener.volume * Spatial(source), 0f, 1f));
+        Raylib.SetSoundVolume(alias, Math.Clamp(volume * AudioListener.VolumeOf(source) * Spatial(source), 0f, 1f));
         Raylib.SetSoundPitch(alias, Math.Max(0.05f, source.pitch));
         Raylib.PlaySound(alias);
     }
@@ -173,7 +173,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     void Apply(Voice v)
     {
         var s = v.source;
-        float vol = s.mute ? 0f : Math.Clamp(s.volume * AudioListener.volume * Spatial(s), 0f, 1f);
+        float vol = s.mute ? 0f : Math.Clamp(s.volume * AudioListener.VolumeOf(s) * Spatial(s), 0f, 1f);
         if (vol != v.volume) { v.volume = vol; Raylib.SetSoundVolume(v.alias, vol); }
         float pitch = Math.Max(0.05f, s.pitch);
         if (pitch != v.pitch) { v.pitch = pitch; Raylib.SetSoundPitch(v.alias, pitch); }

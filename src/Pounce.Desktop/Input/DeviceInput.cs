@@ -132,19 +132,20 @@ public sealed class DeviceInput
             feed.rightStick = new Vector2(Axis(GamepadAxis.RightX), -Axis(GamepadAxis.RightY));
             for (int i = 0; i < Buttons.Length; i++)
             {
-                var name = GamepadBindings.NameOf(Buttons[i].engine);
-                if (name == null) continue;
                 bool down = d.IsGamepadButtonDown(Buttons[i].raylib);
                 // Some pads report the triggers only as axes.
                 if (!down && Buttons[i].engine == EButton.LeftTrigger) down = d.GamepadAxis(GamepadAxis.LeftTrigger) > 0.5f;
                 if (!down && Buttons[i].engine == EButton.RightTrigger) down = d.GamepadAxis(GamepadAxis.RightTrigger) > 0.5f;
-                if (down) named[name] = true;
+                feed.SetPadButton(Buttons[i].engine, down);
+                var name = GamepadBindings.NameOf(Buttons[i].engine);
+                if (name != null && down) named[name] = true;
             }
         }
         else
         {
             feed.leftStick = default;
             feed.rightStick = default;
+            for (int i = 0; i < Buttons.Length; i++) feed.SetPadButton(Buttons[i].engine, false);
         }
         foreach (var kv in named) feed.SetVirtualButton(kv.Key, kv.Value);
     }

@@ -34,6 +34,8 @@ public sealed class AudioSource : Behaviour
     public bool loop;
     public bool playOnAwake;
     public bool mute;
+    /// <summary>Music rather than an effect: scaled by <see cref="AudioListener.musicVolume"/> instead of <see cref="AudioListener.effectsVolume"/>.</summary>
+    public bool music;
     /// <summary>0 flat (HUD, music), 1 positioned in the world.</summary>
     public float spatialBlend;
     /// <summary>Beyond this distance from the listener a positioned sound is at its quietest.</summary>
@@ -60,8 +62,8 @@ public sealed class AudioSource : Behaviour
             return (float)Math.Min(t, clip.length);
         }
     }
-    /// <summary>The gain a backend applies: 0 when muted, else volume × the listener volume.</summary>
-    public float effectiveVolume => mute ? 0f : Math.Clamp(volume, 0f, 1f) * AudioListener.volume;
+    /// <summary>The gain a backend applies: 0 when muted, else volume × the listener volume × its group's volume.</summary>
+    public float effectiveVolume => mute ? 0f : Math.Clamp(volume, 0f, 1f) * AudioListener.VolumeOf(this);
 
     bool CanPlay => enabledFlag && gameObject != null && gameObject.activeInHierarchyValue && !destroyed;
 
@@ -128,6 +130,15 @@ public sealed class AudioListener : Behaviour
     /// <summary>The master volume 0..1 every source is scaled by.</summary>
     public static float volume { get => volumeValue; set => volumeValue = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
 
+    static float musicValue = 1f, effectsValue = 1f;
+    /// <summary>The music's share, 0..1, on top of the master volume.</summary>
+    public static float musicVolume { get => musicValue; set => musicValue = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
+    /// <summary>Every other sound's share, 0..1, on top of the master volume.</summary>
+    public static float effectsVolume { get => effectsValue; set => effectsValue = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>The master volume times the source's group volume.</summary>
+    public static float VolumeOf(AudioSource s) => volumeValue * (s != null && s.music ? musicValue : effectsValue);
+
     /// <summary>Holds every sound; clips do not run on while paused.</summary>
     public static bool pause
     {
@@ -151,7 +162,7 @@ public sealed class AudioListener : Behaviour
     internal override void EngineDisable() => enabledListeners.Remove(this);
     internal override void EngineDestroy() => enabledListeners.Remove(this);
 
-    internal static void ResetAll() { volumeValue = 1f; pauseValue = false; pausedSince = pausedTotal = 0; enabledListeners.Clear(); }
+    internal static void ResetAll() { volumeValue = musicValue = effectsValue = 1f; pauseValue = false; pausedSince = pausedTotal = 0; enabledListeners.Clear(); }
 }
 
 /// <summary>

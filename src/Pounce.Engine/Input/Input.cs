@@ -101,6 +101,7 @@ public static class Input
                 break;
             case "Mouse Y":
                 v = Strongest(mouseDelta.Y * Feed.lookSensitivity, Feed.rightStick.Y * Feed.stickLookSpeed);
+                if (Feed.invertLookY) v = -v;
                 break;
         }
         if (vaxes.TryGetValue(name, out var va)) v = Strongest(v, va);
@@ -158,6 +159,13 @@ public sealed class InputFeed
     public float lookSensitivity = 0.1f;
     /// <summary>"Mouse X/Y" per frame at full right-stick deflection.</summary>
     public float stickLookSpeed = 2.5f;
+    /// <summary>Looking up and down the other way round (mouse and right stick).</summary>
+    public bool invertLookY;
+    internal readonly bool[] padButtons = new bool[(int)GamepadButton.Count];
+
+    /// <summary>The gamepad's own buttons as the host read them, whatever they are bound to.</summary>
+    public void SetPadButton(GamepadButton b, bool down) { if (b >= 0 && b < GamepadButton.Count) padButtons[(int)b] = down; }
+    public bool IsPadButtonHeld(GamepadButton b) => b >= 0 && b < GamepadButton.Count && padButtons[(int)b];
 
     public void SetKey(KeyCode k, bool down) => keys[(int)k] = down;
     public bool IsKeyHeld(KeyCode k) => keys[(int)k];
@@ -177,6 +185,6 @@ public sealed class InputFeed
     {
         Array.Clear(keys); Array.Clear(tapped); virtualButtons.Clear();
         mousePosition = default; mouseDelta = default; scroll = 0; leftStick = rightStick = default;
-        lookSensitivity = 0.1f; stickLookSpeed = 2.5f;
+        lookSensitivity = 0.1f; stickLookSpeed = 2.5f; invertLookY = false; Array.Clear(padButtons);
     }
 }

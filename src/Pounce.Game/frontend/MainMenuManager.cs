@@ -44,6 +44,7 @@ public class MainMenuManager : Behaviour
         }
         Screen.sleepTimeout = SleepTimeout.NeverSleep;
         AudioListener.volume = sounds;
+        PrefsManager.ApplyGroupVolumes();
         if (volume_value != null) volume_value.SetValueWithoutNotify(sounds);
         ShowCoins();
         isStart = true;

@@ -79,6 +79,7 @@ public class SoundManager : Behaviour
         var go = new GameObject("SoundManager") { tag = "SoundManager" };
         go.SetActive(false);
         var musicSource = go.AddComponent<AudioSource>();
+        musicSource.music = true;
         musicSource.loop = true;
         var fx = new GameObject("Effects");
         fx.transform.SetParent(go.transform, false);

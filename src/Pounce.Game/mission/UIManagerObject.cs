@@ -82,6 +82,7 @@ public partial class UIManagerObject : GenericInstance<UIManagerObject>
         SoundManager.Instance?.SetVolume(sounds * 0.1f);
         PrefsManager.SpendTrial();
         AudioListener.volume = sounds;
+        PrefsManager.ApplyGroupVolumes();
     }
 
     static void SendMissionStartReports(int m, int n)

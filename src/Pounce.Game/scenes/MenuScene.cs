@@ -265,55 +265,81 @@ public sealed class MenuScene : SceneDefinition
 
     void BuildSettings(Transform root)
     {
-        var (panel, card) = Dialog("SettingsPanel", root, "SETTINGS", new Vector2(700, 610), HudTheme.Secondary);
+        var (panel, card) = Dialog("SettingsPanel", root, "SETTINGS", new Vector2(1040, 600), HudTheme.Secondary);
         main.settingPannel = panel;
-        var caption = Label("VolumeCaption", card, "VOLUME", 26, TopLeft, new Vector2(60, -104), new Vector2(170, 40), HudTheme.TextMuted, TextAnchor.MiddleLeft);
-        caption.rectTransform.pivot = TopLeft;
-        var sliderRt = Rect("Volume", card, TopLeft, new Vector2(240, -124), new Vector2(400, 30), new Vector2(0f, 0.5f));
-        Image(sliderRt, Color.white, HudArt.BarFrame, raycast: true);
-        var fill = Image(Stretch("Fill", sliderRt, 5, 5, 5, 5), HudTheme.Primary, HudArt.BarFill);
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Horizontal;
-        // The handle rides the bar: its anchors follow the value, so its size is given over the bar's height.
-        var handle = Image(Rect("Handle", sliderRt, Center, Vector2.Zero, new Vector2(46, 16)), Color.white, HudArt.Disc);
-        var slider = sliderRt.gameObject.AddComponent<Slider>();
-        slider.fillRect = fill.rectTransform;
-        slider.handleRect = handle.rectTransform;
-        slider.targetGraphic = handle;
-        slider.onValueChanged.AddListener(_ => main.SettingVolume());
-        main.volume_value = slider;
 
-        Button("Mute", card, "MUTE", TopCenter, new Vector2(-110, -184), new Vector2(190, 64), HudTheme.Danger, main.MuteEvent, 26);
-        Button("Unmute", card, "SOUND ON", TopCenter, new Vector2(110, -184), new Vector2(190, 64), HudTheme.Success, main.UnMuteEvent, 26);
+        // Left: sound and the mouse. Right: graphics and the window.
+        Slider SliderRow(string name, string caption, float y, float value, Action changed)
+        {
+            Label(name + "Caption", card, caption, 22, TopLeft, new Vector2(40, y), new Vector2(170, 40), HudTheme.TextMuted, TextAnchor.MiddleLeft).rectTransform.pivot = new Vector2(0f, 0.5f);
+            var sliderRt = Rect(name, card, TopLeft, new Vector2(210, y), new Vector2(260, 28), new Vector2(0f, 0.5f));
+            Image(sliderRt, Color.white, HudArt.BarFrame, raycast: true);
+            var fill = Image(Stretch("Fill", sliderRt, 5, 5, 5, 5), HudTheme.Primary, HudArt.BarFill);
+            fill.type = ImageType.Filled;
+            fill.fillMethod = FillMethod.Horizontal;
+            // The handle rides the bar: its anchors follow the value, so its size is given over the bar's height.
+            var handle = Image(Rect("Handle", sliderRt, Center, Vector2.Zero, new Vector2(40, 16)), Color.white, HudArt.Disc);
+            var slider = sliderRt.gameObject.AddComponent<Slider>();
+            slider.fillRect = fill.rectTransform;
+            slider.handleRect = handle.rectTransform;
+            slider.targetGraphic = handle;
+            slider.value = value;
+            slider.onValueChanged.AddListener(_ => changed());
+            return slider;
+        }
+        main.volume_value = SliderRow("Volume", "MASTER", -104, PrefsManager.GetSound(), main.SettingVolume);
+        Slider music = null, effects = null;
+        music = SliderRow("MusicVolume", "MUSIC", -152, PrefsManager.GetMusicVolume(), () => PrefsManager.SetMusicVolume(music.value));
+        effects = SliderRow("EffectsVolume", "EFFECTS", -200, PrefsManager.GetEffectsVolume(), () => PrefsManager.SetEffectsVolume(effects.value));
+        Button("Mute", card, "MUTE", TopLeft, new Vector2(40, -232), new Vector2(200, 54), HudTheme.Danger, main.MuteEvent, 24, null, TopLeft);
+        Button("Unmute", card, "SOUND ON", TopLeft, new Vector2(270, -232), new Vector2(200, 54), HudTheme.Success, main.UnMuteEvent, 24, null, TopLeft);
 
-        Label("QualityCaption", card, "GRAPHICS", 26, TopCenter, new Vector2(0, -262), new Vector2(300, 40), HudTheme.TextMuted);
+        // The key list's panel carries the controls; this card shows and changes the mouse and the window.
+        var (listPanel, listCard) = Dialog("ControlsPanel", root, "KEYS AND GAMEPAD", new Vector2(1040, 620), HudTheme.Secondary);
+        var controls = listPanel.AddComponent<ControlsPanel>();
+        panel.AddComponent<RefreshOnShow>().controls = controls;
+        controls.sensitivity = SliderRow("MouseSpeed", "MOUSE LOOK", -334, 0.3f, controls.SensitivityChanged);
+        Label("InvertCaption", card, "UP AND DOWN", 22, TopLeft, new Vector2(40, -390), new Vector2(170, 40), HudTheme.TextMuted, TextAnchor.MiddleLeft).rectTransform.pivot = new Vector2(0f, 0.5f);
+        var invert = Button("InvertY", card, "NORMAL", TopLeft, new Vector2(210, -368), new Vector2(260, 48), HudTheme.Secondary, controls.ToggleInvert, 22, null, TopLeft);
+        controls.invertLabel = invert.transform.Find("Label").GetComponent<Text>();
+
+        Label("QualityCaption", card, "GRAPHICS", 22, TopLeft, new Vector2(540, -104), new Vector2(200, 40), HudTheme.TextMuted, TextAnchor.MiddleLeft).rectTransform.pivot = new Vector2(0f, 0.5f);
         GameObject Choice(string name, string caption, float x, float y, Action pick)
         {
-            var b = Button(name, card, caption, TopCenter, new Vector2(x, y), new Vector2(170, 58), HudTheme.Secondary, pick, 26);
-            var mark = Icon("Mark", b.transform, HudIcon.Star, TopRight, new Vector2(-6, -6), 34, HudTheme.TextGold);
+            var b = Button(name, card, caption, TopLeft, new Vector2(x, y), new Vector2(140, 50), HudTheme.Secondary, pick, 22, null, TopLeft);
+            var mark = Icon("Mark", b.transform, HudIcon.Star, TopRight, new Vector2(-6, -6), 30, HudTheme.TextGold);
             mark.gameObject.SetActive(false);
             return mark.gameObject;
         }
-        main.lMark = Choice("Low", "LOW", -190, -314, () => main.ChooseGraphicQuality(1));
-        main.MMark = Choice("Medium", "MEDIUM", 0, -314, () => main.ChooseGraphicQuality(3));
-        main.HMark = Choice("High", "HIGH", 190, -314, () => main.ChooseGraphicQuality(6));
+        main.lMark = Choice("Low", "LOW", 540, -130, () => main.ChooseGraphicQuality(1));
+        main.MMark = Choice("Medium", "MEDIUM", 690, -130, () => main.ChooseGraphicQuality(3));
+        main.HMark = Choice("High", "HIGH", 840, -130, () => main.ChooseGraphicQuality(6));
         // The 3D scene drawn at fewer pixels and scaled up; the menus and the HUD stay sharp.
-        Label("ResolutionCaption", card, "3D RESOLUTION", 26, TopCenter, new Vector2(0, -378), new Vector2(360, 40), HudTheme.TextMuted);
+        Label("ResolutionCaption", card, "3D RESOLUTION", 22, TopLeft, new Vector2(540, -214), new Vector2(300, 40), HudTheme.TextMuted, TextAnchor.MiddleLeft).rectTransform.pivot = new Vector2(0f, 0.5f);
         var scales = GraphicsQuality.RenderScales;
         main.scaleMarks = new GameObject[scales.Length];
         for (int i = 0; i < scales.Length; i++)
         {
             float scale = scales[i];
-            main.scaleMarks[i] = Choice("Scale" + (int)(scale * 100), $"{scale * 100:0}%", (i - 1) * 190, -430, () => main.ChooseRenderScale(scale));
+            main.scaleMarks[i] = Choice("Scale" + (int)(scale * 100), $"{scale * 100:0}%", 540 + i * 150, -240, () => main.ChooseRenderScale(scale));
         }
-        main.qualityInUse = Label("QualityInUse", card, "", 20, TopCenter, new Vector2(0, -484), new Vector2(640, 32), HudTheme.TextMuted);
+        main.qualityInUse = Label("QualityInUse", card, "", 18, TopLeft, new Vector2(540, -310), new Vector2(440, 30), HudTheme.TextMuted, TextAnchor.MiddleLeft);
+        main.qualityInUse.rectTransform.pivot = new Vector2(0f, 0.5f);
+        Label("WindowCaption", card, "WINDOW", 22, TopLeft, new Vector2(540, -354), new Vector2(200, 40), HudTheme.TextMuted, TextAnchor.MiddleLeft).rectTransform.pivot = new Vector2(0f, 0.5f);
+        var window = Button("WindowMode", card, "WINDOW", TopLeft, new Vector2(690, -330), new Vector2(290, 48), HudTheme.Secondary, controls.ToggleWindow, 22, null, TopLeft);
+        controls.windowLabel = window.transform.Find("Label").GetComponent<Text>();
 
-        Button("Privacy", card, "PRIVACY POLICY", BottomLeft, new Vector2(30, 30), new Vector2(230, 60), HudTheme.Secondary, () =>
+        controls.cardStatus = Label("Status", card, "", 18, BottomCenter, new Vector2(0, 100), new Vector2(960, 30), HudTheme.TextGold);
+        controlsPanel = listPanel;
+        BuildControlsList(listPanel, listCard, controls, panel);
+        // One panel at a time: the key list takes the settings card's place and gives it back.
+        Button("Controls", card, "KEYS AND GAMEPAD", BottomLeft, new Vector2(30, 30), new Vector2(290, 60), HudTheme.Primary, () => { SoundManager.Click(); panel.SetActive(false); controlsPanel.SetActive(true); }, 22, null, Vector2.Zero);
+        Button("Privacy", card, "PRIVACY POLICY", BottomLeft, new Vector2(340, 30), new Vector2(230, 60), HudTheme.Secondary, () =>
         {
             if (PrefsManager.GetPrivacyPolicy() == 0) main.ShowPrivacyDialog(); else main.VisitWebSitePolicy();
         }, 20, null, Vector2.Zero);
         // The consent form again: what the player answers there applies to adverts and analytics at once.
-        Button("PrivacyChoices", card, "PRIVACY CHOICES", BottomLeft, new Vector2(270, 30), new Vector2(230, 60), HudTheme.Secondary, AdBridge.ShowPrivacyChoices, 20, null, Vector2.Zero);
+        Button("PrivacyChoices", card, "PRIVACY CHOICES", BottomLeft, new Vector2(590, 30), new Vector2(230, 60), HudTheme.Secondary, AdBridge.ShowPrivacyChoices, 20, null, Vector2.Zero);
         Button("Close", card, "DONE", BottomRight, new Vector2(-30, 30), new Vector2(160, 64), HudTheme.Primary, main.BackfromSettingPannel, 28, null, new Vector2(1f, 0f));
 
         var (privacy, privacyCard) = Dialog("PrivacyDialog", root, "PRIVACY", new Vector2(640, 340), HudTheme.Secondary);
@@ -321,6 +347,29 @@ public sealed class MenuScene : SceneDefinition
         Button("Read", privacyCard, "READ", BottomCenter, new Vector2(-120, 32), new Vector2(200, 66), HudTheme.Secondary, main.VisitWebSitePolicy, 26);
         Button("Accept", privacyCard, "ACCEPT", BottomCenter, new Vector2(120, 32), new Vector2(200, 66), HudTheme.Success, main.AcceptPolicy, 26);
         main.PrivacyDialog = privacy;
+    }
+
+    GameObject controlsPanel;
+
+    /// <summary>Every action's key and gamepad button, in two columns; a click on one waits for the new key or button.</summary>
+    static void BuildControlsList(GameObject panel, RectTransform card, ControlsPanel controls, GameObject settings)
+    {
+        var actions = KeyBindings.Actions;
+        int perColumn = (actions.Length + 1) / 2;
+        Label("KeyHeader", card, "KEY", 18, TopLeft, new Vector2(330, -78), new Vector2(120, 30), HudTheme.TextMuted);
+        Label("PadHeader", card, "GAMEPAD", 18, TopLeft, new Vector2(455, -78), new Vector2(110, 30), HudTheme.TextMuted);
+        for (int i = 0; i < actions.Length; i++)
+        {
+            var a = actions[i];
+            float x = i < perColumn ? 40 : 540, y = -120 - (i % perColumn) * 50;
+            Label("Action " + a.id, card, a.label.ToUpperInvariant(), 20, TopLeft, new Vector2(x, y), new Vector2(220, 40), Color.white, TextAnchor.MiddleLeft).rectTransform.pivot = new Vector2(0f, 0.5f);
+            var key = Button("Key " + a.id, card, "-", TopLeft, new Vector2(x + 230, y + 21), new Vector2(120, 42), HudTheme.PanelStrong, () => controls.CaptureKey(a), 20, null, TopLeft);
+            var pad = Button("Pad " + a.id, card, "-", TopLeft, new Vector2(x + 360, y + 21), new Vector2(110, 42), HudTheme.PanelStrong, () => controls.CapturePad(a), 20, null, TopLeft);
+            controls.rows.Add(new ControlsPanel.Row { action = a, key = key.transform.Find("Label").GetComponent<Text>(), pad = pad.transform.Find("Label").GetComponent<Text>() });
+        }
+        controls.status = Label("Status", card, "Click a key or a button, then press the new one.", 18, BottomCenter, new Vector2(0, 100), new Vector2(960, 30), HudTheme.TextGold);
+        Button("Defaults", card, "AS THEY CAME", BottomLeft, new Vector2(30, 30), new Vector2(260, 60), HudTheme.Secondary, controls.ResetToDefaults, 22, null, Vector2.Zero);
+        Button("Done", card, "DONE", BottomRight, new Vector2(-30, 30), new Vector2(160, 64), HudTheme.Primary, () => controls.Close(settings), 28, null, new Vector2(1f, 0f));
     }
 
     void BuildRating(Transform root, GameObject rateButton)
@@ -727,6 +776,7 @@ public sealed class MenuScene : SceneDefinition
         back.When(loading, () => { })   // nothing goes back once the hunt is loading
             .When(main.ExitDialog, main.No)
             .When(main.PrivacyDialog, () => main.PrivacyDialog.SetActive(false))
+            .When(controlsPanel, () => { var c = controlsPanel.GetComponent<ControlsPanel>(); if (c.Capturing) c.Cancel(); else c.Close(main.settingPannel); })
             .When(main.settingPannel, main.BackfromSettingPannel)
             .When(reviewPanel, () => reviewPanel.SetActive(false))
             .When(ratePanel, () => ratePanel.SetActive(false))
@@ -744,7 +794,7 @@ public sealed class MenuScene : SceneDefinition
 
         // Enter (or the gamepad's south button) takes the screen's main action; the arrows and the
         // stick browse the lions. Not while a panel covers the screen.
-        var panels = new[] { loading, main.ExitDialog, main.PrivacyDialog, main.settingPannel, reviewPanel, ratePanel, dailyPanel, storePanel,
+        var panels = new[] { loading, main.ExitDialog, main.PrivacyDialog, main.settingPannel, controlsPanel, reviewPanel, ratePanel, dailyPanel, storePanel,
             achievementsPanel, main.errorOnMode, levels.errorOnMode, selection.notCash, selection.UnlockPanel };
         bool Clear() { foreach (var p in panels) if (p.activeInHierarchy) return false; return true; }
         bool Lions() => lionCanvas.activeInHierarchy && Clear();

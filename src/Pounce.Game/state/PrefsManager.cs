@@ -194,6 +194,19 @@ public static class PrefsManager
     public static void SetAbalityStatus(int playerNumber, int PlayerVal) => PlayerPrefs.SetInt(abilityChargeKeys[playerNumber], PlayerVal);
 
     // ---------- settings and one-off flags ----------
+    public const string MusicVolume = "MusicVolume", EffectsVolume = "EffectsVolume";
+    /// <summary>The music's and the effects' share of the volume, 0..1 (1 when never set).</summary>
+    public static float GetMusicVolume() => Math.Clamp(PlayerPrefs.GetFloat(MusicVolume, 1f), 0f, 1f);
+    public static float GetEffectsVolume() => Math.Clamp(PlayerPrefs.GetFloat(EffectsVolume, 1f), 0f, 1f);
+    public static void SetMusicVolume(float v) { PlayerPrefs.SetFloat(MusicVolume, Math.Clamp(v, 0f, 1f)); ApplyGroupVolumes(); }
+    public static void SetEffectsVolume(float v) { PlayerPrefs.SetFloat(EffectsVolume, Math.Clamp(v, 0f, 1f)); ApplyGroupVolumes(); }
+    /// <summary>The saved music and effects volumes into the listener.</summary>
+    public static void ApplyGroupVolumes()
+    {
+        AudioListener.musicVolume = GetMusicVolume();
+        AudioListener.effectsVolume = GetEffectsVolume();
+    }
+
     public static float GetSound() => PlayerPrefs.GetFloat(Sounds, 1f);
     public static void SetSound(float value) => PlayerPrefs.SetFloat(Sounds, value);
 

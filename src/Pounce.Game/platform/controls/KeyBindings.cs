@@ -93,6 +93,34 @@ public static class KeyBindings
         }
         GamepadBindings.SetAll(pad);
         ApplyAxes();
+        MouseSensitivity = DefaultMouseSensitivity;
+        InvertY = false;
+        if (configuration != null)
+        {
+            if (float.TryParse(configuration[MouseSection + ":Sensitivity"], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var k)) MouseSensitivity = k;
+            if (bool.TryParse(configuration[MouseSection + ":InvertY"], out var inv)) InvertY = inv;
+        }
+        ApplyMouse();
+    }
+
+    public const string MouseSection = "Mouse";
+    public const float DefaultMouseSensitivity = 1f, MinMouseSensitivity = 0.2f, MaxMouseSensitivity = 3f;
+    /// <summary>Look speed for the mouse, times the game's own (0.2 to 3).</summary>
+    public static float MouseSensitivity { get; private set; } = DefaultMouseSensitivity;
+    /// <summary>Looking up and down the other way round.</summary>
+    public static bool InvertY { get; private set; }
+
+    public static void SetMouse(float sensitivity, bool invertY)
+    {
+        MouseSensitivity = Math.Clamp(sensitivity, MinMouseSensitivity, MaxMouseSensitivity);
+        InvertY = invertY;
+        ApplyMouse();
+    }
+
+    static void ApplyMouse()
+    {
+        Input.Feed.lookSensitivity = 0.1f * Math.Clamp(MouseSensitivity, MinMouseSensitivity, MaxMouseSensitivity);
+        Input.Feed.invertLookY = InvertY;
     }
 
     public static BoundAction Find(string id)
