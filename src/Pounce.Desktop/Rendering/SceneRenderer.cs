@@ -221,8 +221,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 shadowMap?.Dispose();
                 shadowMap = new ShadowMap(size);
-                // A smaller map covers less ground, so its texels stay about as fine.
-                if (size < 2048) { shadowMap.radius = 36f; shadowMap.lookAhead = 24f; }
             }
             lightViewProj = shadowMap.Fit(camPos, camForward, sunDir);
             shadowScaleXY = 1f / shadowMap.radius;

@@ -94,7 +94,7 @@ public static class NavMesh
     /// <summary>The walkable point (on the ground) nearest to <paramref name="sourcePosition"/> in 3D, within <paramref name="maxDistance"/>.</summary>
     public static bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask)
     {
-        var grid = NavigationSystem.grid;
+        var grid = NavigationSystem.QueryGrid;
         if (grid != null && grid.FindNearest(sourcePosition, maxDistance, areaMask, -1, out var p, out int cell, out float d))
         {
             hit = new NavMeshHit { position = p, distance = d, hit = true, mask = 1 << grid.areas[cell] };

@@ -23,6 +23,13 @@ internal static class NavigationSystem
     internal static int AgentCount => agents.Count;
     internal static PathFinder Finder => finder;
 
+    /// <summary>
+    /// The grid queries answer from: a scene's own build steps see the grid it baked (its layout code plans
+    /// over its own ground), everything else the grid in use.
+    /// </summary>
+    internal static NavGrid QueryGrid => pending != null && SceneManager.TryGetBuildingScene(out var s) && pending.scene == s ? pending : grid;
+    static PathFinder pendingFinder;
+
     static NavigationSystem() => DefaultCosts();
 
     static void DefaultCosts()
@@ -34,7 +41,7 @@ internal static class NavigationSystem
     internal static void Reset()
     {
         grid = pending = null;
-        finder = null;
+        finder = pendingFinder = null;
         version++;
         installs = 0;
         pathsCalculated = 0;
@@ -48,20 +55,21 @@ internal static class NavigationSystem
     {
         installs++;
         Debug.Log($"Navigation grid baked: {g.width} × {g.depth} cells of {g.cellSize} units, {g.walkableCells} walkable in {g.regionCount} regions.");
-        if (SceneManager.TryGetBuildingScene(out var building)) { g.scene = building; pending = g; }
+        if (SceneManager.TryGetBuildingScene(out var building)) { g.scene = building; pending = g; pendingFinder = new PathFinder(g); }
         else { g.scene = SceneManager.GetActiveScene(); Use(g); }
     }
 
     static void Use(NavGrid g)
     {
         grid = g;
-        finder = g != null ? new PathFinder(g) : null;
+        finder = g == null ? null : g == pending && pendingFinder != null ? pendingFinder : new PathFinder(g);
         version++;
     }
 
     internal static void Clear()
     {
         pending = null;
+        pendingFinder = null;
         Use(null);
     }
 
@@ -69,9 +77,10 @@ internal static class NavigationSystem
     internal static void OnSceneActivated(Scene scene)
     {
         var p = pending;
-        pending = null;
         if (p != null && p.scene == scene) Use(p);
         else if (grid != null && grid.scene != scene) Use(null);
+        pending = null;
+        pendingFinder = null;
     }
 
     internal static void Register(NavMeshAgent a)
@@ -194,8 +203,9 @@ internal static class NavigationSystem
     {
         path.ClearCorners();
         pathsCalculated++;
-        var g = grid;
+        var g = QueryGrid;
         if (g == null || !Snap(g, source, mask, out var start, out int startCell)) return false;
+        var search = g == grid ? finder : pendingFinder;
         int region = g.regions[startCell];
         bool partial = false;
         if (!Snap(g, target, mask, out var goal, out int goalCell) || g.regions[goalCell] != region)
@@ -204,7 +214,7 @@ internal static class NavigationSystem
             partial = true;
             if (!g.FindNearest(target, float.PositiveInfinity, mask, region, out goal, out goalCell, out _)) { goal = start; goalCell = startCell; }
         }
-        bool reached = finder.Find(start, startCell, goal, goalCell, mask, areaCosts, maxSearchCells, path.cornerList);
+        bool reached = search.Find(start, startCell, goal, goalCell, mask, areaCosts, maxSearchCells, path.cornerList);
         path.status = partial || !reached ? NavMeshPathStatus.PathPartial : NavMeshPathStatus.PathComplete;
         return true;
     }

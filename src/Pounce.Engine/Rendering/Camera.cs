@@ -187,7 +187,7 @@ public static class QualitySettings
         (shadowMapSize, softShadows, antiAliasing, drawDistance, particleBudget, terrainStep) = l switch
         {
             1 => (0, false, 0, 180f, 600, 4),
-            3 => (1024, false, 2, 280f, 1800, 2),
+            3 => (0, false, 2, 280f, 1800, 2),
             _ => (2048, true, 4, 400f, 4000, 1),
         };
         shadows = shadowMapSize > 0;

@@ -5,13 +5,13 @@ namespace Pounce.Game.bot;
 
 public sealed partial class BotPlayer
 {
-    enum Goal { Idle, Hunt, Chase, Truck, Reach, Camp, Tower, Drink, Eat, Points, Park }
+    enum Goal { Idle, Hunt, Chase, Truck, Reach, Camp, Tower, Drink, Eat, Points, Park, Haul }
 
     /// <summary>
     /// The decision loop of one level: every few frames it looks at the current objective, picks what to
     /// go for, and then steers, reveals, taps markers, bites, drinks or eats until that is done.
     /// </summary>
-    sealed class Mission
+    sealed partial class Mission
     {
         readonly BotPlayer bot;
         readonly GamePlaySceneParts parts;
@@ -120,7 +120,7 @@ public sealed partial class BotPlayer
                     else if (go.GetComponent<CarAIDriver>() is { enabled: true }) Offer(Goal.Truck, go);
                     continue;
                 }
-                if (go.CompareTag("Finish")) { Offer(Goal.Reach, go); continue; }
+                if (go.CompareTag("Finish")) { Offer(Towing ? Goal.Haul : Goal.Reach, go); continue; }
                 if (go.GetComponent<TriggerParking>() != null) { Offer(Goal.Park, go); continue; }
                 // The cub is led, never hunted.
                 if (go.CompareTag(MissionProps.ParkTag)) continue;
@@ -157,6 +157,7 @@ public sealed partial class BotPlayer
                     if (Alive(prop)) Offer(Goal.Points, prop);
 
             if (best != target) pilot.Reset();
+            if (bestGoal != goal) { pilot.careful = false; pilot.trailing = 0f; pilot.keepClear.Clear(); }
             goal = bestGoal;
             target = best;
             Doing = best == null ? $"waiting on objective {at + 1}" : $"{bestGoal.ToString().ToLowerInvariant()} {best.name} (objective {at + 1})";
@@ -188,6 +189,9 @@ public sealed partial class BotPlayer
             {
                 case Goal.Reach:
                     pilot.Toward(at, 0.4f, d > 20f, dt);
+                    break;
+                case Goal.Haul:
+                    Haul(at, dt);
                     break;
                 case Goal.Park:
                 {

@@ -20,6 +20,15 @@ public sealed class BotPilot
     public Transform lion;
     public Camera camera;
     public AnimalInput input;
+    /// <summary>
+    /// Round things the route keeps clear of, besides what the navigation grid knows: a centre and how far
+    /// from it to pass. Routes step round each one beside it, on whichever side is walkable.
+    /// </summary>
+    public readonly List<(Vector3 at, float clearance)> keepClear = new();
+    /// <summary>Ease off to a walk through the bends (towing), rather than trotting round them.</summary>
+    public bool careful;
+    /// <summary>How far behind the lion something it tows reaches: a way round a thing runs on past it that far before turning back.</summary>
+    public float trailing;
 
     public BotPilot(HeadlessHost host, Action step)
     {
@@ -53,7 +62,10 @@ public sealed class BotPilot
         // Close in at a walk: at a trot the lion's turning circle is wider than a carcass or a zone,
         // and it would circle its goal for ever.
         float left = Flat(lion.position, goal);
-        Steer(dir, run || left > 4f ? 1f : MathF.Max(0.35f, left / 4f));
+        float strength = run || left > 4f ? 1f : MathF.Max(0.35f, left / 4f);
+        // Towing: a bend is taken slowly, so what is towed tracks the lion round it.
+        if (careful && MathF.Abs(Mathf.DeltaAngle(Yaw(lion.forward), Yaw(dir))) > 25f) strength = MathF.Min(strength, 0.45f);
+        Steer(dir, strength);
         return false;
     }
 
@@ -70,7 +82,63 @@ public sealed class BotPilot
             if (path.status == NavMeshPathStatus.PathPartial) route.Add(goal);
         }
         if (route.Count == 0) route.Add(goal);
+        if (keepClear.Count > 0) StepRound();
     }
+
+    /// <summary>
+    /// Wherever a leg of the route passes too near a thing to keep clear of, two points beside it on the
+    /// nearer walkable side take the route round it; again until no leg does (or the budget is spent).
+    /// </summary>
+    void StepRound()
+    {
+        for (int pass = 0; pass < 24; pass++)
+        {
+            var a = lion.position;
+            bool changed = false;
+            for (int i = 0; i < route.Count && !changed; i++)
+            {
+                var b = route[i];
+                for (int k = 0; k < keepClear.Count && !changed; k++)
+                {
+                    var (at, clear) = keepClear[k];
+                    var near = Nearest(a, b, at);
+                    if (Flat(near, at) >= clear * 0.98f) continue;
+                    var along = b - a;
+                    along.Y = 0f;
+                    if (along.LengthSquared() < 1e-4f) continue;
+                    along = Vector3.Normalize(along);
+                    var side = new Vector3(along.Z, 0f, -along.X);
+                    // The side the leg passes on; from right beside it, the side the lion is on.
+                    var from = Flat(a, at) < clear * 1.5f ? a : near;
+                    float sign = Vector3.Dot(from - at, side) >= 0f ? 1f : -1f;
+                    for (int tries = 0; tries < 2; tries++, sign = -sign)
+                    {
+                        var p1 = at + side * (sign * clear) - along * clear;
+                        var p2 = at + side * (sign * clear) + along * (clear + trailing);
+                        if (!Walkable(p1) || !Walkable(p2)) continue;
+                        // Already alongside it: no going back to where the way round begins.
+                        if (Vector3.Dot(p2 - a, along) < 1f) break;
+                        route.Insert(i, p2);
+                        if (Vector3.Dot(p1 - a, along) > 1f) route.Insert(i, p1);
+                        changed = true;
+                        break;
+                    }
+                }
+                a = b;
+            }
+            if (!changed) return;
+        }
+    }
+
+    static Vector3 Nearest(Vector3 a, Vector3 b, Vector3 p)
+    {
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        float len2 = ab.LengthSquared();
+        float t = len2 > 1e-6f ? Math.Clamp(Vector2.Dot(new Vector2(p.X - a.X, p.Z - a.Z), ab) / len2, 0f, 1f) : 0f;
+        return Vector3.Lerp(a, b, t);
+    }
+
+    static bool Walkable(Vector3 p) => NavMesh.SamplePosition(p, out var hit, 1.5f, NavMesh.AllAreas) && Flat(hit.position, p) < 0.8f;
 
     /// <summary>Sticks the lion and the camera toward a flat world direction.</summary>
     public void Steer(Vector3 dir, float strength = 1f)

@@ -205,7 +205,7 @@ public sealed partial class BotPlayer
         Note($"level {level}: started");
         var mission = new Mission(this, parts);
         result.objectives = parts.objectives.CurrentObjectives.Length;
-        float played = 0f;
+        float played = 0f, frames = 0f;
         if (meter != null) meter.recording = true;
         while (true)
         {
@@ -214,9 +214,12 @@ public sealed partial class BotPlayer
             if (ui.timeupsDialog != null && ui.timeupsDialog.activeSelf) { result.outcome = BotOutcome.TimeUp; result.note = mission.Doing; break; }
             if (ui.levelFailMenu != null && ui.levelFailMenu.activeSelf) { result.outcome = BotOutcome.Failed; result.note = $"\"{ui.LevelfailSetment?.text}\" while {mission.Doing}"; break; }
             if (played > levelTimeout) { result.outcome = BotOutcome.Stuck; result.note = mission.Doing; break; }
+            // A panel that holds time still and is never answered stops the game clock: count frames too.
+            if (frames > levelTimeout * 2f) { result.outcome = BotOutcome.Stuck; result.note = "time stood still while " + mission.Doing; break; }
             if (!Dismiss(parts)) mission.Tick(delta);
             Step();
             played += delta * MathF.Max(Time.timeScale, 0f);
+            frames += delta;
         }
         if (meter != null) meter.recording = false;
         pilot.Stop();
@@ -296,6 +299,7 @@ public sealed partial class BotPlayer
         var ui = parts.hud.manager;
         if (parts.tutorials.ShownButton() is { } tip && BotScreens.Pressable(tip)) { pilot.Stop(); screens.Click(tip.gameObject); Note("closed a tip"); return true; }
         if (ui.ContinuePannel != null && ui.ContinuePannel.activeSelf && screens.Press("Continue", ui.ContinuePannel)) { Note("pressed continue"); return true; }
+        if (ui.DialogUp && BotScreens.Pressable(parts.hud.dialogButton)) { pilot.Stop(); screens.Click(ui.dialogButton); Note($"read \"{ui.objectiveText?.text}\""); return true; }
         if (ui.pauseMenu != null && ui.pauseMenu.activeSelf && screens.Press("Resume", ui.pauseMenu)) return true;
         return false;
     }

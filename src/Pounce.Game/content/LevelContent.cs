@@ -29,6 +29,12 @@ public enum ObjectiveGoal
     Park,
     /// <summary>Reach the finish arch; with <see cref="ObjectiveData.hazards"/>, past deadly drops.</summary>
     Finish,
+    /// <summary>Walk up to the sledge parked in the yard, to be put in its harness.</summary>
+    Hitch,
+    /// <summary>Stand by while the load is put on the sledge.</summary>
+    Load,
+    /// <summary>Tow the loaded sledge to the depot; <see cref="ObjectiveData.hazards"/> rocks to steer round.</summary>
+    Haul,
 }
 
 public sealed class ObjectiveData
@@ -38,7 +44,7 @@ public sealed class ObjectiveData
     public TargetAnimal prey = TargetAnimal.Goat;
     public int count = 1;
     public bool disableOnNext = true;
-    /// <summary>Deadly drops beside the way to a checkpoint or the finish.</summary>
+    /// <summary>Deadly drops beside the way to a checkpoint or the finish; on a haul, rocks in the way.</summary>
     public int hazards;
     /// <summary>Where a hunt's prey graze; none puts them on from the last place the level used.</summary>
     public PreyLayout layout;
@@ -242,12 +248,19 @@ public static class LevelContent
         }
         // The finish line ends the level at once: nothing after it could be played.
         for (int i = 0; i < entry.objectives.Count - 1; i++)
-            if (entry.objectives[i].goal is ObjectiveGoal.Race or ObjectiveGoal.Finish)
+            if (entry.objectives[i].goal is ObjectiveGoal.Race or ObjectiveGoal.Finish or ObjectiveGoal.Haul)
             {
                 r.Fail($"objectives[{i}].goal", $"{entry.objectives[i].goal} ends the level, so it must be the last objective");
                 entry.objectives.RemoveRange(i + 1, entry.objectives.Count - i - 1);
                 break;
             }
+        // The haul's steps hand on what they set out by place: the hitch's sledge and the loading's
+        // cars are the first two objectives' second objects, which the haul takes away.
+        if (entry.objectives.Exists(o => o.goal is ObjectiveGoal.Hitch or ObjectiveGoal.Load or ObjectiveGoal.Haul) && !IsHaul(entry.objectives))
+        {
+            r.Fail("objectives", "Hitch, Load and Haul go together as the level's only objectives, in that order");
+            entry.objectives.Clear();
+        }
         if (entry.objectives.Count == 0) entry.objectives.AddRange(LevelData.Fallback(level).objectives);
 
         if (r.Element.TryGetProperty("company", out var company))
@@ -269,6 +282,9 @@ public static class LevelContent
         }
         return entry;
     }
+
+    static bool IsHaul(List<ObjectiveData> o)
+        => o.Count == 3 && o[0].goal == ObjectiveGoal.Hitch && o[1].goal == ObjectiveGoal.Load && o[2].goal == ObjectiveGoal.Haul;
 
     static PreyLayout ReadLayout(Reader r, bool required)
     {
@@ -321,8 +337,8 @@ public static class LevelContent
         }
         if (r.Int("hazards", out int hazards, 0, 8, required: false))
         {
-            if (goal is ObjectiveGoal.Checkpoint or ObjectiveGoal.Finish) o.hazards = hazards;
-            else if (hazards > 0) r.Fail("hazards", "goes with the goals Checkpoint and Finish");
+            if (goal is ObjectiveGoal.Checkpoint or ObjectiveGoal.Finish or ObjectiveGoal.Haul) o.hazards = hazards;
+            else if (hazards > 0) r.Fail("hazards", "goes with the goals Checkpoint, Finish and Haul");
         }
         return o;
     }

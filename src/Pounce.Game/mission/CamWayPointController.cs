@@ -12,6 +12,8 @@ public class CamWayPointController : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.gameObject.CompareTag("CinematicCam")) return;
+        // The camera can arrive in the physics step before this point's first frame.
+        if (cinematicCam == null) cinematicCam = GameObject.FindWithTag("CinematicCam");
         if (isLastDestination)
         {
             cinematicCam?.SetActive(false);

@@ -197,13 +197,22 @@ public class ObjectiveHandler : GenericInstance<ObjectiveHandler>
     public void VehicleMakeActive() => MakeVehicleActiveAndTell();
     public void VehicleMakeActiveLevel9() => MakeVehicleActiveAndTell();
 
+    public const string DrivingJobDialog = "Another Driving job ? Transport loaded cars to the destination.";
+
+    /// <summary>
+    /// The lion takes the sledge with its load (its rig's cars slot and the rig itself come on), the parked
+    /// sledge and the waiting cars (the first two objectives' second objects) go, and the job is told.
+    /// </summary>
     void MakeVehicleActiveAndTell()
     {
         var lion = LevelManger.Instance?.selectPlayer;
         var trigger = lion != null ? lion.GetComponent<TriggerObject>() : null;
-        trigger?.MakeVehicleActive(3);
-        CurrentObjectives[0].AsociatedObjects[1].AObject?.SetActive(false);
-        CurrentObjectives[1].AsociatedObjects[1].AObject?.SetActive(false);
-        UIManagerObject.Instance?.ShowDialog("Another Driving job ? Transport loaded cars to the destination.");
+        trigger?.MakeVehicleActive(TriggerObject.CarsSlot);
+        SecondObjectOf(0)?.SetActive(false);
+        SecondObjectOf(1)?.SetActive(false);
+        UIManagerObject.Instance?.ShowDialog(DrivingJobDialog);
     }
+
+    GameObject SecondObjectOf(int objective)
+        => objective < Count && CurrentObjectives[objective].AsociatedObjects.Count > 1 ? CurrentObjectives[objective].AsociatedObjects[1].AObject : null;
 }

@@ -16,6 +16,8 @@ public partial class UIManagerObject : GenericInstance<UIManagerObject>
 
     public GameObject ObjectivePanel;
     public GameObject ObjectivePanelMain;
+    /// <summary>The button on <see cref="ObjectivePanel"/> that closes a mid-level dialog.</summary>
+    public GameObject dialogButton;
     public Text objectiveText;
     public Text objectiveTextMainStatment;
     public string CurrentObjectiveStatment = "";
@@ -129,11 +131,15 @@ public partial class UIManagerObject : GenericInstance<UIManagerObject>
     bool skipIntro;
     Coroutine introFade;
 
+    /// <summary>The player skipped the intro: a cut-scene of it ends too.</summary>
+    public bool IntroSkipped { get; private set; }
+
     /// <summary>Ends the intro at once: the whole statement, no fade, straight to the objective panel.</summary>
     public void SkipIntro()
     {
         if (!IntroRunning) return;
         skipIntro = true;
+        IntroSkipped = true;
         if (introFade != null)
         {
             StopCoroutine(introFade);
@@ -192,19 +198,27 @@ public partial class UIManagerObject : GenericInstance<UIManagerObject>
         Time.timeScale = 1f;
         ObjectivePanel?.SetActive(false);
         ObjectivePanelMain?.SetActive(false);
+        dialogButton?.SetActive(false);
         LevelManger.Instance?.StartLevel();
         ShowGamePlay();
     }
 
-    /// <summary>A mid-level message on the objective panel; the game waits for the player.</summary>
+    /// <summary>
+    /// A mid-level message on the objective band; the game waits for the player, whose answer (the
+    /// band's button or Enter) closes it as the objective panel's does.
+    /// </summary>
     public void ShowDialog(string objectiveStatment)
     {
         if (objectiveText != null) objectiveText.text = objectiveStatment;
         if (objectiveTextMainStatment != null) objectiveTextMainStatment.text = objectiveStatment;
         Time.timeScale = 0f;
         ObjectivePanel?.SetActive(true);
+        dialogButton?.SetActive(true);
         HideGamePlay();
     }
+
+    /// <summary>A mid-level dialog is up, waiting for its answer.</summary>
+    public bool DialogUp => dialogButton != null && dialogButton.activeInHierarchy;
 
     public void FadeImageNow() => StartCoroutine(FadeImage());
 

@@ -21,6 +21,8 @@ public sealed class GamePlayHud
     /// <summary>The HUD text showing the coins picked up; handed to the level manager by the scene.</summary>
     public Text coinAdd;
     public Button startButton, pauseButton;
+    /// <summary>Closes a mid-level dialog on the objective band.</summary>
+    public Button dialogButton;
     public SceneSwitcher switcher;
     public LevelCompleteScript completeScript;
     public MoneyCounterAdd money;
@@ -40,6 +42,8 @@ public sealed class GamePlayHud
     void BuildAll(Transform parent)
     {
         canvas = Canvas("HUD", 10, parent);
+        // What a cut-scene camera hides its first child of (the minimap) while it shows.
+        canvas.gameObject.tag = SecondaryCamera.MainCanvasTag;
         var root = canvas.transform;
         manager = canvas.gameObject.AddComponent<UIManagerObject>();
         canvas.gameObject.AddComponent<AudioSource>();
@@ -431,6 +435,11 @@ public sealed class GamePlayHud
         Label(Rect("Caption", typing, TopCenter, new Vector2(0f, -14f), new Vector2(600f, 36f), TopCenter), "OBJECTIVE", 26, HudTheme.TextGold);
         manager.objectiveText = Label(Rect("Statement", typing, Center, new Vector2(0f, -16f), new Vector2(1100f, 116f)), "", 34);
         manager.ObjectivePanel = typing.gameObject;
+        // A mid-level message on the band waits for this button (or Enter) before play goes on.
+        dialogButton = Button("DialogButton", typing, "Got it", TopCenter, new Vector2(0f, 78f), new Vector2(280f, 70f), HudTheme.Primary, () => manager.DisableObjectivePanel(), 34, BottomCenter, HudIcon.Play);
+        Label(Rect("KeyHint", dialogButton.transform, BottomCenter, new Vector2(0f, -20f), new Vector2(200f, 20f), TopCenter), "ENTER", 15, HudTheme.TextMuted);
+        manager.dialogButton = dialogButton.gameObject;
+        dialogButton.gameObject.SetActive(false);
         typing.gameObject.SetActive(false);
 
         // The panel the player dismisses to start the level.

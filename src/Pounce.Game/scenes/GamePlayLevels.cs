@@ -9,7 +9,7 @@ namespace Pounce.Game.scenes;
 /// <see cref="LevelIntro"/>, its start spot, its intro camera and, as children that stay hidden
 /// until their objective begins, the prey, the carcass or the drinking spot each objective needs.
 /// </summary>
-public sealed class GamePlayLevels
+public sealed partial class GamePlayLevels
 {
     readonly WorldDressing world;
     readonly Transform parent;
@@ -58,7 +58,10 @@ public sealed class GamePlayLevels
         intro.CompleteAnimal = entry.target;
         intro.PointsBar = entry.pointsBar;
 
-        if (dressed)
+        // A haul's intro flies its road, which is known once its objectives are laid out.
+        bool hauls = entry.objectives.Exists(o => o.goal == ObjectiveGoal.Haul);
+        haul = null;
+        if (dressed && !hauls)
         {
             var cam = IntroCamera(go.transform, start.position, entry);
             intro.Cam = cam;
@@ -72,6 +75,12 @@ public sealed class GamePlayLevels
         for (int i = 0; i < objectives.Length; i++)
             objectives[i] = BuildObjective(go.transform, entry, entry.objectives[i], i, start.position, ref preyCenter, dressed);
         intro.All = objectives;
+        if (dressed && haul != null)
+        {
+            var cam = HaulIntroCamera(go.transform, start.position);
+            intro.Cam = cam;
+            intro.ToEnable.Add(cam.transform.parent.gameObject);
+        }
         if (dressed) foreach (var c in entry.company) PlaceCompany(go.transform, c, start.position);
         if (dressed) PlaceArrows(go.transform, entry, intro);
         levels.Add(go);
@@ -358,6 +367,11 @@ public sealed class GamePlayLevels
                 cursor = route[^1] + heading * 20f;
                 break;
             }
+            case ObjectiveGoal.Hitch:
+            case ObjectiveGoal.Load:
+            case ObjectiveGoal.Haul:
+                BuildHaul(level, o, start, ahead, ref cursor, objective);
+                break;
             case ObjectiveGoal.Park:
             {
                 // The cub waits by the lion; the den lies a good walk ahead.

@@ -149,7 +149,7 @@ public sealed class GamePlayScene : SceneDefinition
 
         // ---- the 40 level objects ----
         var levelsRoot = new GameObject("Levels");
-        var levels = new GamePlayLevels(world, levelsRoot.transform) { gameplayCamera = cam, preyMarkers = markers, arrowAnchor = MissionProps.ArrowAnchor(lion), lion = lion.transform, hudRoot = hud.manager.rcc_canvas.transform };
+        var levels = new GamePlayLevels(world, levelsRoot.transform) { gameplayCamera = cam, preyMarkers = markers, arrowAnchor = MissionProps.ArrowAnchor(lion), lion = lion.transform, hudRoot = hud.manager.rcc_canvas.transform, lionInfo = CreatureArt.DescribeLion(look), rig = rig };
         for (int n = 1; n <= LevelCatalog.LevelCount; n++)
         {
             var entry = catalog[n];

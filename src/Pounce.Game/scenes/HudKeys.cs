@@ -2,8 +2,8 @@ namespace Pounce.Game.scenes;
 
 /// <summary>
 /// Keyboard and gamepad for the HUD's panels: any key, click or button skips the intro, Enter (or the
-/// gamepad's "Submit") starts the level from the objective panel once it is in view, Escape opens and
-/// closes the pause menu during play.
+/// gamepad's "Submit") starts the level from the objective panel once it is in view and closes a
+/// mid-level dialog, Escape opens and closes the pause menu during play.
 /// </summary>
 public sealed class HudKeys : Behaviour
 {
@@ -14,6 +14,11 @@ public sealed class HudKeys : Behaviour
         var m = hud?.manager;
         if (m == null) return;
         if (m.IntroRunning && AnyPress()) { m.SkipIntro(); return; }
+        if (m.DialogUp)
+        {
+            if (Input.GetKeyDown(KeyCode.Return) || Input.GetButtonDown("Submit")) m.DisableObjectivePanel();
+            return;
+        }
         if (m.ObjectivePanelMain != null && m.ObjectivePanelMain.activeInHierarchy)
         {
             // As with the pointer, the panel takes no answer while the fade still covers it: starting

@@ -7,6 +7,11 @@ namespace Pounce.Game;
 /// </summary>
 public partial class TriggerObject : Behaviour
 {
+    /// <summary>
+    /// <see cref="trailorObject"/> is the hitch on the lion's back, <see cref="backHardel"/> the towed rig
+    /// (sledge and towbar, on its own in the world), <see cref="Trailor"/> the sledge that carries the
+    /// loads, <see cref="props"/> the loads by slot.
+    /// </summary>
     public GameObject coinEffect, trailorObject, backHardel, Trailor, scalerObject, cameraView, ObjectAnimate;
     public bool isStop;
     /// <summary>Every audio source in the lion's hierarchy, collected before the first frame.</summary>
@@ -33,12 +38,7 @@ public partial class TriggerObject : Behaviour
         }
         else if (go.CompareTag("Failed"))
         {
-            if (!IsOnce) return;
-            IsOnce = false;
-            Debug.Log("Level failed");
-            isStop = true;
-            Invoke(nameof(OffAllSoubnds), 2f);
-            UIManagerObject.Instance?.ShowLevelFailAfter(2f, CrashStatement);
+            Crash();
         }
         else if (go.CompareTag("coin"))
         {
@@ -59,7 +59,24 @@ public partial class TriggerObject : Behaviour
         }
     }
 
-    /// <summary>Shows a carried prop and the trailer's back rail.</summary>
+    /// <summary>
+    /// The lion, or what it tows, ran into something: the level fails once, unless it was already
+    /// finished (or failed) by the first finish or crash.
+    /// </summary>
+    public void Crash()
+    {
+        if (!IsOnce) return;
+        IsOnce = false;
+        Debug.Log("Level failed");
+        isStop = true;
+        Invoke(nameof(OffAllSoubnds), 2f);
+        UIManagerObject.Instance?.ShowLevelFailAfter(2f, CrashStatement);
+    }
+
+    /// <summary>The slot of <see cref="props"/> the loading step fills: the loaded cars.</summary>
+    public const int CarsSlot = 3;
+
+    /// <summary>Shows a load on the towed sledge and the sledge itself in its harness.</summary>
     public void MakeVehicleActive(int value)
     {
         if ((uint)value < (uint)props.Length) props[value]?.SetActive(true);

@@ -228,6 +228,9 @@ public class NavMeshTests : IDisposable
     sealed class BakedScene : SceneDefinition
     {
         public static int yields;
+        /// <summary>What the scene's own layout code found planning over the grid it had just baked.</summary>
+        public static int plannedCorners;
+        public static bool sampledOwnGround;
         static NavMeshBakeSettings Make()
         {
             var ground = Ground(64f);
@@ -244,6 +247,10 @@ public class NavMeshTests : IDisposable
             var s = Make();
             yield return null;
             foreach (var _ in NavMesh.BakeSteps(s)) { yields++; yield return null; }
+            var path = new NavMeshPath();
+            NavMesh.CalculatePath(new Vector3(20f, 0f, 32f), new Vector3(44f, 0f, 32f), NavMesh.AllAreas, path);
+            plannedCorners = path.cornerCount;
+            sampledOwnGround = NavMesh.SamplePosition(new Vector3(40f, 0f, 40f), out _, 1f, NavMesh.AllAreas);
         }
     }
 
@@ -255,7 +262,8 @@ public class NavMeshTests : IDisposable
     [Fact]
     public void ASceneBakesOverFramesFromItsDormantObjectsAndTheGridLivesWithTheScene()
     {
-        BakedScene.yields = 0;
+        BakedScene.yields = BakedScene.plannedCorners = 0;
+        BakedScene.sampledOwnGround = false;
         host.WithScene(0, "Empty", () => new EmptyScene()).WithScene(1, "Baked", () => new BakedScene());
         host.LoadScene("Empty");
         Assert.True(NavMesh.Bake(new NavMeshBakeSettings { bounds = new Bounds(Vector3.Zero, new Vector3(10f, 1f, 10f)) }));   // run-time bake: in use at once
@@ -267,8 +275,10 @@ public class NavMeshTests : IDisposable
         Assert.True(host.RunUntil(() => { progress.Add(op.progress); return op.progress >= 0.9f; }, 10f));
         Assert.True(BakedScene.yields > 10, $"the bake ran in {BakedScene.yields} slices");
         Assert.True(progress.Count(p => p > 0f && p < 0.9f) > 10);
-        // Still the old scene's grid until the new one is active.
+        // Still the old scene's grid until the new one is active; the new scene's own build planned over its own.
         Assert.False(NavMesh.SamplePosition(new Vector3(40f, 0f, 40f), out _, 1f, NavMesh.AllAreas));
+        Assert.True(BakedScene.sampledOwnGround);
+        Assert.True(BakedScene.plannedCorners >= 3, $"planned {BakedScene.plannedCorners} corners round the wall while building");
 
         op.allowSceneActivation = true;
         host.Step();

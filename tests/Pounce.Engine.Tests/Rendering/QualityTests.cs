@@ -9,12 +9,12 @@ public class QualityTests : IDisposable
     public static TheoryData<int, int, bool, int, float, int, int> Levels => new()
     {
         { 1, 1, false, 0, 180f, 600, 4 },
-        { 3, 3, true, 2, 280f, 1800, 2 },
+        { 3, 3, false, 2, 280f, 1800, 2 },
         { 6, 6, true, 4, 400f, 4000, 1 },
         { 0, 1, false, 0, 180f, 600, 4 },
         { -3, 1, false, 0, 180f, 600, 4 },
-        { 2, 3, true, 2, 280f, 1800, 2 },
-        { 4, 3, true, 2, 280f, 1800, 2 },
+        { 2, 3, false, 2, 280f, 1800, 2 },
+        { 4, 3, false, 2, 280f, 1800, 2 },
         { 5, 6, true, 4, 400f, 4000, 1 },
         { 99, 6, true, 4, 400f, 4000, 1 },
     };
@@ -29,7 +29,7 @@ public class QualityTests : IDisposable
         Assert.Equal(level, QualitySettings.GetQualityLevel());
         Assert.Equal(level, announced);
         Assert.Equal(shadows, QualitySettings.shadows);
-        Assert.Equal(level == 6 ? 2048 : level == 3 ? 1024 : 0, QualitySettings.shadowMapSize);
+        Assert.Equal(level == 6 ? 2048 : 0, QualitySettings.shadowMapSize);
         Assert.Equal(level == 6, QualitySettings.softShadows);
         Assert.Equal(aa, QualitySettings.antiAliasing);
         Assert.Equal(drawDistance, QualitySettings.drawDistance);

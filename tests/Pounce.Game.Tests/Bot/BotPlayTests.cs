@@ -47,9 +47,10 @@ public class BotPlayTests : IDisposable
     /// <summary>
     /// One of each kind of objective, in both worlds: a hunt and a drink, a hunt and its meal, a thief,
     /// the points of bitten props, towers, checkpoints, the rangers' camp, the poachers' truck, a race,
-    /// a cub led home and a crossing past crevasses.
+    /// a cub led home, a crossing past crevasses and a load towed to the station.
     /// </summary>
     [Theory]
+    [InlineData(26)]
     [InlineData(17)]
     [InlineData(18)]
     [InlineData(23)]

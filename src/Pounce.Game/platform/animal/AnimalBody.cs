@@ -133,7 +133,14 @@ public partial class AnimalBody : Behaviour, IDamageable
     static readonly int[] randomAttacks = { 1, 2 };
 
     public float SpeedOf(MoveSpeed s) => s switch { MoveSpeed.Walk => walkSpeed, MoveSpeed.Run => runSpeed, _ => trotSpeed };
-    public float CurrentSpeedValue => SpeedOf(currentSpeed);
+    public float CurrentSpeedValue => SpeedOf(currentSpeed) * (harnessed ? HarnessPace : 1f);
+
+    /// <summary>
+    /// In a harness, towing: it cannot leap, every gait is slowed by <see cref="HarnessPace"/> and it turns
+    /// no faster than <see cref="HarnessTurnSpeed"/> degrees a second, as a beast under load does.
+    /// </summary>
+    public bool harnessed;
+    public const float HarnessPace = 0.75f, HarnessTurnSpeed = 100f;
 
     protected override void Awake()
     {
@@ -154,7 +161,7 @@ public partial class AnimalBody : Behaviour, IDamageable
     /// <summary>Leaps from the ground; the current ground speed carries the leap forward.</summary>
     public void Jump()
     {
-        if (isDead || !isGrounded) return;
+        if (isDead || !isGrounded || harnessed) return;
         EndAction();
         verticalSpeed = jumpSpeed;
         isGrounded = false;
@@ -356,7 +363,7 @@ public partial class AnimalBody : Behaviour, IDamageable
         float delta = Mathf.DeltaAngle(yaw, target);
         // Ease into the turn, never faster than the body can turn.
         float turn = delta * (1f - MathF.Exp(-turnSharpness * dt));
-        float max = turnSpeed * dt;
+        float max = (harnessed ? MathF.Min(turnSpeed, HarnessTurnSpeed) : turnSpeed) * dt;
         yaw += Math.Clamp(turn, -max, max);
     }
 

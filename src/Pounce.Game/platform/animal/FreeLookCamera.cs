@@ -28,6 +28,9 @@ public sealed class FreeLookCameraState
     /// <summary>The everyday third-person framing.</summary>
     public static FreeLookCameraState Follow() => new() { name = "Follow" };
 
+    /// <summary>Towing: high and far back, looking over what is towed down onto the lion and the way ahead.</summary>
+    public static FreeLookCameraState Tow() => new() { name = "Tow", distance = 13f, height = 6.4f, lookHeight = 1.2f, fieldOfView = 58f };
+
     /// <summary>The pounce's framing: low and close behind the lion, wide lens, looking along its leap.</summary>
     public static FreeLookCameraState Aim() => new() { name = "Aim", distance = 4.6f, height = 0.6f, lookHeight = 1.3f, side = 0.9f, fieldOfView = 66f };
 }
