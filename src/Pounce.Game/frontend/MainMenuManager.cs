@@ -74,7 +74,7 @@ public class MainMenuManager : Behaviour
                 scaleMarks[i]?.SetActive(GraphicsQuality.RenderScales[i] == shownScale);
         if (qualityInUse == null) return;
         string who = GraphicsQuality.ForRun ? "set for this run" : shownChosen ? "your choice" : GraphicsQuality.Settled ? "picked for this computer" : "checking this computer";
-        qualityInUse.text = $"In use: {GraphicsQuality.Name(shownLevel)}, {shownScale * 100f:0}% resolution ({who})";
+        qualityInUse.text = $"In use: {GraphicsQuality.Name(shownLevel)}, 3D at {shownScale * 100f:0}% ({who})";
     }
 
     void ShowCoins()

@@ -5,8 +5,8 @@ namespace Pounce.Game;
 /// <summary>
 /// The first-start check of the graphics quality. Until it settles it watches the frame rate of the
 /// menu's backdrop and of play, counting only frames that draw the world live (no loading, no modal
-/// panel over it, not paused), and whenever a stretch of them misses the target it steps down: high,
-/// medium, low, then a smaller resolution scale. It settles, and saves, once a stretch of play holds
+/// panel over it, not paused), and when two stretches of them in a row miss the target it steps down:
+/// high, medium, low, then a smaller resolution scale (one slow stretch may be another program's). It settles, and saves, once a stretch of play holds
 /// the target or nothing is left to step down to. A quality the player picks, or one given for the run,
 /// stops it. Frames are real only on a desktop, so a headless run never tunes.
 /// </summary>
@@ -24,7 +24,7 @@ public sealed class QualityTuner : Behaviour
     static QualityTuner() => StaticResets.Register(() => Instance = null);
 
     readonly float[] samples = new float[SampleFrames];
-    int count, warmup = WarmupFrames;
+    int count, warmup = WarmupFrames, misses;
     Scene scene;
     bool menuHeld;
 
@@ -59,11 +59,14 @@ public sealed class QualityTuner : Behaviour
         count = 0;
         if (1f / Median() >= Target)
         {
+            misses = 0;
             // The menu is lighter than play: holding there only means play is next to check.
             if (play) GraphicsQuality.Settle();
             else menuHeld = true;
             return;
         }
+        if (++misses < 2) return;
+        misses = 0;
         if (GraphicsQuality.StepDown())
         {
             Debug.Log($"Graphics: frames ran under {Target:0} a second, so the quality steps down to {GraphicsQuality.Name(QualitySettings.level)} at {QualitySettings.renderScale * 100f:0}% resolution.");
@@ -76,6 +79,7 @@ public sealed class QualityTuner : Behaviour
     void Restart()
     {
         count = 0;
+        misses = 0;
         warmup = WarmupFrames;
     }
 

@@ -68,7 +68,7 @@ public sealed class GraphicsQualityTests : IDisposable
         Start();
         Menu();
         Assert.Equal(6, QualitySettings.level);                       // the memory ceiling first
-        Assert.True(Frames(machine, () => QualitySettings.level == 3, 10f));
+        Assert.True(Frames(machine, () => QualitySettings.level == 3, 15f));
         Assert.False(SettledKey);                                      // the menu alone does not settle it
         Frames(machine, () => false, 4f);
         Assert.Equal(3, QualitySettings.level);
@@ -94,10 +94,10 @@ public sealed class GraphicsQualityTests : IDisposable
         Start();
         Menu();
         Func<float> slow = () => 1f / 20f;
-        Assert.True(Frames(slow, () => QualitySettings.level == 1, 20f));
-        Assert.True(Frames(slow, () => QualitySettings.renderScale == 0.75f, 10f));
+        Assert.True(Frames(slow, () => QualitySettings.level == 1, 40f));
+        Assert.True(Frames(slow, () => QualitySettings.renderScale == 0.75f, 20f));
         Play(slow);
-        Assert.True(Frames(slow, () => SettledKey, 20f));
+        Assert.True(Frames(slow, () => SettledKey, 40f));
         Assert.Equal(1, QualitySettings.level);
         Assert.Equal(0.5f, QualitySettings.renderScale);
         Assert.Equal(0.5f, GraphicsQuality.RenderScale);
@@ -111,13 +111,13 @@ public sealed class GraphicsQualityTests : IDisposable
         Find<MainMenuManager>().ChooseGraphicQuality(6);
         Find<MainMenuManager>().ChooseRenderScale(0.75f);
         Func<float> slow = () => 1f / 15f;
-        Frames(slow, () => false, 15f);
+        Frames(slow, () => false, 25f);
         Assert.Equal(6, QualitySettings.level);
         Assert.Equal(0.75f, QualitySettings.renderScale);
         Assert.Contains("your choice", Find<MainMenuManager>().qualityInUse.text);
 
         Play(slow);
-        Frames(slow, () => false, 8f);
+        Frames(slow, () => false, 25f);
         Assert.Equal(6, QualitySettings.level);
         Assert.Equal(0.75f, QualitySettings.renderScale);
 
@@ -125,8 +125,9 @@ public sealed class GraphicsQualityTests : IDisposable
         Start();
         GraphicsQuality.SetForRun(1);
         Menu();
-        Frames(slow, () => false, 8f);
+        Frames(slow, () => false, 25f);
         Assert.Equal(1, QualitySettings.level);
+        Assert.Equal(0.75f, QualitySettings.renderScale);      // the player's scale, not stepped either
         Assert.Equal(6, PrefsManager.GetGameQuality());
     }
 
