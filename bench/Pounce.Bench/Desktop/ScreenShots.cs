@@ -73,6 +73,19 @@ public static class ScreenShots
             while (Time.realtimeSinceStartup - start < seconds && host.Step()) { }
         }
         void Tap(KeyCode k) { Pounce.Engine.Input.Feed.TapKey(k); host.Step(); }
+        // An advert the game asks for at a break (pause, a panel) is waited out and closed, as a player would.
+        void AdvertsAway(float seconds)
+        {
+            double start = Time.realtimeSinceStartup;
+            while (Time.realtimeSinceStartup - start < seconds && host.Step())
+            {
+                var ad = Pounce.Game.platform.ads.FullScreenAdView.Current;
+                var ads = AdsManager.Instance;
+                bool covered = Object.IsAlive(ads) && ((ads.Loading != null && ads.Loading.activeInHierarchy) || (ads.AdLoadingInst != null && ads.AdLoadingInst.activeInHierarchy));
+                if (ad != null && ad.CanClose) ad.Close();
+                if (ad == null && !covered && Time.realtimeSinceStartup - start > 1.0) return;
+            }
+        }
         void Shot(string name, string what)
         {
             if (only != null && !name.StartsWith(only, StringComparison.Ordinal)) return;
@@ -98,6 +111,12 @@ public static class ScreenShots
             if (!Until(() => SceneManager.GetActiveScene().name == "MenuScene", 30f, "the menu scene")) return 1;
             Wait(2.5f);
             Shot(screen.ToLowerInvariant(), "the " + screen.ToLowerInvariant() + " screen");
+            if (screen == "Settings")
+            {
+                Object.FindObjectOfType<MainMenuManager>().settingPannel.transform.FindDeep("Controls").GetComponent<Button>().onClick.Invoke();
+                Wait(1f);
+                Shot("settings-keys", "the keys and gamepad buttons, each rebound with a click");
+            }
         }
         settings["Menu:Screen"] = "";
         Configure();
@@ -115,7 +134,7 @@ public static class ScreenShots
         if (!Until(() => GamePlayScene.Last?.manager != null && SceneManager.GetActiveScene().name == "GamePlay", 90f, "the gameplay scene")) return 1;
         var p = GamePlayScene.Last;
         var ui = p.hud.manager;
-        if (!Until(() => p.tutorials.ShownButton() != null, 30f, "the first tip")) return 1;
+        if (!Until(() => p.tutorials.ShownButton() != null && (p.startCover == null || !p.startCover.activeSelf), 30f, "the first tip")) return 1;
         Wait(0.6f);
         Shot("tutorial-hunting", "the first level's tip, alone on screen");
         Tap(KeyCode.Return);
@@ -128,6 +147,33 @@ public static class ScreenShots
         Tap(KeyCode.Return);
         Wait(1.5f);
         Shot("hud-desktop", "the desktop HUD: the action bar with its keys");
+        Tap(KeyCode.Escape);
+        Wait(0.6f);
+        AdvertsAway(25f);
+        if (!ui.pauseMenu.activeSelf) Tap(KeyCode.Escape);
+        Wait(0.6f);
+        Shot("pause", "the pause menu");
+        Tap(KeyCode.Escape);
+        AdvertsAway(25f);
+
+        // Beside a tree in the sun: the shadows at this quality.
+        var tree = p.world.crowns.Count > 0 ? p.world.crowns[0].transform.parent : null;
+        float nearest = float.MaxValue;
+        foreach (var c in p.world.crowns)
+        {
+            float d = Vector3.Distance(c.transform.position, p.lion.transform.position);
+            if (d < nearest) { nearest = d; tree = c.transform.parent; }
+        }
+        var back = p.lion.transform.position;
+        if (tree != null)
+        {
+            var spot = tree.position + (p.lion.transform.position - tree.position).WithY(0f).Normalized() * 3.2f;
+            p.lion.transform.position = p.world.OnGround(spot.X, spot.Z);
+            Wait(1.5f);
+            Shot($"shadows-quality{quality}", $"the lion by a tree at quality {quality}");
+            p.lion.transform.position = back;
+            Wait(1f);
+        }
 
         // Turned away from the level's quarry, the hunt finds nothing and points to it.
         var quarry = p.objectives.CurrentObjectives[0].AsociatedObjects[0].AObject.transform;

@@ -165,7 +165,7 @@ public sealed class ControlsPanel : Behaviour
             syncing = false;
         }
         if (invertLabel != null) invertLabel.text = KeyBindings.InvertY ? "INVERTED" : "NORMAL";
-        if (windowLabel != null) windowLabel.text = Screen.fullScreen ? "FULL SCREEN" : "WINDOW";
+        if (windowLabel != null) windowLabel.text = Screen.fullScreen ? "FULL SCREEN" : "IN A WINDOW";
     }
 
     /// <summary>A gamepad button by its usual face: South (A), East (B)…</summary>

@@ -27,6 +27,8 @@ public partial class FreeLookCamera
     void FadeOccluders(Vector3 camPos, Vector3 targetPoint)
     {
         if (fadeMask == 0) return;
+        // Another camera has the view (an intro, the win): nothing of this one's is see-through.
+        if (cam != null && !cam.enabled) { RestoreAll(); return; }
         fading.Clear();
         for (int s = 0; s < FadeSamples; s++)
         {
