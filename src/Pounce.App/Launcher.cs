@@ -43,10 +43,28 @@ public static class Launcher
             GamepadMap = s.Gamepad,
         };
         using var host = new DesktopHost(options);
+        StartJitProfile(host.DataFolder);
         Prepare(r, s);
         SceneManager.LoadScene(FirstScene(r));
         host.Run(r.Frames, r.Screenshot);
         return Program.ExitOk;
+    }
+
+    /// <summary>
+    /// The methods the last start compiled are compiled again ahead of use, on other cores, and this
+    /// start's list replaces it: the runtime's own start-up profile, kept in the data folder.
+    /// </summary>
+    static void StartJitProfile(string dataFolder)
+    {
+        if (dataFolder == null) return;
+        try
+        {
+            var root = Path.Combine(dataFolder, "cache");
+            Directory.CreateDirectory(root);
+            System.Runtime.ProfileOptimization.SetProfileRoot(root);
+            System.Runtime.ProfileOptimization.StartProfile("startup.jit");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>The build list and the saved choices a mission start needs, written before the first scene loads.</summary>

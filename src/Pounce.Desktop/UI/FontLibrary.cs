@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Pounce.Desktop.UI;
@@ -96,6 +97,7 @@ internal sealed unsafe class FontLibrary : IDisposable
     /// Packs every glyph with room round it into a grey + alpha atlas: grey is the glyph's coverage,
     /// alpha the coverage of the glyph grown by a disc of the outline's width (soft-edged).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void BuildAtlas(Font font, Face face)
     {
         float radius = MathF.Max(1f, font.BaseSize * OutlineShare);
@@ -133,7 +135,14 @@ internal sealed unsafe class FontLibrary : IDisposable
         int height = 64;
         while (height < y + row) height *= 2;
 
-        var data = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        // Room for the whole mipmap chain after the full-size level.
+        int levels = 1, total = width * height * 2;
+        for (int lw = width, lh = height; lw > 1 || lh > 1; levels++)
+        {
+            lw = Math.Max(1, lw / 2); lh = Math.Max(1, lh / 2);
+            total += lw * lh * 2;
+        }
+        var data = (byte*)Raylib.MemAlloc((uint)total);
         new Span<byte>(data, width * height * 2).Clear();
         var edt = new DistanceField();
         for (int i = 0; i < n; i++)
@@ -156,11 +165,39 @@ internal sealed unsafe class FontLibrary : IDisposable
                 }
             face.glyphs[font.Glyphs[i].Value] = new Glyph(new Rectangle(cx, cy, cw, ch), font.Glyphs[i].OffsetX, font.Glyphs[i].OffsetY);
         }
-        var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        // The mipmaps are averaged here: the driver's own generation costs a software renderer ~0.1 s an atlas.
+        DownsampleChain(data, width, height);
+        var image = new Image { Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
         face.atlas = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref face.atlas);
         Raylib.SetTextureFilter(face.atlas, TextureFilter.Trilinear);
+    }
+
+    /// <summary>Fills each level after the first with the 2 × 2 average of the one before (grey and alpha alike), level after level in one buffer.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static void DownsampleChain(byte* data, int width, int height)
+    {
+        byte* src = data;
+        int sw = width, sh = height;
+        while (sw > 1 || sh > 1)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            byte* dst = src + sw * sh * 2;
+            for (int y = 0; y < dh; y++)
+            {
+                int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                    for (int c = 0; c < 2; c++)
+                    {
+                        int sum = src[(y0 * sw + x0) * 2 + c] + src[(y0 * sw + x1) * 2 + c] + src[(y1 * sw + x0) * 2 + c] + src[(y1 * sw + x1) * 2 + c];
+                        dst[(y * dw + x) * 2 + c] = (byte)((sum + 2) >> 2);
+                    }
+                }
+            }
+            src = dst; sw = dw; sh = dh;
+        }
     }
 
     /// <summary>
@@ -174,6 +211,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         float[] grid = Array.Empty<float>(), line = Array.Empty<float>(), outLine = Array.Empty<float>(), z = Array.Empty<float>();
         int[] v = Array.Empty<int>();
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public float[] SquaredDistances(byte[] coverage, int w, int h, int pad)
         {
             int cw = w + 2 * pad, ch = h + 2 * pad, m = Math.Max(cw, ch);
@@ -201,6 +239,7 @@ internal sealed unsafe class FontLibrary : IDisposable
             return grid;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         void Transform(int n)
         {
             int k = 0;

@@ -248,7 +248,23 @@ public static class PlayerPrefs
                 default: texts[kv.Key] = kv.Value.s; break;
             }
         }
-        return JsonSerializer.Serialize(new { ints, floats, texts }, new JsonSerializerOptions { WriteIndented = true });
+        // Written by hand: the reflecting serializer spends ~0.1 s on its first call, in the first frame.
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteStartObject("ints");
+            foreach (var kv in ints) w.WriteNumber(kv.Key, kv.Value);
+            w.WriteEndObject();
+            w.WriteStartObject("floats");
+            foreach (var kv in floats) w.WriteNumber(kv.Key, kv.Value);
+            w.WriteEndObject();
+            w.WriteStartObject("texts");
+            foreach (var kv in texts) w.WriteString(kv.Key, kv.Value);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     /// <summary>End-of-frame flush: writes when changed and the last write is old enough, or when forced.</summary>

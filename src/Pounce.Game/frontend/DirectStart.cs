@@ -5,7 +5,9 @@ namespace Pounce.Game;
 /// <summary>
 /// On the splash of a run started past the menu (a level, free roam, a named scene): once the ad
 /// facade has taken its consent decision and the player has answered it, loads the run's scene. So
-/// such a run has every service the splash starts, and a first start still asks for consent.
+/// such a run has every service the splash starts, and a first start still asks for consent. An
+/// answer stored on an earlier run is the decision already (nothing will be asked), so the scene
+/// loads at once rather than after the SDK's start-up.
 /// </summary>
 public class DirectStart : Behaviour
 {
@@ -15,8 +17,16 @@ public class DirectStart : Behaviour
 
     protected override void Start() => StartCoroutine(Run());
 
+    /// <summary>The player answered the consent step on an earlier run: this one asks nothing.</summary>
+    public static bool ConsentStored => PrefsManager.GetPrivacyPolicy() != 0;
+
     IEnumerator Run()
     {
+        if (ConsentStored)
+        {
+            Load();
+            yield break;
+        }
         yield return null;
         var facade = AdBridge.Facade;
         float waited = 0f;
@@ -31,6 +41,11 @@ public class DirectStart : Behaviour
             yield return null;
             facade = AdBridge.Facade;
         }
+        Load();
+    }
+
+    void Load()
+    {
         // Handed over once: a later splash of this run is an ordinary one.
         GameBoot.StartScene = null;
         SceneManager.LoadScene(sceneName);

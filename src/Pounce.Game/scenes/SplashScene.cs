@@ -22,6 +22,18 @@ public sealed class SplashScene : SceneDefinition
         PersistentServices.Create();
         yield return null;
 
+        // A run that goes straight on with nothing to ask leaves on the next frame: its title card would
+        // only flash before the scene's own loading screen, so only the screen report and the hand-over are made.
+        bool passing = GameBoot.StartScene != null && DirectStart.ConsentStored;
+        var canvasGo = new GameObject("Canvas", typeof(RectTransform));
+        canvasGo.AddComponent<Canvas>();
+        SendScreenEvent.Place(canvasGo, "Splash");
+        if (passing)
+        {
+            new GameObject("DirectStart").AddComponent<DirectStart>().sceneName = GameBoot.StartScene;
+            yield break;
+        }
+
         FrontendBackdrop.Build(new Vector3(0, 3.2f, -14f), new Vector3(4f, 0f, 0f),
             new Color(0.28f, 0.2f, 0.45f), new Color(1f, 0.62f, 0.3f), new Color(0.55f, 0.3f, 0.15f), new Color(0.98f, 0.62f, 0.34f),
             20f, 120f, new Vector3(18f, -30f, 0f), new Color(1f, 0.78f, 0.55f));
@@ -39,9 +51,6 @@ public sealed class SplashScene : SceneDefinition
             hills.AddEllipsoid(new Vector3(-80 + i * 20, 0, 90 + (i % 3) * 12), new Vector3(18 + i % 4 * 4, 6 + i % 3 * 3, 10), 8, 4);
         FrontendBackdrop.Solid("Hills", hills.Build("Hills"), Vector3.Zero);
 
-        var canvasGo = new GameObject("Canvas", typeof(RectTransform));
-        canvasGo.AddComponent<Canvas>();
-        SendScreenEvent.Place(canvasGo, "Splash");
         var title = Label(canvasGo.transform, "Title", "POUNCE", 120, new Vector2(0.5f, 0.62f), new Color(1f, 0.86f, 0.45f));
         title.fontStyle = FontStyle.Bold;
         Label(canvasGo.transform, "Tagline", "Stalk. Pounce. Rule the wild.", 34, new Vector2(0.5f, 0.5f), Color.white);

@@ -114,6 +114,35 @@ public class StartFlowTests
         }
     }
 
+    /// <summary>
+    /// With the consent answered on an earlier run nothing will be asked, so the run goes on to its
+    /// scene at once, not after the SDK's start-up, and builds no title card that would only flash;
+    /// the SDK still starts and hears the stored answer.
+    /// </summary>
+    [Fact]
+    public void AStartPastTheMenuWithTheConsentAnsweredGoesOnAtOnce()
+    {
+        using var game = new Pounce.Game.Tests.Support.GameFixture(("Ads:Mediation:InitLatencyMs", "3000"));
+        var host = game.Start();
+        GameBoot.RegisterScenes();
+        PrefsManager.SetPrivacyPolicy(1);
+        PlayerPrefs.SetString("Mode", "challange");
+        PlayerPrefs.SetInt("LEVEL", 2);
+        GameBoot.StartScene = "GamePlay";
+        host.LoadScene("Splash");
+        Assert.True(Pounce.Game.scenes.PersistentServices.AreUp);
+        Assert.Empty(Array.FindAll(GameObject.FindObjectsOfType<Text>(true), t => t.text == "POUNCE"));
+        host.Steps(2);
+        Assert.Equal("GamePlay", SceneManager.GetActiveScene().name);
+        Assert.False(Pounce.Game.platform.ads.MediationSdk.IsInitialized());
+        Assert.Null(GameBoot.StartScene);
+
+        host.WaitFor(() => Pounce.Game.platform.ads.MediationSdk.IsInitialized(), "the SDK", 5f);
+        host.Step();
+        Assert.True(Pounce.Game.platform.ads.MediationSdk.HasUserConsent());
+        Assert.False(AdsManager.Instance.CustomPrivacyPolicyPanel.activeInHierarchy);
+    }
+
     /// <summary>The real splash: without an app-open advert ready its loader crawls, giving one time to load.</summary>
     [Theory]
     [InlineData(false, 16.5f, 18.5f)]

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Pounce.Game.art;
 
 /// <summary>
@@ -119,15 +121,26 @@ public sealed class CreatureTemplate
     /// Sets <see cref="localBounds"/> to hold the mesh in every pose of every state of the controller
     /// (each clip sampled through its length), with a margin for blends between them.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FitBounds(AnimatorController controller, int samplesPerClip = 16)
     {
         var pose = new AnimatorPose(controller.boneNames);
+        // Each bone's points once: a flat-shaded mesh repeats a corner on every face that meets there,
+        // and the bounds of a pose are those of its distinct points.
+        var pointsOf = new Vector3[bones.Length][];
+        {
+            var sets = new HashSet<Vector3>[bones.Length];
+            var v = mesh.vertices; var bi = mesh.boneIndices;
+            for (int k = 0; k < v.Length; k++) (sets[bi[k]] ??= new HashSet<Vector3>()).Add(v[k]);
+            for (int i = 0; i < bones.Length; i++) pointsOf[i] = sets[i] != null ? [.. sets[i]] : [];
+        }
         // Pose index of each rig bone (−1: not posed).
         var map = new int[bones.Length];
         for (int i = 0; i < bones.Length; i++) map[i] = Array.IndexOf(controller.boneNames, bones[i].name);
         var world = new Matrix4x4[bones.Length];
         var skin = new Matrix4x4[bones.Length];
         var mn = new Vector3(float.MaxValue); var mx = new Vector3(float.MinValue);
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         void Cover()
         {
             for (int i = 0; i < bones.Length; i++)
@@ -139,11 +152,14 @@ public sealed class CreatureTemplate
                 world[i] = b.parent < 0 ? local : local * world[b.parent];
                 skin[i] = bindPoses[i] * world[i];
             }
-            var v = mesh.vertices; var bi = mesh.boneIndices;
-            for (int k = 0; k < v.Length; k++)
+            for (int i = 0; i < bones.Length; i++)
             {
-                var w = Vector3.Transform(v[k], skin[bi[k]]);
-                mn = Vector3.Min(mn, w); mx = Vector3.Max(mx, w);
+                var m = skin[i];
+                foreach (var p in pointsOf[i])
+                {
+                    var w = Vector3.Transform(p, m);
+                    mn = Vector3.Min(mn, w); mx = Vector3.Max(mx, w);
+                }
             }
         }
         pose.Clear();
