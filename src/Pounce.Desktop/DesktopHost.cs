@@ -56,6 +56,7 @@ public sealed class DesktopHost : IDisposable
     readonly SceneRenderer renderer;
     readonly FrozenScene frozen = new();
     readonly UiPainter ui;
+    readonly DrawListWatch panelWatch = new();
     readonly DeviceInput input;
     readonly RaylibAudio audio;
     readonly Stopwatch clock = Stopwatch.StartNew();
@@ -199,17 +200,17 @@ public sealed class DesktopHost : IDisposable
         var items = UISystem.DrawList;
         var cover = UISystem.sceneCover;
         ui.BeginFrame();
-        int first = 0;
+        int first = cover.kind == SceneCoverKind.None ? 0 : cover.item + 1;
         switch (cover.kind)
         {
             case SceneCoverKind.Hidden:
                 frozen.Invalidate();
                 renderer.Skip();
                 Raylib.ClearBackground(SceneRenderer.ToRaylib(cover.color));
-                first = cover.item + 1;
                 break;
             case SceneCoverKind.Frozen:
                 var backdrop = items[cover.item].graphic;
+                bool fresh = false;
                 if (!frozen.Holds(rw, rh, backdrop))
                 {
                     renderer.Render(rw, rh);
@@ -220,11 +221,17 @@ public sealed class DesktopHost : IDisposable
                         ui.Paint(items, cover.item, items.Count, w, h);
                         return;
                     }
+                    fresh = true;
                 }
                 else renderer.Skip();
+                // A panel that stays the same is kept with the picture under it: one opaque pass a frame.
+                bool still = panelWatch.Unchanged(items, first, items.Count, w, h);
+                if (still && !fresh && frozen.HoldsPanel) { frozen.DrawPanel(renderer.QuadVao); return; }
+                if (!still) frozen.DropPanel();
                 frozen.Draw(cover.color, renderer.QuadVao);
-                first = cover.item + 1;
-                break;
+                ui.Paint(items, first, items.Count, w, h);
+                if (still) frozen.CapturePanel();
+                return;
             default:
                 frozen.Invalidate();
                 renderer.Render(rw, rh);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using Pounce.Desktop.Tests.Gallery;
 using Pounce.Desktop.Tests.Support;
@@ -138,26 +139,34 @@ public sealed class WindowTests : IDisposable
     }
 
     [DisplayFact]
-    public void Under_a_modal_backdrop_the_world_is_drawn_once_and_then_shown_as_a_dimmed_picture()
+    public void Under_a_modal_backdrop_the_world_is_drawn_once_and_then_shown_as_a_dimmed_picture_and_a_still_panel_is_kept_with_it()
     {
         var shot = Path.Combine(dir, "modal.png");
         var report = Path.Combine(dir, "report.txt");
         using var p = new ChildProcess(ChildProcess.GalleryDll, "gallery", "--frames", "60", "--modal", "--screenshot", shot, "--report", report, "--data-dir", Path.Combine(dir, "data"));
         Assert.True(p.WaitForExit(Timeout) == 0, p.Output + p.Errors);
-        Assert.Equal("0", ReadReport(report)["drawsUnderModal"]);
+        var values = ReadReport(report);
+        Assert.Equal("0", values["drawsUnderModal"]);
+        // Of the 37 frames under the panel, all but the few after it came and after its card changed.
+        Assert.InRange(int.Parse(values["keptPanelFrames"], CultureInfo.InvariantCulture), 25, 37);
 
         // The world and its UI are still there, at half brightness: the red marker post shows dark red.
         var (w, h, px) = Png.Load(shot);
         Assert.True(px.Distinct().Count() > 300, "the picture under the backdrop is (nearly) one flat colour");
-        int darkRed = 0, bright = 0;
+        int darkRed = 0, bright = 0, blue = 0, green = 0;
         foreach (var c in px)
         {
             var (r, g, b) = Png.Rgb(c);
             if (r > 110 && r < 135 && g < 25 && b < 25) darkRed++;
-            if (r > 140 || g > 140 || b > 140) bright++;
+            if (b > 200 && r < 60 && g < 80) blue++;
+            else if (g > 180 && r < 60 && b < 80) green++;
+            else if (r > 140 || g > 140 || b > 140) bright++;
         }
         Assert.True(darkRed > 200, "the +X marker is not seen through the backdrop");
         Assert.Equal(0, bright);
+        // The card's last colour, not the kept picture of its first one.
+        Assert.True(blue > 20000, $"the card shows {blue} blue pixels");
+        Assert.Equal(0, green);
     }
 
     [DisplayFact]

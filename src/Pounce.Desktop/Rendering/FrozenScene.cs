@@ -7,7 +7,8 @@ namespace Pounce.Desktop.Rendering;
 /// the screen, the scene and the UI beneath the backdrop are drawn as usual and copied into a texture;
 /// from then on each frame is that texture with the backdrop's dim mixed in, in one opaque pass (no
 /// 3D scene, no blended full-screen layer), until the backdrop goes, changes, or the window, quality
-/// or resolution does.
+/// or resolution does. While the panel itself stays the same, the whole window (picture, dim and
+/// panel) is kept as a second picture and each frame is that one opaque pass alone.
 /// </summary>
 internal sealed unsafe class FrozenScene : IDisposable
 {
@@ -22,11 +23,11 @@ void main()
 }
 ";
 
-    uint fbo, texture;
+    uint fbo, texture, panelFbo, panelTexture;
     int width, height, level;
     float scale;
     object owner;
-    bool valid;
+    bool valid, panelValid;
     ShaderProgram program;
     int dimLoc, sceneLoc;
 
@@ -37,8 +38,24 @@ void main()
 
     public void Invalidate()
     {
-        valid = false;
+        valid = panelValid = false;
         owner = null;
+    }
+
+    /// <summary>The window with the panel over the picture is kept (and still what the panel shows).</summary>
+    public bool HoldsPanel => valid && panelValid;
+
+    /// <summary>The panel changed: the next frames draw it over the picture again.</summary>
+    public void DropPanel() => panelValid = false;
+
+    /// <summary>Keeps what the window holds now, the picture with the panel drawn over it.</summary>
+    public void CapturePanel()
+    {
+        if (!valid) return;
+        Rlgl.DrawRenderBatchActive();
+        if (panelFbo == 0 && !Make(out panelFbo, out panelTexture)) return;
+        Copy(panelFbo);
+        panelValid = true;
     }
 
     /// <summary>Copies what the window holds now (the scene and the UI under the backdrop).</summary>
@@ -46,19 +63,30 @@ void main()
     {
         Rlgl.DrawRenderBatchActive();
         if (!Ensure(w, h)) return false;
-        Gl.BindFramebuffer(Gl.GL_READ_FRAMEBUFFER, 0);
-        Gl.BindFramebuffer(Gl.GL_DRAW_FRAMEBUFFER, fbo);
-        Gl.BlitFramebuffer(0, 0, w, h, 0, 0, w, h, Gl.GL_COLOR_BUFFER_BIT, Gl.GL_NEAREST);
-        Gl.BindFramebuffer(Gl.GL_FRAMEBUFFER, 0);
+        Copy(fbo);
         owner = backdrop;
         level = QualitySettings.level;
         scale = QualitySettings.renderScale;
         valid = true;
+        panelValid = false;
         return true;
     }
 
+    void Copy(uint into)
+    {
+        Gl.BindFramebuffer(Gl.GL_READ_FRAMEBUFFER, 0);
+        Gl.BindFramebuffer(Gl.GL_DRAW_FRAMEBUFFER, into);
+        Gl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, Gl.GL_COLOR_BUFFER_BIT, Gl.GL_NEAREST);
+        Gl.BindFramebuffer(Gl.GL_FRAMEBUFFER, 0);
+    }
+
+    /// <summary>The kept window, panel and all, in one opaque pass.</summary>
+    public void DrawPanel(uint quadVao) => Pass(panelTexture, default, quadVao);
+
     /// <summary>The picture over the whole window, dimmed by <paramref name="dim"/> (its alpha is the amount).</summary>
-    public void Draw(in Color dim, uint quadVao)
+    public void Draw(in Color dim, uint quadVao) => Pass(texture, dim, quadVao);
+
+    void Pass(uint picture, in Color dim, uint quadVao)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
@@ -66,7 +94,7 @@ void main()
         ShaderProgram.SetRgba(dimLoc, dim);
         ShaderProgram.Set(sceneLoc, 0);
         Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(texture);
+        Rlgl.EnableTexture(picture);
         Rlgl.DisableDepthTest();
         Rlgl.DisableColorBlend();
         Rlgl.DisableBackfaceCulling();
@@ -88,21 +116,32 @@ void main()
         dimLoc = program.Loc("uDim");
         sceneLoc = program.Loc("uScene");
         width = w; height = h;
-        fbo = Rlgl.LoadFramebuffer();
-        texture = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-        Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        bool ok = Rlgl.FramebufferComplete(fbo);
-        Rlgl.DisableFramebuffer();
-        if (!ok) { Release(); return false; }
+        if (!Make(out fbo, out texture)) { Release(); return false; }
         return true;
+    }
+
+    bool Make(out uint buffer, out uint colour)
+    {
+        buffer = Rlgl.LoadFramebuffer();
+        colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(buffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool ok = Rlgl.FramebufferComplete(buffer);
+        Rlgl.DisableFramebuffer();
+        if (ok) return true;
+        Rlgl.UnloadFramebuffer(buffer);
+        Rlgl.UnloadTexture(colour);
+        buffer = colour = 0;
+        return false;
     }
 
     void Release()
     {
         if (fbo != 0) Rlgl.UnloadFramebuffer(fbo);
         if (texture != 0) Rlgl.UnloadTexture(texture);
-        fbo = texture = 0;
-        valid = false;
+        if (panelFbo != 0) Rlgl.UnloadFramebuffer(panelFbo);
+        if (panelTexture != 0) Rlgl.UnloadTexture(panelTexture);
+        fbo = texture = panelFbo = panelTexture = 0;
+        valid = panelValid = false;
     }
 
     public void Dispose()

@@ -9,7 +9,8 @@ namespace Pounce.Desktop.Tests.Gallery;
 /// window test runs in its own process (one window per process):
 /// <c>dotnet Pounce.Desktop.Tests.dll gallery [--frames N] [--screenshot FILE] [--report FILE]
 /// [--quality 1|3|6] [--render-scale S] [--modal] [--wait-click SECONDS] [--animals N] [--data-dir DIR]</c>.
-/// With --modal a full-screen modal backdrop comes up once the gallery has settled.
+/// With --modal a full-screen modal backdrop comes up once the gallery has settled, with a card over
+/// it that turns from green to blue halfway through the remaining frames.
 /// With --wait-click it prints "READY x y title" (the button's centre in window pixels, top-left
 /// origin, and the window's title) once the gallery has settled, then "CLICKED n" when the button fires.
 /// </summary>
@@ -57,7 +58,8 @@ public static class GalleryRunner
         SceneManager.LoadScene(0);
 
         const int settle = 20;
-        int uploadsAfterSettle = -1, maxDraws = 0, maxVertices = 0, maxParticles = 0, maxUi = 0, reportedClicks = 0, drawsUnderModal = -1;
+        int uploadsAfterSettle = -1, maxDraws = 0, maxVertices = 0, maxParticles = 0, maxUi = 0, reportedClicks = 0, drawsUnderModal = -1, keptPanelFrames = 0;
+        EImage card = null;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (true)
         {
@@ -69,9 +71,13 @@ public static class GalleryRunner
             maxParticles = Math.Max(maxParticles, f.particles); maxUi = Math.Max(maxUi, f.uiElements);
             // The frame the backdrop first shows still draws the world, to take its picture.
             if (modal && host.FrameCount > settle + 2) drawsUnderModal = Math.Max(drawsUnderModal, f.drawCalls);
+            // A panel that stays the same is shown from the kept window: the painter draws nothing.
+            if (modal && host.FrameCount > settle + 2 && f.uiElements == 0) keptPanelFrames++;
+            // Halfway through, the panel's card turns from green to blue: that change must show.
+            if (card != null && host.FrameCount == settle + (frames - settle) / 2) card.color = new Color(0.1f, 0.2f, 0.9f, 1f);
             if (host.FrameCount == settle)
             {
-                if (modal) AddModalBackdrop();
+                if (modal) card = AddModalBackdrop();
                 uploadsAfterSettle = host.Uploads;
                 if (waitClick > 0)
                 {
@@ -103,6 +109,7 @@ public static class GalleryRunner
                 $"systemFont={host.UsingSystemFont}",
                 $"clicks={gallery.clicks}",
                 $"drawsUnderModal={drawsUnderModal}",
+                $"keptPanelFrames={keptPanelFrames}",
                 "summary=" + host.Summary(),
             };
             File.WriteAllLines(report, lines);
@@ -110,8 +117,8 @@ public static class GalleryRunner
         return 0;
     }
 
-    /// <summary>Half-black over the whole window, on a canvas above the gallery's.</summary>
-    static void AddModalBackdrop()
+    /// <summary>Half-black over the whole window, on a canvas above the gallery's, with a green card in the middle.</summary>
+    static EImage AddModalBackdrop()
     {
         var canvas = new GameObject("Modal", typeof(RectTransform), typeof(Canvas)).GetComponent<Canvas>();
         canvas.sortingOrder = 100;
@@ -121,5 +128,12 @@ public static class GalleryRunner
         var img = rt.GetComponent<EImage>();
         img.color = new Color(0f, 0f, 0f, 0.5f);
         img.modalBackdrop = true;
+        var card = (RectTransform)new GameObject("Card", typeof(RectTransform), typeof(EImage)).transform;
+        card.SetParent(canvas.transform, false);
+        card.anchorMin = card.anchorMax = new Vector2(0.5f, 0.5f);
+        card.sizeDelta = new Vector2(200f, 120f);
+        var c = card.GetComponent<EImage>();
+        c.color = new Color(0.1f, 0.8f, 0.2f, 1f);
+        return c;
     }
 }
