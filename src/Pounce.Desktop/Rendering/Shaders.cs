@@ -239,9 +239,14 @@ void main()
 {
     vec3 d = normalize(vDir);
     float y = d.y;
-    vec3 c = y >= 0.0 ? mix(uHorizon, uTop, pow(y, 0.55)) : mix(uHorizon, uBottom, pow(-y, 0.45));
+    // One power for whichever half the pixel is in (a ternary would compute both on a software renderer).
+    float up = step(0.0, y);
+    vec3 c = mix(uHorizon, mix(uBottom, uTop, up), pow(abs(y), mix(0.45, 0.55, up)));
+    // The sun's disc and glow, s^600 and s^12, by repeated squaring: multiplies instead of powers.
     float s = max(dot(d, -uSunDir), 0.0);
-    c += uSunColor * (pow(s, 600.0) * 0.9 + pow(s, 12.0) * 0.12);
+    float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16, s64 = s32 * s32;
+    float s128 = s64 * s64, s256 = s128 * s128, s512 = s256 * s256;
+    c += uSunColor * (s512 * s64 * s16 * s8 * 0.9 + s8 * s4 * 0.12);
     fragColor = vec4(c, 1.0);
 }
 ";
