@@ -1,5 +1,6 @@
 using Pounce.Desktop;
 using Pounce.Game;
+using Pounce.Game.Frontend;
 
 namespace Pounce.App;
 

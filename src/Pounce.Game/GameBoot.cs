@@ -1,4 +1,7 @@
 using Microsoft.Extensions.Configuration;
+using Pounce.Game.Platform.Toasts;
+using Pounce.Game.Scenes;
+using Pounce.Game.State;
 
 namespace Pounce.Game;
 
@@ -40,9 +43,9 @@ public static class GameBoot
     public static void RegisterScenes()
     {
         SaveWarning.Watch();
-        SceneManager.Register(0, "Splash", () => new scenes.SplashScene());
-        SceneManager.Register(1, "MenuScene", () => new scenes.MenuScene());
-        SceneManager.Register(2, "GamePlay", () => new scenes.GamePlayScene());
+        SceneManager.Register(0, "Splash", () => new SplashScene());
+        SceneManager.Register(1, "MenuScene", () => new MenuScene());
+        SceneManager.Register(2, "GamePlay", () => new GamePlayScene());
     }
 }
 
@@ -82,6 +85,6 @@ public static class SaveWarning
         if (shown || PlayerPrefs.SaveProblem == null) return;
         // The log said why when it was found; this is for the player.
         shown = true;
-        platform.toast.Toast.Show(Text, platform.toast.ToastLength.Long);
+        Toast.Show(Text, ToastLength.Long);
     }
 }

@@ -1,8 +1,10 @@
 using Microsoft.Extensions.Configuration;
-using Pounce.Game.content;
-using Pounce.Game.platform.ads;
-using Pounce.Game.platform.review;
-using Pounce.Game.platform.services;
+using Pounce.Game.Content;
+using Pounce.Game.Frontend;
+using Pounce.Game.Platform.Ads;
+using Pounce.Game.Platform.Review;
+using Pounce.Game.Platform.Services;
+using Pounce.Game.Scenes;
 
 namespace Pounce.Game;
 
@@ -43,7 +45,7 @@ public static class GameSettings
             MenuSettings.Check();
             _ = MenuSettings.LionFlow;
             _ = MenuSettings.Screen;
-            _ = scenes.SplashScene.UsePercentage();
+            _ = SplashScene.UsePercentage();
             LevelContent.CheckSetting();
             return collecting;
         }

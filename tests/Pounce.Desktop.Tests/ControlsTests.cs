@@ -1,10 +1,14 @@
 using Pounce.Desktop.Input;
 using Pounce.Desktop.Tests.Support;
 using Pounce.Engine.UI;
-using Pounce.Game;
-using Pounce.Game.scenes;
 using Raylib_cs;
 using RVector2 = System.Numerics.Vector2;
+using Pounce.Game.Frontend;
+using Pounce.Game.Mission;
+using Pounce.Game.Platform.Animal;
+using Pounce.Game.Scenes;
+using Pounce.Game.World.Attacks;
+using Pounce.Game.World.Prey;
 
 namespace Pounce.Desktop.Tests;
 

@@ -1,6 +1,7 @@
-using Corvane;
 using Pounce.Engine.UI;
-using Pounce.Game;
+using Corvane;
+using Pounce.Game.Frontend;
+using Pounce.Game.State;
 
 namespace Pounce.Game.Tests.Frontend;
 
