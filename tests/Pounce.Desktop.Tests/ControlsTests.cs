@@ -7,6 +7,7 @@ using Pounce.Game.Frontend;
 using Pounce.Game.Mission;
 using Pounce.Game.Platform.Animal;
 using Pounce.Game.Scenes;
+using Pounce.Game.State;
 using Pounce.Game.World.Attacks;
 using Pounce.Game.World.Prey;
 
@@ -230,6 +231,14 @@ public sealed class ControlsTests : IDisposable
         Assert.True(levels.Modes.activeInHierarchy, "Enter on the main menu opens the mode choice");
         g.Tap(KeyCode.Escape);
         Assert.False(levels.Modes.activeInHierarchy, "Esc closes it again");
+
+        g.Tap(KeyCode.Return);
+        g.Tap(KeyCode.Return);
+        Assert.True(levels.Levels[0].activeInHierarchy, "Enter on the mode choice opens the jungle's levels");
+        PrefsManager.SetCurrentLevel(7);
+        g.Tap(KeyCode.Return);
+        Assert.Equal(1, PrefsManager.GetCurrentLevel());
+        Assert.True(PlayerSelectionManager.instance.dogSelectionCanvas.activeInHierarchy, "Enter on the level grid takes the next hunt to lion selection");
 
         var lions = PlayerSelectionManager.instance;
         lions.RedirectToDogSelection();

@@ -4,14 +4,37 @@ namespace Pounce.Engine;
 public sealed class AudioClip
 {
     public string name = "";
-    public readonly float[] samples;
+    float[] data;
+    Task<float[]> making;
     public readonly int frequency;
     public readonly int channels;
     /// <summary>A backend's loaded copy; the engine never looks inside.</summary>
     internal object backendHandle;
     public AudioClip(string name, float[] samples, int frequency = 22050, int channels = 1)
     {
-        this.name = name; this.samples = samples ?? Array.Empty<float>(); this.frequency = Math.Max(1, frequency); this.channels = Math.Max(1, channels);
+        this.name = name; data = samples ?? Array.Empty<float>(); this.frequency = Math.Max(1, frequency); this.channels = Math.Max(1, channels);
+    }
+
+    /// <summary>
+    /// A clip whose samples <paramref name="synthesize"/> makes on another core, started now: the sounds
+    /// made at start-up do not hold up the first frame, and are ready long before they are heard. The
+    /// first use of <see cref="samples"/> waits for them.
+    /// </summary>
+    public AudioClip(string name, Func<float[]> synthesize, int frequency = 22050, int channels = 1)
+    {
+        this.name = name; this.frequency = Math.Max(1, frequency); this.channels = Math.Max(1, channels);
+        making = Task.Run(synthesize);
+    }
+
+    public float[] samples
+    {
+        get
+        {
+            if (data != null) return data;
+            data = making.GetAwaiter().GetResult() ?? Array.Empty<float>();
+            making = null;
+            return data;
+        }
     }
     /// <summary>Seconds at normal pitch.</summary>
     public float length => samples.Length / (float)(frequency * channels);

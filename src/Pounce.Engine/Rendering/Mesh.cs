@@ -56,7 +56,8 @@ public sealed class Texture2D
 {
     public string name = "";
     public readonly int width, height;
-    public Color32[] pixels;
+    Color32[] data;
+    Task<Color32[]> painting;
     public FilterMode filterMode = FilterMode.Bilinear;
     public bool repeat;
     public int version { get; private set; }
@@ -66,7 +67,31 @@ public sealed class Texture2D
     public Texture2D(int width, int height)
     {
         this.width = Math.Max(1, width); this.height = Math.Max(1, height);
-        pixels = new Color32[this.width * this.height];
+        data = new Color32[this.width * this.height];
+    }
+
+    /// <summary>
+    /// A texture whose pixels <paramref name="paint"/> makes on another core, started now: art drawn
+    /// at start-up does not hold up the first frame. The first use of <see cref="pixels"/> waits for it.
+    /// </summary>
+    public Texture2D(int width, int height, Func<Color32[]> paint)
+    {
+        this.width = Math.Max(1, width); this.height = Math.Max(1, height);
+        painting = Task.Run(paint);
+    }
+
+    public Color32[] pixels
+    {
+        get
+        {
+            if (painting == null) return data;
+            var made = painting.GetAwaiter().GetResult();
+            painting = null;
+            if (made == null || made.Length != width * height)
+                throw new InvalidOperationException($"Texture '{name}' was painted with {made?.Length ?? 0} pixels; it has {width * height}.");
+            return data = made;
+        }
+        set { painting = null; data = value; }
     }
     /// <summary>Row 0 is the bottom row.</summary>
     public void SetPixel(int x, int y, Color32 c) { if ((uint)x < width && (uint)y < height) pixels[y * width + x] = c; }

@@ -10,7 +10,7 @@ public static class MenuMusic
 {
     static AudioClip theme;
 
-    public static AudioClip Theme => theme ??= new AudioClip("MenuTheme", Render(), Rate);
+    public static AudioClip Theme => theme ??= new AudioClip("MenuTheme", Render, Rate);
 
     static float[] Render()
     {

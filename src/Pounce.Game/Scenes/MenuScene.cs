@@ -812,7 +812,24 @@ public sealed class MenuScene : SceneDefinition
             .On(Lions, KeyCode.None, null, selection.OnBackPressed, -1)
             .On(Lions, KeyCode.None, null, selection.OnNextPressed, 1)
             .On(() => levels.Modes.activeInHierarchy && Clear(), KeyCode.Return, "Jump", () => levels.ChallangeMode(0))
+            .On(() => levelCanvas.activeInHierarchy && Clear() && ShownNextHunt() != null, KeyCode.Return, "Jump", () => ShownNextHunt().onClick.Invoke())
             .On(() => menuCanvas.activeInHierarchy && Clear(), KeyCode.Return, "Jump", () => { selection.ModeSelection(); levels.Modes.SetActive(true); lionsFromLevels = true; });
+    }
+
+    /// <summary>The shown grid's "next hunt" level (its current-level glow is on), the level Enter plays.</summary>
+    Button ShownNextHunt()
+    {
+        foreach (var grid in levels.Levels)
+        {
+            if (grid == null || !grid.activeInHierarchy) continue;
+            foreach (var item in grid.GetComponentsInChildren<LevelLockingCheck>())
+            {
+                var t = item.transform;
+                var b = item.GetComponent<Button>();
+                if (t.childCount > 1 && t.GetChild(1).gameObject.activeSelf && b != null && b.interactable) return b;
+            }
+        }
+        return null;
     }
 
     /// <summary>Each screen and panel of the menu reports itself when it is shown.</summary>

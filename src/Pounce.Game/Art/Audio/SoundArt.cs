@@ -18,7 +18,7 @@ public static class SoundArt
         lock (clips)
         {
             if (clips.TryGetValue(name, out var c)) return c;
-            c = new AudioClip(name, make(), Rate);
+            c = new AudioClip(name, make, Rate);
             clips[name] = c;
             makers[name] = make;
             return c;

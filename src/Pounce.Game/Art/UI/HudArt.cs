@@ -31,99 +31,106 @@ public static class HudArt
     /// <summary>A white rounded rectangle for slicing; tint it with the panel colour.</summary>
     public static Sprite Panel => Cache("panel", () =>
     {
-        var c = new PixelCanvas(PanelSize, PanelSize);
-        c.RoundRect(1, 1, PanelSize - 1, PanelSize - 1, 18f, Color.white);
-        return Sliced(c.ToTexture("Panel"), PanelBorder);
+        var t = PixelCanvas.Painted("Panel", PanelSize, PanelSize, c => c.RoundRect(1, 1, PanelSize - 1, PanelSize - 1, 18f, Color.white));
+        return Sliced(t, PanelBorder);
     });
 
     /// <summary>A dark glassy panel with a light rim and a faint top sheen, already coloured.</summary>
     public static Sprite PanelFramed => Cache("panel.framed", () =>
     {
-        var c = new PixelCanvas(PanelSize, PanelSize);
-        c.RoundRect(1, 1, PanelSize - 1, PanelSize - 1, 18f, HudTheme.PanelBorder.WithAlpha(0.55f));
-        c.RoundRect(3, 3, PanelSize - 3, PanelSize - 3, 16f, (x, y) => Color.Lerp(HudTheme.Panel, new Color(0.16f, 0.18f, 0.24f, 0.8f), y / PanelSize));
-        return Sliced(c.ToTexture("PanelFramed"), PanelBorder);
+        var t = PixelCanvas.Painted("PanelFramed", PanelSize, PanelSize, c =>
+        {
+            c.RoundRect(1, 1, PanelSize - 1, PanelSize - 1, 18f, HudTheme.PanelBorder.WithAlpha(0.55f));
+            c.RoundRect(3, 3, PanelSize - 3, PanelSize - 3, 16f, (x, y) => Color.Lerp(HudTheme.Panel, new Color(0.16f, 0.18f, 0.24f, 0.8f), y / PanelSize));
+        });
+        return Sliced(t, PanelBorder);
     });
 
     /// <summary>A pill for bars and wide buttons (white, sliced).</summary>
     public static Sprite Pill => Cache("pill", () =>
     {
-        var c = new PixelCanvas(64, 32);
-        c.RoundRect(1, 1, 63, 31, 15f, Color.white);
-        return Sliced(c.ToTexture("Pill"), 15f);
+        var t = PixelCanvas.Painted("Pill", 64, 32, c => c.RoundRect(1, 1, 63, 31, 15f, Color.white));
+        return Sliced(t, 15f);
     });
 
     /// <summary>A bar's frame: a dark pill with a white rim (sliced); the fill goes inside.</summary>
     public static Sprite BarFrame => Cache("bar.frame", () =>
     {
-        var c = new PixelCanvas(64, 32);
-        c.RoundRect(1, 1, 63, 31, 15f, HudTheme.BarFrame);
-        c.Erase((x, y) => { float qx = MathF.Abs(x - 32f) - 28f + 12f, qy = MathF.Abs(y - 16f) - 12f + 12f; return MathF.Sqrt(MathF.Max(qx, 0) * MathF.Max(qx, 0) + MathF.Max(qy, 0) * MathF.Max(qy, 0)) + MathF.Min(MathF.Max(qx, qy), 0) - 12f + 0.5f; });
-        c.RoundRect(4, 4, 60, 28, 12f, HudTheme.BarBack);
-        return Sliced(c.ToTexture("BarFrame"), 15f);
+        var t = PixelCanvas.Painted("BarFrame", 64, 32, c =>
+        {
+            c.RoundRect(1, 1, 63, 31, 15f, HudTheme.BarFrame);
+            c.Erase((x, y) => { float qx = MathF.Abs(x - 32f) - 28f + 12f, qy = MathF.Abs(y - 16f) - 12f + 12f; return MathF.Sqrt(MathF.Max(qx, 0) * MathF.Max(qx, 0) + MathF.Max(qy, 0) * MathF.Max(qy, 0)) + MathF.Min(MathF.Max(qx, qy), 0) - 12f + 0.5f; });
+            c.RoundRect(4, 4, 60, 28, 12f, HudTheme.BarBack);
+        });
+        return Sliced(t, 15f);
     });
 
     /// <summary>A bar's fill: a white pill with a lighter top half, tinted per bar.</summary>
     public static Sprite BarFill => Cache("bar.fill", () =>
     {
-        var c = new PixelCanvas(64, 24);
-        c.RoundRect(0, 0, 64, 24, 11f, (x, y) => y > 13f ? Color.white : new Color(0.86f, 0.86f, 0.86f, 1f));
-        return Sliced(c.ToTexture("BarFill"), 11f);
+        var t = PixelCanvas.Painted("BarFill", 64, 24, c => c.RoundRect(0, 0, 64, 24, 11f, (x, y) => y > 13f ? Color.white : new Color(0.86f, 0.86f, 0.86f, 1f)));
+        return Sliced(t, 11f);
     });
 
     /// <summary>A round button: a white disc shaded toward the bottom with a soft rim; tint it.</summary>
     public static Sprite RoundButton => Cache("button.round", () =>
     {
-        var c = new PixelCanvas(IconSize, IconSize);
-        float m = IconSize / 2f;
-        c.Circle(m, m - 2f, m - 4f, new Color(0f, 0f, 0f, 0.35f));
-        c.Circle(m, m + 1f, m - 5f, (x, y) => Color.Lerp(new Color(0.78f, 0.78f, 0.8f, 1f), Color.white, y / IconSize));
-        c.Ring(m, m + 1f, m - 8f, 3f, new Color(1f, 1f, 1f, 0.6f));
-        return Sprite.Create(c.ToTexture("RoundButton"));
+        var t = PixelCanvas.Painted("RoundButton", IconSize, IconSize, c =>
+        {
+            float m = IconSize / 2f;
+            c.Circle(m, m - 2f, m - 4f, new Color(0f, 0f, 0f, 0.35f));
+            c.Circle(m, m + 1f, m - 5f, (x, y) => Color.Lerp(new Color(0.78f, 0.78f, 0.8f, 1f), Color.white, y / IconSize));
+            c.Ring(m, m + 1f, m - 8f, 3f, new Color(1f, 1f, 1f, 0.6f));
+        });
+        return Sprite.Create(t);
     });
 
     /// <summary>A white ring for radial gauges (fill it radially).</summary>
     public static Sprite RingGauge => Cache("gauge.ring", () =>
     {
-        var c = new PixelCanvas(IconSize, IconSize);
-        float m = IconSize / 2f;
-        c.Ring(m, m, m - 9f, 14f, Color.white);
-        return Sprite.Create(c.ToTexture("RingGauge"));
+        var t = PixelCanvas.Painted("RingGauge", IconSize, IconSize, c =>
+        {
+            float m = IconSize / 2f;
+            c.Ring(m, m, m - 9f, 14f, Color.white);
+        });
+        return Sprite.Create(t);
     });
 
     /// <summary>The ring under a gauge: dark and see-through.</summary>
     public static Sprite RingGaugeBack => Cache("gauge.back", () =>
     {
-        var c = new PixelCanvas(IconSize, IconSize);
-        float m = IconSize / 2f;
-        c.Ring(m, m, m - 9f, 16f, new Color(0f, 0f, 0f, 0.5f));
-        return Sprite.Create(c.ToTexture("RingGaugeBack"));
+        var t = PixelCanvas.Painted("RingGaugeBack", IconSize, IconSize, c =>
+        {
+            float m = IconSize / 2f;
+            c.Ring(m, m, m - 9f, 16f, new Color(0f, 0f, 0f, 0.5f));
+        });
+        return Sprite.Create(t);
     });
 
     /// <summary>A full disc for radial gauges over a button (a dimming sweep).</summary>
     public static Sprite Disc => Cache("disc", () =>
     {
-        var c = new PixelCanvas(IconSize, IconSize);
-        c.Circle(IconSize / 2f, IconSize / 2f, IconSize / 2f - 4f, Color.white);
-        return Sprite.Create(c.ToTexture("Disc"));
+        var t = PixelCanvas.Painted("Disc", IconSize, IconSize, c => c.Circle(IconSize / 2f, IconSize / 2f, IconSize / 2f - 4f, Color.white));
+        return Sprite.Create(t);
     });
 
     /// <summary>A gold starburst badge behind praise words.</summary>
     public static Sprite PraiseBadge => Cache("praise", () =>
     {
-        var c = new PixelCanvas(256, 256);
-        c.Star(128, 128, 124, 96, 16, 0f, new Color(1f, 0.72f, 0.15f, 1f));
-        c.Star(128, 128, 110, 88, 16, MathF.PI / 16f, new Color(1f, 0.86f, 0.3f, 1f));
-        c.Circle(128, 128, 78, new Color(1f, 0.95f, 0.6f, 0.9f));
-        return Sprite.Create(c.ToTexture("PraiseBadge"));
+        var t = PixelCanvas.Painted("PraiseBadge", 256, 256, c =>
+        {
+            c.Star(128, 128, 124, 96, 16, 0f, new Color(1f, 0.72f, 0.15f, 1f));
+            c.Star(128, 128, 110, 88, 16, MathF.PI / 16f, new Color(1f, 0.86f, 0.3f, 1f));
+            c.Circle(128, 128, 78, new Color(1f, 0.95f, 0.6f, 0.9f));
+        });
+        return Sprite.Create(t);
     });
 
     /// <summary>An icon by name, 128 × 128.</summary>
     public static Sprite Icon(HudIcon icon) => Cache("icon." + icon, () =>
     {
-        var c = new PixelCanvas(IconSize, IconSize);
-        HudIcons.Draw(c, icon);
-        var s = Sprite.Create(c.ToTexture(icon + "Icon"));
+        var t = PixelCanvas.Painted(icon + "Icon", IconSize, IconSize, c => HudIcons.Draw(c, icon));
+        var s = Sprite.Create(t);
         s.name = icon.ToString();
         return s;
     });

@@ -7,15 +7,17 @@ public static class MenuArt
     public static Sprite Outline => EnvAssets.Get("sprite.menu.outline", () =>
     {
         const int n = 64;
-        var c = new PixelCanvas(n, n);
-        c.RoundRect(1, 1, n - 1, n - 1, 18f, Color.white);
-        // Rounded-box distance: the inside, 7 pixels in from the edge, is cut away.
-        c.Erase((x, y) =>
+        var t = PixelCanvas.Painted("MenuOutline", n, n, c =>
         {
-            float qx = MathF.Abs(x - n / 2f) - (n / 2f - 8f) + 11f, qy = MathF.Abs(y - n / 2f) - (n / 2f - 8f) + 11f;
-            return MathF.Sqrt(MathF.Max(qx, 0) * MathF.Max(qx, 0) + MathF.Max(qy, 0) * MathF.Max(qy, 0)) + MathF.Min(MathF.Max(qx, qy), 0) - 11f;
+            c.RoundRect(1, 1, n - 1, n - 1, 18f, Color.white);
+            // Rounded-box distance: the inside, 7 pixels in from the edge, is cut away.
+            c.Erase((x, y) =>
+            {
+                float qx = MathF.Abs(x - n / 2f) - (n / 2f - 8f) + 11f, qy = MathF.Abs(y - n / 2f) - (n / 2f - 8f) + 11f;
+                return MathF.Sqrt(MathF.Max(qx, 0) * MathF.Max(qx, 0) + MathF.Max(qy, 0) * MathF.Max(qy, 0)) + MathF.Min(MathF.Max(qx, qy), 0) - 11f;
+            });
         });
-        var s = Sprite.Create(c.ToTexture("MenuOutline"));
+        var s = Sprite.Create(t);
         s.border = new Vector4(22f);
         return s;
     });

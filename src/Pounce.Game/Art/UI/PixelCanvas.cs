@@ -179,8 +179,24 @@ public sealed class PixelCanvas
     public Texture2D ToTexture(string name)
     {
         var t = new Texture2D(width, height) { name = name, filterMode = FilterMode.Bilinear };
-        for (int i = 0; i < px.Length; i++) t.pixels[i] = px[i];
+        t.pixels = ToPixels();
         t.Apply();
         return t;
     }
+
+    Color32[] ToPixels()
+    {
+        var out32 = new Color32[px.Length];
+        for (int i = 0; i < px.Length; i++) out32[i] = px[i];
+        return out32;
+    }
+
+    /// <summary>A texture that <paramref name="draw"/> paints on a canvas of its own on another core, ready by the time it is first drawn.</summary>
+    public static Texture2D Painted(string name, int width, int height, Action<PixelCanvas> draw)
+        => new(width, height, () =>
+        {
+            var c = new PixelCanvas(width, height);
+            draw(c);
+            return c.ToPixels();
+        }) { name = name, filterMode = FilterMode.Bilinear };
 }
