@@ -202,7 +202,7 @@ public sealed class AppSettings
         }
 
         // The game's own sections, read as the game reads them.
-        var problems = GameSettings.Check(c);
+        var problems = GameBoot.CheckSettings(c);
         if (problems.Count > 0) throw Bad(problems[0].Key, problems[0].Value, problems[0].Accepted);
     }
 

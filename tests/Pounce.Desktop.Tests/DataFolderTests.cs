@@ -1,6 +1,7 @@
 using Pounce.App;
 using Pounce.Desktop.Tests.Support;
 using Pounce.Game;
+using Pounce.Game.Frontend;
 using Pounce.Game.Platform.Toasts;
 using Pounce.Game.State;
 

@@ -4,6 +4,7 @@ using Pounce.Game.Frontend;
 using Pounce.Game.Mission;
 using Pounce.Game.Platform.Animal;
 using Pounce.Game.Scenes;
+using Pounce.Game.Settings;
 using Pounce.Game.State;
 
 namespace Pounce.Game.Bot;
@@ -188,7 +189,7 @@ public sealed partial class BotPlayer
     void OpenGamePlay()
     {
         if (PersistentServices.AreUp) { host.LoadScene("GamePlay"); return; }
-        GameBoot.StartScene = "GamePlay";
+        GameSettings.StartScene = "GamePlay";
         host.LoadScene("Splash");
         bool accepted = false;
         WaitUntil(() =>

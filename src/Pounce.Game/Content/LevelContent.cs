@@ -1,5 +1,7 @@
 using System.Text.Json;
+using Pounce.Game.Art.Effects;
 using Pounce.Game.Mission;
+using Pounce.Game.Settings;
 
 namespace Pounce.Game.Content;
 
@@ -140,7 +142,7 @@ public static class LevelContent
         get
         {
             if (cached != null) return cached;
-            var path = GameBoot.Configuration[PathSetting];
+            var path = GameSettings.Configuration[PathSetting];
             return cached = Load(string.IsNullOrWhiteSpace(path) ? DefaultPath : path);
         }
     }
@@ -148,7 +150,7 @@ public static class LevelContent
     /// <summary>A levels file named by the setting must exist and read without errors.</summary>
     internal static void CheckSetting()
     {
-        var path = GameBoot.Configuration[PathSetting];
+        var path = GameSettings.Configuration[PathSetting];
         if (string.IsNullOrWhiteSpace(path)) return;
         var catalog = Load(path);
         if (!catalog.IsValid) GameSettings.Bad(PathSetting, path, $"a levels file that reads without errors (first: {catalog.errors[0]})", "the shipped levels");

@@ -1,4 +1,5 @@
 using System.Collections;
+using Pounce.Game.Settings;
 using Pounce.Game.State;
 
 namespace Pounce.Game.Frontend;
@@ -48,7 +49,7 @@ public class DirectStart : Behaviour
     void Load()
     {
         // Handed over once: a later splash of this run is an ordinary one.
-        GameBoot.StartScene = null;
+        GameSettings.StartScene = null;
         SceneManager.LoadScene(sceneName);
     }
 }

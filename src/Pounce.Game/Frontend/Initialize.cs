@@ -1,4 +1,5 @@
 using Pounce.Game.Platform.Services;
+using Pounce.Game.Settings;
 using Pounce.Game.State;
 
 namespace Pounce.Game.Frontend;
@@ -16,6 +17,6 @@ public class Initialize : Behaviour
         Application.targetFrameRate = 60;
         PrefsManager.SetComeFromSplash(1);
         // Warnings, errors and the log file stay: an operator needs them to find faults.
-        Debug.debugLinesToConsole = GameBoot.DebugLinesOnConsole;
+        Debug.debugLinesToConsole = GameSettings.DebugLinesOnConsole;
     }
 }

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Configuration;
+using Pounce.Game.Settings;
 
 namespace Pounce.Game.Frontend;
 
@@ -26,11 +27,11 @@ public static class MenuSettings
     public static string DeveloperPageUrl { get { Read(); return developer; } }
 
     /// <summary>"Menu:LionFlow": 0 lion selection opens on the lion unlocked last, 1 on the lion made for the level.</summary>
-    public static int LionFlow => GameSettings.OneOf(GameBoot.Configuration, "Menu:LionFlow", FlowTypes, 0, "0 (the lion unlocked last) or 1 (the lion made for the level)");
+    public static int LionFlow => GameSettings.OneOf(GameSettings.Configuration, "Menu:LionFlow", FlowTypes, 0, "0 (the lion unlocked last) or 1 (the lion made for the level)");
     static readonly int[] FlowTypes = { 0, 1 };
 
     /// <summary>"Menu:Screen": the screen the menu scene opens on, in lower case; "menu" when not set.</summary>
-    public static string Screen => GameSettings.OneOf(GameBoot.Configuration, "Menu:Screen", Screens, "Menu").ToLowerInvariant();
+    public static string Screen => GameSettings.OneOf(GameSettings.Configuration, "Menu:Screen", Screens, "Menu").ToLowerInvariant();
     static readonly string[] Screens = { "Menu", "Levels", "Lions", "Store", "Achievements", "Daily", "Settings", "Rating" };
 
     /// <summary>Reads the addresses afresh (the settings check), leaving nothing cached.</summary>
@@ -45,7 +46,7 @@ public static class MenuSettings
     {
         if (read) return;
         read = true;
-        var config = GameBoot.Configuration;
+        var config = GameSettings.Configuration;
         // One privacy policy for the game: the ads' consent panel and the menu open the same page.
         privacy = Url(config, "Menu:PrivacyPolicyUrl", Url(config, "Ads:PrivacyPolicyUrl", DefaultPrivacyPolicy));
         storePrefix = Url(config, "Menu:StoreUrlPrefix", DefaultStorePrefix);

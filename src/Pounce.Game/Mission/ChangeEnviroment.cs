@@ -1,3 +1,5 @@
+using Pounce.Game.Settings;
+
 namespace Pounce.Game.Mission;
 
 /// <summary>One ground look: its texture set.</summary>

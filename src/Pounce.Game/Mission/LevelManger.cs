@@ -1,7 +1,9 @@
 using Pounce.Engine.UI;
+using Pounce.Game.Art.Props;
 using Pounce.Game.Frontend;
 using Pounce.Game.Platform.Animal;
 using Pounce.Game.Platform.Services;
+using Pounce.Game.Settings;
 using Pounce.Game.State;
 using Pounce.Game.World.Triggers;
 

@@ -3,6 +3,7 @@ using Pounce.Engine.UI;
 using Pounce.Game.Analytics;
 using Pounce.Game.Frontend;
 using Pounce.Game.Platform.Services;
+using Pounce.Game.Settings;
 using Pounce.Game.State;
 
 namespace Pounce.Game.Mission;

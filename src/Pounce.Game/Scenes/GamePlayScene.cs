@@ -10,6 +10,7 @@ using Pounce.Game.Mission;
 using Pounce.Game.Mission.Tutorials;
 using Pounce.Game.Platform.Animal;
 using Pounce.Game.Platform.Services;
+using Pounce.Game.Settings;
 using Pounce.Game.State;
 using Pounce.Game.UI;
 using Pounce.Game.World.Attacks;

@@ -3,6 +3,7 @@ using Pounce.Engine.UI;
 using Pounce.Game.Analytics;
 using Pounce.Game.Art.UI;
 using Pounce.Game.Frontend;
+using Pounce.Game.Settings;
 using Pounce.Game.UI;
 
 namespace Pounce.Game.Scenes;
@@ -11,7 +12,7 @@ namespace Pounce.Game.Scenes;
 /// The splash scene: the persistent services are born here, then the menu loads behind the loading
 /// overlay, which offers the app-open advert on the way out ("Splash:Loader" = "Overlay", the default),
 /// or behind the splash controller's "Loading N%" text ("Percentage"). A run started past the menu
-/// (<see cref="GameBoot.StartScene"/>) goes straight on to its scene once the consent step is done.
+/// (<see cref="GameSettings.StartScene"/>) goes straight on to its scene once the consent step is done.
 /// A sunset savanna with the title sets the mood while it waits.
 /// </summary>
 public sealed class SplashScene : SceneDefinition
@@ -27,13 +28,13 @@ public sealed class SplashScene : SceneDefinition
 
         // A run that goes straight on with nothing to ask leaves on the next frame: its title card would
         // only flash before the scene's own loading screen, so only the screen report and the hand-over are made.
-        bool passing = GameBoot.StartScene != null && DirectStart.ConsentStored;
+        bool passing = GameSettings.StartScene != null && DirectStart.ConsentStored;
         var canvasGo = new GameObject("Canvas", typeof(RectTransform));
         canvasGo.AddComponent<Canvas>();
         SendScreenEvent.Place(canvasGo, "Splash");
         if (passing)
         {
-            new GameObject("DirectStart").AddComponent<DirectStart>().sceneName = GameBoot.StartScene;
+            new GameObject("DirectStart").AddComponent<DirectStart>().sceneName = GameSettings.StartScene;
             yield break;
         }
 
@@ -57,7 +58,7 @@ public sealed class SplashScene : SceneDefinition
         var title = Label(canvasGo.transform, "Title", "POUNCE", 120, new Vector2(0.5f, 0.62f), new Color(1f, 0.86f, 0.45f));
         title.fontStyle = FontStyle.Bold;
         Label(canvasGo.transform, "Tagline", "Stalk. Pounce. Rule the wild.", 34, new Vector2(0.5f, 0.5f), Color.white);
-        if (GameBoot.StartScene is { } target)
+        if (GameSettings.StartScene is { } target)
         {
             // A run started past the menu goes on to its scene once the services are up.
             new GameObject("DirectStart").AddComponent<DirectStart>().sceneName = target;
@@ -95,7 +96,7 @@ public sealed class SplashScene : SceneDefinition
     public const float LoaderLength = 2.5f;
 
     /// <summary>"Splash:Loader": "Overlay" (default) or "Percentage".</summary>
-    internal static bool UsePercentage() => GameSettings.OneOf(GameBoot.Configuration, "Splash:Loader", Loaders, "Overlay") == "Percentage";
+    internal static bool UsePercentage() => GameSettings.OneOf(GameSettings.Configuration, "Splash:Loader", Loaders, "Overlay") == "Percentage";
     static readonly string[] Loaders = { "Overlay", "Percentage" };
 
     static Text Label(Transform parent, string name, string text, int size, Vector2 anchor, Color color)

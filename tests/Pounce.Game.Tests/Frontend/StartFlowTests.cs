@@ -3,6 +3,7 @@ using Pounce.Game.Ads;
 using Pounce.Game.Analytics;
 using Pounce.Game.Frontend;
 using Pounce.Game.Mission;
+using Pounce.Game.Settings;
 using Pounce.Game.State;
 
 namespace Pounce.Game.Tests.Frontend;
@@ -87,7 +88,7 @@ public class StartFlowTests
         PlayerPrefs.SetString("Mode", mode);
         PlayerPrefs.SetInt("LEVEL", level);
         PlayerPrefs.SetInt("selectMode", 0);
-        GameBoot.StartScene = "GamePlay";
+        GameSettings.StartScene = "GamePlay";
         host.LoadScene("Splash");
         // Start-up switches the platform's debug log off: plain lines leave the console, the log keeps them.
         Assert.False(Debug.debugLinesToConsole);
@@ -99,7 +100,7 @@ public class StartFlowTests
         Assert.Equal("Splash", SceneManager.GetActiveScene().name);
         host.Click(privacy.transform.FindDeep("Accept").gameObject);
         host.WaitFor(() => SceneManager.GetActiveScene().name == "GamePlay", "the gameplay scene", 10f);
-        Assert.Null(GameBoot.StartScene);
+        Assert.Null(GameSettings.StartScene);
 
         // Every service the splash makes came along, in the splash's order, and reports reach their files.
         Assert.True(Pounce.Game.Scenes.PersistentServices.AreUp);
@@ -131,14 +132,14 @@ public class StartFlowTests
         PrefsManager.SetPrivacyPolicy(1);
         PlayerPrefs.SetString("Mode", "challange");
         PlayerPrefs.SetInt("LEVEL", 2);
-        GameBoot.StartScene = "GamePlay";
+        GameSettings.StartScene = "GamePlay";
         host.LoadScene("Splash");
         Assert.True(Pounce.Game.Scenes.PersistentServices.AreUp);
         Assert.Empty(Array.FindAll(GameObject.FindObjectsOfType<Text>(true), t => t.text == "POUNCE"));
         host.Steps(2);
         Assert.Equal("GamePlay", SceneManager.GetActiveScene().name);
         Assert.False(Pounce.Game.Platform.Ads.MediationSdk.IsInitialized());
-        Assert.Null(GameBoot.StartScene);
+        Assert.Null(GameSettings.StartScene);
 
         host.WaitFor(() => Pounce.Game.Platform.Ads.MediationSdk.IsInitialized(), "the SDK", 5f);
         host.Step();

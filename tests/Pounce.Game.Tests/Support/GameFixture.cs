@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Microsoft.Extensions.Configuration;
 using Pounce.Game.Platform.Services;
+using Pounce.Game.Settings;
 
 namespace Pounce.Game.Tests.Support;
 
@@ -82,7 +83,7 @@ public sealed class GameFixture : IDisposable
         PlayerPrefs.SetString("Mode", mode);
         PlayerPrefs.SetInt("LEVEL", level);
         PlayerPrefs.SetInt("selectMode", environment);
-        GameBoot.StartScene = "GamePlay";
+        GameSettings.StartScene = "GamePlay";
         host.LoadScene("Splash");
         host.WaitFor(() => SceneManager.GetActiveScene().name == "GamePlay" && Pounce.Game.Scenes.GamePlayScene.Last?.manager != null, "the gameplay scene", 20f);
         return Pounce.Game.Scenes.GamePlayScene.Last;

@@ -1,3 +1,5 @@
+using Pounce.Game.Settings;
+
 namespace Pounce.Game.Art.Creatures;
 
 /// <summary>

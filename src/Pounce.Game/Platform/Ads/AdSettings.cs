@@ -1,4 +1,5 @@
 using Pounce.Game.Platform.Services;
+using Pounce.Game.Settings;
 
 namespace Pounce.Game.Platform.Ads;
 
@@ -183,7 +184,7 @@ internal static class AdRandom
 {
     static Random rng = Make();
     static AdRandom() => StaticResets.Register(() => rng = Make());
-    static Random Make() => GameBoot.Seed.HasValue ? new Random(GameBoot.Seed.Value ^ 0x5ad5) : new Random();
+    static Random Make() => GameSettings.Seed.HasValue ? new Random(GameSettings.Seed.Value ^ 0x5ad5) : new Random();
 
     /// <summary>True with probability <paramref name="rate"/>; main thread only.</summary>
     public static bool Chance(double rate) => rate >= 1 || (rate > 0 && rng.NextDouble() < rate);

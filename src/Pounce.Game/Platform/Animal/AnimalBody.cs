@@ -1,4 +1,5 @@
 using Pounce.Game.Mission;
+using Pounce.Game.Settings;
 using Pounce.Game.State;
 
 namespace Pounce.Game.Platform.Animal;

@@ -2,6 +2,7 @@ using Pounce.Game.Mission;
 using Pounce.Game.Platform.Exploder;
 using Pounce.Game.Platform.HudNav;
 using Pounce.Game.Platform.Wildlife;
+using Pounce.Game.Settings;
 using Pounce.Game.World.Attacks;
 
 namespace Pounce.Game.Platform.Animal;

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Configuration;
+using Pounce.Game.Settings;
 
 namespace Pounce.Game.Platform.Controls;
 
@@ -73,7 +74,7 @@ public static class KeyBindings
     }
 
     /// <summary>Defaults, then the settings' "Keys" and "Gamepad" sections (checked where the settings are loaded).</summary>
-    public static void Load() => Load(GameBoot.Configuration);
+    public static void Load() => Load(GameSettings.Configuration);
 
     public static void Load(IConfiguration configuration)
     {

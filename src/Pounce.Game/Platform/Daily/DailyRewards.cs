@@ -1,4 +1,5 @@
 using Pounce.Engine.UI;
+using Pounce.Game.Settings;
 
 namespace Pounce.Game.Platform.Daily;
 
@@ -25,7 +26,7 @@ public class DailyRewards : Behaviour
     /// The wall clock; but a seeded run without a window (the bot, tests) follows the engine's clock
     /// from a fixed morning, so the calendar is the same every run.
     /// </summary>
-    static DateTime DefaultNow() => GameBoot.Seed.HasValue && Application.isHeadless
+    static DateTime DefaultNow() => GameSettings.Seed.HasValue && Application.isHeadless
         ? SeededMorning.AddSeconds(Time.realtimeSinceStartupAsDouble)
         : DateTime.Now;
 

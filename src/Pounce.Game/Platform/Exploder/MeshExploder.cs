@@ -1,3 +1,6 @@
+using Pounce.Game.Settings;
+using Pounce.Game.World.Lifetime;
+
 namespace Pounce.Game.Platform.Exploder;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using Pounce.Game.Platform.Services;
+using Pounce.Game.Settings;
 
 namespace Pounce.Game.Platform.Review;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using Microsoft.Extensions.Configuration;
+using Pounce.Game.Settings;
 
 namespace Pounce.Game.Platform.Services;
 
@@ -87,7 +88,7 @@ public sealed class RemoteConfigSettings
 }
 
 /// <summary>
-/// Reads the stand-ins' settings from <see cref="GameBoot.Configuration"/> once per run. A value that
+/// Reads the stand-ins' settings from <see cref="GameSettings.Configuration"/> once per run. A value that
 /// does not fit gets one message naming the setting and what it accepts, and the default is kept.
 /// </summary>
 public static class ServiceSettings
@@ -134,7 +135,7 @@ public static class ServiceSettings
     public static T Read<T>(string sectionPath) where T : new()
     {
         var target = new T();
-        Fill(target, GameBoot.Configuration.GetSection(sectionPath), sectionPath);
+        Fill(target, GameSettings.Configuration.GetSection(sectionPath), sectionPath);
         return target;
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Pounce.Game.Mission;
 using Pounce.Game.Platform.Animal;
 using Pounce.Game.Platform.HudNav;
+using Pounce.Game.Settings;
 using Pounce.Game.State;
 using Pounce.Game.World.Prey;
 

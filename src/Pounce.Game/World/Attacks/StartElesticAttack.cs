@@ -4,6 +4,7 @@ using Pounce.Game.Platform.Animal;
 using Pounce.Game.Platform.HudNav;
 using Pounce.Game.Platform.Services;
 using Pounce.Game.Platform.Wildlife;
+using Pounce.Game.Settings;
 using Pounce.Game.State;
 using Pounce.Game.World.Prey;
 using Pounce.Game.World.Triggers;

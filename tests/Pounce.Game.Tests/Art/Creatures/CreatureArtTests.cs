@@ -1,4 +1,5 @@
 using Pounce.Game.Art.Creatures;
+using Pounce.Game.Settings;
 
 namespace Pounce.Game.Tests.Art.Creatures;
 

@@ -1,6 +1,7 @@
 using Pounce.Game.Mission;
 using Pounce.Game.Platform.Animal;
 using Pounce.Game.Platform.Wildlife;
+using Pounce.Game.Settings;
 using Pounce.Game.World.Prey;
 
 namespace Pounce.Game.Tests.World.Prey;

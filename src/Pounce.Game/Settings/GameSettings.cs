@@ -1,24 +1,46 @@
 using Microsoft.Extensions.Configuration;
-using Pounce.Game.Content;
-using Pounce.Game.Frontend;
-using Pounce.Game.Platform.Ads;
-using Pounce.Game.Platform.Review;
-using Pounce.Game.Platform.Services;
-using Pounce.Game.Scenes;
 
-namespace Pounce.Game;
+namespace Pounce.Game.Settings;
 
 /// <summary>A setting the game cannot use: its key, the value it was given and what it accepts.</summary>
 public readonly record struct SettingProblem(string Key, string Value, string Accepted);
 
 /// <summary>
-/// Every setting the game reads goes through one of its readers, and each reader reports a value it
-/// cannot use here. While <see cref="Check"/> runs (the executable, before anything starts) the
-/// problems are collected, so a bad setting stops the start with one line; otherwise (tests, a
-/// configuration handed in directly) it is a warning and the default is used.
+/// The settings a host hands the game (appsettings.json, settings.json, environment, command line),
+/// the seed of its randomness and how the run starts. Every setting the game reads goes through one
+/// of the readers here, and each reader reports a value it cannot use. While a check runs (the
+/// executable, before anything starts) the problems are collected, so a bad setting stops the start
+/// with one line; otherwise (tests, a configuration handed in directly) it is a warning and the
+/// default is used.
 /// </summary>
 public static class GameSettings
 {
+    static GameSettings() => StaticResets.Register(() => { StartScene = null; DebugLinesOnConsole = false; });
+
+    /// <summary>The merged settings.</summary>
+    public static IConfiguration Configuration { get; private set; } = new ConfigurationBuilder().Build();
+
+    /// <summary>The seed every random draw of the game is made from; null draws a new seed per run.</summary>
+    public static int? Seed { get; private set; }
+
+    /// <summary>
+    /// Where the splash hands over once its services are up, for a run started past the menu
+    /// (a level, free roam, a named scene); null: the menu, behind the loader.
+    /// </summary>
+    public static string StartScene { get; set; }
+
+    /// <summary>The operator asked for every debug line on the console (--log-level log), so start-up leaves them there.</summary>
+    public static bool DebugLinesOnConsole { get; set; }
+
+    internal static void Use(IConfiguration configuration) => Configuration = configuration ?? new ConfigurationBuilder().Build();
+
+    public static void Use(IConfiguration configuration, int? seed)
+    {
+        Use(configuration);
+        Seed = seed;
+        GameRandom.Reseed(seed);
+    }
+
     static List<SettingProblem> collecting;
 
     /// <summary>While the settings are being checked: unknown keys and the like need not be logged twice.</summary>
@@ -30,29 +52,21 @@ public static class GameSettings
         Debug.LogWarning($"Setting {key} is '{value}'; it takes {accepted}. Using {used}.");
     }
 
-    /// <summary>Reads every setting of the game from <paramref name="configuration"/> as the game will and returns what it could not use.</summary>
-    public static List<SettingProblem> Check(IConfiguration configuration)
+    /// <summary>Runs <paramref name="readAll"/> (every reader of the game) over <paramref name="configuration"/> and returns what it could not use.</summary>
+    public static List<SettingProblem> Collect(IConfiguration configuration, Action readAll)
     {
-        var previous = GameBoot.Configuration;
-        GameBoot.UseConfiguration(configuration);
+        var previous = Configuration;
+        Use(configuration);
         collecting = new List<SettingProblem>();
         try
         {
-            ServiceSettings.ReadAnalytics();
-            ServiceSettings.ReadRemoteConfig();
-            AdsSettings.Load();
-            ReviewSettings.Load();
-            MenuSettings.Check();
-            _ = MenuSettings.LionFlow;
-            _ = MenuSettings.Screen;
-            _ = SplashScene.UsePercentage();
-            LevelContent.CheckSetting();
+            readAll();
             return collecting;
         }
         finally
         {
             collecting = null;
-            GameBoot.UseConfiguration(previous);
+            Use(previous);
         }
     }
 
