@@ -6,10 +6,10 @@ using RVector2 = System.Numerics.Vector2;
 using Pounce.Game.Frontend;
 using Pounce.Game.Mission;
 using Pounce.Game.Platform.Animal;
+using Pounce.Game.Platform.Wildlife;
 using Pounce.Game.Scenes;
 using Pounce.Game.State;
 using Pounce.Game.World.Attacks;
-using Pounce.Game.World.Prey;
 
 namespace Pounce.Desktop.Tests;
 

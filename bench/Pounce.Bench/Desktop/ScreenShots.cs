@@ -4,9 +4,9 @@ using Pounce.Engine.UI;
 using Pounce.Game;
 using Pounce.Game.Ads;
 using Pounce.Game.Frontend;
+using Pounce.Game.Platform.Wildlife;
 using Pounce.Game.Scenes;
 using Pounce.Game.World.Attacks;
-using Pounce.Game.World.Prey;
 
 namespace Pounce.Bench.Desktop;
 

@@ -6,7 +6,6 @@ using Pounce.Game.Platform.Animal;
 using Pounce.Game.Platform.Wildlife;
 using Pounce.Game.Scenes;
 using Pounce.Game.Settings;
-using Pounce.Game.World.Prey;
 
 namespace Pounce.Bench.Prey;
 

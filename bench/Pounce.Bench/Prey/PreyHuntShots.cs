@@ -4,9 +4,9 @@ using Pounce.Game;
 using Pounce.Game.Frontend;
 using Pounce.Game.Platform.Animal;
 using Pounce.Game.Platform.Controls;
+using Pounce.Game.Platform.Wildlife;
 using Pounce.Game.Scenes;
 using Pounce.Game.World.Attacks;
-using Pounce.Game.World.Prey;
 
 namespace Pounce.Bench.Prey;
 

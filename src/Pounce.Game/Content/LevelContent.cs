@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Pounce.Game.Art.Effects;
 using Pounce.Game.Mission;
 using Pounce.Game.Settings;
 

@@ -1,5 +1,4 @@
 using Pounce.Game.Ads;
-using Pounce.Game.State;
 
 namespace Pounce.Game.Frontend;
 

@@ -1,4 +1,5 @@
 using Pounce.Engine.UI;
+using Pounce.Game.Platform.SceneLoading;
 
 namespace Pounce.Game.Frontend;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Pounce.Engine.UI;
 using Pounce.Game.Ads;
+using Pounce.Game.Platform.SceneLoading;
 
 namespace Pounce.Game.Frontend;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Pounce.Engine.UI;
+using Pounce.Game.Platform.SceneLoading;
 using Pounce.Game.State;
 
 namespace Pounce.Game.Frontend;

@@ -1,3 +1,5 @@
+using Pounce.Game.UI;
+
 namespace Pounce.Game.Frontend;
 
 /// <summary>The lion statistics bars: 0.6 a second, so a bar ends near endpoint / 100 after endpoint / 60 s.</summary>

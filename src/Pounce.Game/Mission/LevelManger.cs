@@ -1,5 +1,4 @@
 using Pounce.Engine.UI;
-using Pounce.Game.Art.Props;
 using Pounce.Game.Frontend;
 using Pounce.Game.Platform.Animal;
 using Pounce.Game.Platform.Services;

@@ -5,9 +5,9 @@ using Pounce.Game.Art.UI;
 using Pounce.Game.Art.World;
 using Pounce.Game.Content;
 using Pounce.Game.Mission;
+using Pounce.Game.Platform.Wildlife;
 using Pounce.Game.UI;
 using Pounce.Game.World.Guidance;
-using Pounce.Game.World.Prey;
 using Pounce.Game.World.Props;
 
 namespace Pounce.Game.Scenes;

@@ -104,7 +104,6 @@ public sealed class GamePlayScene : SceneDefinition
         parts.timer = timer;
 
         // Action zones report progress to this scene's objective tracker.
-        ActionZone.ObjectiveHandlerProgress = ReportZoneProgress;
         yield return null;
 
         // ---- the lion and its camera rig ----
@@ -293,8 +292,6 @@ public sealed class GamePlayScene : SceneDefinition
 
     /// <summary>How long the loading screen stays into the scene.</summary>
     public const float StartCoverSeconds = 1f;
-
-    static void ReportZoneProgress() => ObjectiveHandler.Instance?.Progressed();
 
     /// <summary>Each problem goes to the game-analytics service as a warning; the levels keep usable values.</summary>
     static void ReportContentProblems(List<string> errors)

@@ -1,5 +1,5 @@
 using Pounce.Game.Mission;
-using Pounce.Game.World.Prey;
+using Pounce.Game.Platform.Wildlife;
 
 namespace Pounce.Game.Scenes;
 

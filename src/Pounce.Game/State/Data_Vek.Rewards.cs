@@ -1,8 +1,3 @@
-using Pounce.Game.Analytics;
-using Pounce.Game.Mission;
-using Pounce.Game.Platform.Animal;
-using Pounce.Game.Platform.Toasts;
-
 namespace Pounce.Game.State;
 
 /// <summary>The reward dispatcher: what each reward kind grants, says and reports.</summary>
@@ -32,7 +27,7 @@ public partial class Data_Vek
                 break;
             case 5:
                 // A panel that has doubled already grants and reports nothing more.
-                if (!Call(FindObjectOfType<MoneyCounterAdd>(), static m => m.DoubleReward())) break;
+                if (!Grant("MoneyCounterAdd", static g => g.DoubleCompletionReward())) break;
                 Event("Rewarded_Double_On_Complete");
                 ShowToast("Congratulations! You got 2X Reward.");
                 Claim("Rewarded_Double_On_Complete");
@@ -42,7 +37,7 @@ public partial class Data_Vek
                 Claim("Store_Rewarded");
                 break;
             case 8:
-                Call(FindObjectOfType<MaterialChanger>(), static m => m.CallBackFromVideo(ID));
+                Grant("MaterialChanger", static g => { g.TryFreeRoamLion(ID); return true; });
                 ShowToast("Congratulations! New Lion Unlocked.");
                 Claim("New_Lion_Unlocked");
                 break;
@@ -85,31 +80,26 @@ public partial class Data_Vek
         Claim(claim);
     }
 
-    /// <summary>The scene's instance of the owning component, when there is one; a failure there skips only the call.</summary>
-    static void Call<T>(T owner, Action<T> grant) where T : Component => Call(owner, o => { grant(o); return true; });
+    /// <summary>What the grants reach outside the saved progress; set by the game.</summary>
+    public static IRewardGrants Grants;
 
-    /// <summary>As above, for a grant that may refuse; a missing owner counts as granted, so the kind still reports.</summary>
-    static bool Call<T>(T owner, Func<T, bool> grant) where T : Component
+    /// <summary>A grant through the component that owns it (<paramref name="owner"/>, for the log); a failure there skips only that call, and a grant that may refuse says so.</summary>
+    static bool Grant(string owner, Func<IRewardGrants, bool> grant)
     {
-        if (owner == null) return true;
-        try { return grant(owner); }
+        if (Grants == null) return true;
+        try { return grant(Grants); }
         catch (Exception e)
         {
-            Debug.LogException(e, "reward " + AdType + " on " + typeof(T).Name);
+            Debug.LogException(e, "reward " + AdType + " on " + owner);
             return true;
         }
     }
 
     static void AddCoins(int amount) => PrefsManager.AddCoins(amount);
 
-    static void Event(string name)
-    {
-        var bridge = firebasecall.Instance;
-        if (IsAlive(bridge)) bridge.Event(name);
-    }
+    static void Event(string name) => Grants?.Event(name);
 
-    static void ShowToast(string text) => Toast.Show(text, ToastLength.Short);
+    static void ShowToast(string text) => Grants?.Toast(text);
 
-    static void Claim(string claimName) =>
-        AppmetricaAnalytics.ReportCustomEvent(AnalyticsType.GameData, new[] { "Rewarded_Claimed", claimName });
+    static void Claim(string claimName) => Grants?.Claim(claimName);
 }

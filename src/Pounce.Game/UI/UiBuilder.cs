@@ -1,6 +1,5 @@
 using Pounce.Engine.UI;
 using Pounce.Game.Art.UI;
-using Pounce.Game.Frontend;
 
 namespace Pounce.Game.UI;
 

@@ -2,8 +2,8 @@ using System.Text;
 using Pounce.Game;
 using Pounce.Game.Platform.Animal;
 using Pounce.Game.Platform.Services;
+using Pounce.Game.Platform.Wildlife;
 using Pounce.Game.Scenes;
-using Pounce.Game.World.Prey;
 
 namespace Pounce.Desktop.Tests.Gallery;
 

@@ -2,7 +2,6 @@ using Pounce.Game.Content;
 using Pounce.Game.Mission;
 using Pounce.Game.Platform.Wildlife;
 using Pounce.Game.Tests.Support;
-using Pounce.Game.World.Prey;
 
 namespace Pounce.Game.Tests.Content;
 

@@ -1,7 +1,9 @@
 using Pounce.Engine.UI;
 using Corvane;
 using Pounce.Game.Frontend;
+using Pounce.Game.Platform.SceneLoading;
 using Pounce.Game.State;
+using Pounce.Game.UI;
 
 namespace Pounce.Game.Tests.Frontend;
 

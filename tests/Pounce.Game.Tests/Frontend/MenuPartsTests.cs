@@ -3,6 +3,7 @@ using Pounce.Game.Frontend;
 using Pounce.Game.Platform.Toasts;
 using Pounce.Game.State;
 using Pounce.Game.Tests.Ads;
+using Pounce.Game.UI;
 using static Pounce.Game.Tests.Frontend.FrontendFixture;
 
 namespace Pounce.Game.Tests.Frontend;

@@ -1,3 +1,4 @@
+using Pounce.Game.Ads;
 using Pounce.Game.Art.Creatures;
 using Pounce.Game.Mission;
 using Pounce.Game.Platform.Animal;

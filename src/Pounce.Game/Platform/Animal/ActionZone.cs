@@ -1,5 +1,4 @@
 using Pounce.Engine.UI;
-using Pounce.Game.Mission;
 using Pounce.Game.Platform.Wildlife;
 
 namespace Pounce.Game.Platform.Animal;
@@ -23,14 +22,14 @@ public partial class ActionZone : Behaviour
     /// <summary>Reports progress of the current objective; bound to the zone's action events.</summary>
     public void Progress()
     {
-        if (ObjectiveHandlerProgress != null) ObjectiveHandlerProgress();
-        else ObjectiveHandler.Instance?.Progressed();
+        ObjectiveHandlerProgress?.Invoke();
     }
 
-    /// <summary>Set by the mission code: how a zone reports progress without the kit knowing the objectives.</summary>
+    /// <summary>Set by the game: how a zone reports progress without the kit knowing the objectives.</summary>
     public static Action ObjectiveHandlerProgress;
 
-    static ActionZone() => StaticResets.Register(() => ObjectiveHandlerProgress = null);
+    /// <summary>Set by the game: shows (true) or hides its HUD's button for an action (7 drink, 2 eat, 11 lie down).</summary>
+    public static Action<int, bool> ActionButton;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -54,7 +53,6 @@ public partial class ActionZone : Behaviour
         animal = body;
         body.actionZone = this;
 
-        var hud = UIManagerObject.Instance;
         switch (actionID)
         {
             case 7 when singleAction:
@@ -63,14 +61,14 @@ public partial class ActionZone : Behaviour
                 break;
             case 7:
                 // Water to drink at will: the drink button offers it.
-                if (hud != null && hud.DrinkWater != null) hud.DrinkWater.SetActive(true);
+                ActionButton?.Invoke(7, true);
                 break;
             case 2 when GetComponent<WildlifeAI>() == null:
                 // Only a carcass (its AI gone) can be eaten.
-                if (hud != null && hud.EatButton != null) hud.EatButton.SetActive(true);
+                ActionButton?.Invoke(2, true);
                 break;
             case 11:
-                if (hud != null && hud.LieDown != null) hud.LieDown.SetActive(true);
+                ActionButton?.Invoke(11, true);
                 break;
         }
     }
@@ -82,11 +80,7 @@ public partial class ActionZone : Behaviour
         if (body == null) return;
         if (body.actionZone == this) body.actionZone = null;
         if (animal == body) animal = null;
-        if (actionID == 7)
-        {
-            var hud = UIManagerObject.Instance;
-            if (hud != null && hud.DrinkWater != null) hud.DrinkWater.SetActive(false);
-        }
+        if (actionID == 7) ActionButton?.Invoke(7, false);
     }
 
     /// <summary>Called by the body when it performs this zone's action.</summary>

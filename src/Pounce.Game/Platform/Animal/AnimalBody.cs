@@ -1,4 +1,3 @@
-using Pounce.Game.Mission;
 using Pounce.Game.Settings;
 using Pounce.Game.State;
 
@@ -242,7 +241,7 @@ public partial class AnimalBody : Behaviour, IDamageable
         float amount = damage.amount - defense;
         RaiseDamaged(amount);
         life -= amount;
-        UIManagerObject.Instance?.UpdateHealthBar(life / 100f);
+        Hurt?.Invoke(this);
         EndAction();
         ActionID = -2;
 
@@ -257,9 +256,14 @@ public partial class AnimalBody : Behaviour, IDamageable
         else
         {
             Die();
-            UIManagerObject.Instance?.ShowLevelFailAfter(3f, "Beware Of Other Animals");
+            KilledByHit?.Invoke(this);
         }
     }
+
+    /// <summary>Set by the game: a hit has taken life from the body (its HUD shows the life left).</summary>
+    public static Action<AnimalBody> Hurt;
+    /// <summary>Set by the game: a hit has taken the body's last life (the level is lost).</summary>
+    public static Action<AnimalBody> KilledByHit;
 
     /// <summary>The kit's death: the body stops and plays its death.</summary>
     public void Die()

@@ -1,4 +1,3 @@
-using Pounce.Game.Mission;
 using Pounce.Game.Platform.Controls;
 
 namespace Pounce.Game.Platform.Animal;
@@ -39,24 +38,23 @@ public class AnimalInput : Behaviour
         }
 
         PerFrameInput();
-        var hud = UIManagerObject.Instance;
 
         if (ControlFreak.PressedOrKeyHeld(ControlFreak.RandomAttack))
-            animal.SetAttack(hud != null && hud.isAutoAttack ? -1 : 3);
+            animal.SetAttack(AutoAttack != null && AutoAttack() ? -1 : 3);
         else
             animal.ClearAttack();
 
         if (ControlFreak.PressedOrKeyHeld(ControlFreak.DrinkWater))
         {
             animal.SetAction(7);
-            if (hud != null && hud.DrinkWater != null) hud.DrinkWater.SetActive(false);
+            ActionZone.ActionButton?.Invoke(7, false);
         }
         if (ControlFreak.PressedOrKeyHeld(ControlFreak.EatAnimal))
         {
             animal.SetAction(2);
             // The eating gauge (which completes an eat objective) fills only for a meal: E pressed
             // away from a carcass, to drink or for the generic action, eats nothing.
-            if (animal.ActionID == 2) hud?.StartEating();
+            if (animal.ActionID == 2) EatingStarted?.Invoke();
         }
         if (ControlFreak.PressedOrKeyHeld(ControlFreak.Action))
         {
@@ -67,7 +65,7 @@ public class AnimalInput : Behaviour
         if (ControlFreak.PressedOrKeyHeld(ControlFreak.LieDown))
         {
             animal.SetAction(11);
-            if (hud != null && hud.LieDown != null) hud.LieDown.SetActive(false);
+            ActionZone.ActionButton?.Invoke(11, false);
         }
 
         if (isMadeCustomAttack)
@@ -89,7 +87,7 @@ public class AnimalInput : Behaviour
         if (ControlFreak.PressedOrKeyDown(ControlFreak.Run))
         {
             isrun = !isrun;
-            hud?.RunSpriteSet(isrun);
+            RunShown?.Invoke(isrun);
             animal.SetSpeed(isrun ? MoveSpeed.Run : MoveSpeed.Trot);
         }
     }
@@ -99,7 +97,6 @@ public class AnimalInput : Behaviour
     {
         horizontal = ControlFreak.GetAxis(ControlFreak.Horizontal);
         vertical = animal.alwaysForward ? 1f : ControlFreak.GetAxis(ControlFreak.Vertical);
-        var hud = UIManagerObject.Instance;
         float dt = Time.deltaTime;
 
         if (isStartElesticAttack)
@@ -108,30 +105,39 @@ public class AnimalInput : Behaviour
             vertical = 1f;
             animal.SetSpeed(MoveSpeed.Run);
             animal.cameraRelative = false;
-            Recover(hud, dt);
+            Recover(dt);
         }
         else if (animal.currentSpeed == MoveSpeed.Run && (horizontal != 0f || vertical != 0f))
         {
             staminaAmount -= staminaDrain * dt;
-            hud?.UpdateStaminAmount(staminaAmount / 100f);
+            StaminaShown?.Invoke(staminaAmount / 100f);
             if (staminaAmount < 1f)
             {
                 animal.SetSpeed(MoveSpeed.Trot);
                 isrun = false;
-                hud?.RunSpriteSet(false);
+                RunShown?.Invoke(false);
             }
         }
-        else Recover(hud, dt);
+        else Recover(dt);
 
         animal.movementAxis = new Vector2(horizontal, vertical);
     }
 
-    void Recover(UIManagerObject hud, float dt)
+    void Recover(float dt)
     {
         if (staminaAmount >= 100f) return;
         staminaAmount += staminaRecovery * dt;
-        hud?.UpdateStaminAmount(staminaAmount / 100f);
+        StaminaShown?.Invoke(staminaAmount / 100f);
     }
+
+    /// <summary>Set by the game: whether its HUD has the attack button on automatic (a random attack).</summary>
+    public static Func<bool> AutoAttack;
+    /// <summary>Set by the game: the lion has started a meal (the HUD's eating gauge fills).</summary>
+    public static Action EatingStarted;
+    /// <summary>Set by the game: the HUD shows the run mode on (true) or off.</summary>
+    public static Action<bool> RunShown;
+    /// <summary>Set by the game: the HUD shows the stamina left, 0–1.</summary>
+    public static Action<float> StaminaShown;
 
     /// <summary>
     /// The pounce switch: sets the approach flag and optionally leaps; when the approach ends, gives
@@ -144,7 +150,7 @@ public class AnimalInput : Behaviour
         if (startJumpAttack) animal?.Jump();
         if (isStartAttack) return;
         if (animal != null) animal.cameraRelative = true;
-        UIManagerObject.Instance?.RunSpriteSet(isrun);
+        RunShown?.Invoke(isrun);
         animal?.SetSpeed(isrun ? MoveSpeed.Run : MoveSpeed.Trot);
     }
 }

@@ -1,9 +1,6 @@
-using Pounce.Game.Mission;
 using Pounce.Game.Platform.Exploder;
-using Pounce.Game.Platform.HudNav;
 using Pounce.Game.Platform.Wildlife;
 using Pounce.Game.Settings;
-using Pounce.Game.World.Attacks;
 
 namespace Pounce.Game.Platform.Animal;
 
@@ -25,6 +22,13 @@ public class AttackTrigger : Behaviour
     public AnimalBody myAnimal;
     /// <summary>The damageable character last touched (the kit's own bookkeeping).</summary>
     public IDamageable enemy;
+
+    /// <summary>Set by the game: a bitten prey may be eaten (the lion's attack takes it).</summary>
+    public static Action<AttackTrigger, Transform> PreyBitten;
+    /// <summary>Set by the game: a bitten prop burst (the HUD pays its points).</summary>
+    public static Action PropBurst;
+    /// <summary>Set by the game: a tower took a bite (it shakes, or falls on the last one).</summary>
+    public static Action<GameObject> TowerBitten;
 
     /// <summary>Smallest and largest bite on prey (inclusive) of a trigger without an animal.</summary>
     public const int MinBite = 15, MaxBite = 24;
@@ -59,36 +63,16 @@ public class AttackTrigger : Behaviour
         {
             int min = myAnimal != null ? myAnimal.biteMin : MinBite, max = myAnimal != null ? Math.Max(min, myAnimal.biteMax) : MaxBite;
             ai.Damage(GameRandom.Range(min, max + 1), TargetType.Player);
-            GetComponentInParent<StartElesticAttack>()?.EatAbleObjects(other.transform);
+            PreyBitten?.Invoke(this, other.transform);
         }
 
         if (otherGo.CompareTag(Explodetag))
         {
             MeshExploder.Shared?.ExplodeObject(otherGo);
-            var hud = UIManagerObject.Instance;
-            if (hud != null)
-            {
-                if (hud.textEffect != null)
-                {
-                    hud.textEffect.SetActive(false);
-                    hud.textEffect.SetActive(true);
-                }
-                hud.PointsCounter(40);
-            }
+            PropBurst?.Invoke();
         }
 
-        if (otherGo.CompareTag(ExplodeTowertag) && otherGo.TryGetComponent<TowerOption>(out var tower))
-        {
-            if (tower.hitCount >= 1) tower.UpdateHit();
-            else
-            {
-                MeshExploder.Shared?.ExplodeObject(otherGo);
-                otherGo.tag = "Untagged";
-                var marker = otherGo.GetComponent<HudMapMarker>();
-                if (marker != null) Object.Destroy(marker);
-                ObjectiveHandler.Instance?.EnemyKilled();
-            }
-        }
+        if (otherGo.CompareTag(ExplodeTowertag)) TowerBitten?.Invoke(otherGo);
 
         // The kit's own effect.
         if (enemy != null && !ReferenceEquals(enemy, myAnimal))

@@ -1,5 +1,4 @@
 using Pounce.Game.Art.Creatures;
-using Pounce.Game.Mission;
 using Pounce.Game.State;
 
 namespace Pounce.Game.Platform.Animal;
@@ -17,12 +16,15 @@ public class MaterialChanger : Behaviour
     /// <summary>The statistics of a lion by index; set by the scene so the body plays as the lion it looks like.</summary>
     public Func<int, LionStats> statsOf;
 
+    /// <summary>Set by the game: a free-roam lion is being tried (the others of free roam come back, this one goes).</summary>
+    public static Action<int> FreeRoamLionTried;
+
     protected override void OnEnable() => ApplyAll(PrefsManager.GetSelectedPlayerValue());
 
     /// <summary>The free-roam trial: the other free-roam lions come back, this one goes, and the lion wears its look.</summary>
     public void CallBackFromVideo(int id)
     {
-        LevelManger.Instance?.EnableFreeModeEnemy(id);
+        FreeRoamLionTried?.Invoke(id);
         ApplyAll(id);
     }
 

@@ -1,5 +1,4 @@
 using Pounce.Game.Settings;
-using Pounce.Game.World.Lifetime;
 
 namespace Pounce.Game.Platform.Exploder;
 

@@ -1,5 +1,4 @@
 using Pounce.Engine.UI;
-using Pounce.Game.Frontend;
 
 namespace Pounce.Game.Platform.SceneLoading;
 

@@ -1,10 +1,7 @@
 using System.Collections;
-using Pounce.Game.Mission;
 using Pounce.Game.Platform.Animal;
 using Pounce.Game.Platform.HudNav;
 using Pounce.Game.Settings;
-using Pounce.Game.State;
-using Pounce.Game.World.Prey;
 
 namespace Pounce.Game.Platform.Wildlife;
 
@@ -518,16 +515,17 @@ public partial class WildlifeAI : Behaviour
     /// <summary>A praise pop-up of the HUD, hidden again 1.5 s later.</summary>
     public void OnItNow()
     {
-        var hud = UIManagerObject.Instance;
-        if (hud != null && hud.PerfactAttacksound.Count > 0)
-        {
-            var pick = hud.PerfactAttacksound[GameRandom.Range(0, hud.PerfactAttacksound.Count)];
-            if (pick != null) pick.SetActive(true);
-        }
+        PraiseShown?.Invoke();
         Invoke(nameof(OFFItNow), 1.5f);
     }
 
-    public void OFFItNow() => UIManagerObject.Instance?.MakeAllEffectDisable();
+    public void OFFItNow() => PraiseHidden?.Invoke();
+
+    /// <summary>Set by the game: its HUD shows a praise pop-up, and hides every one again.</summary>
+    public static Action PraiseShown, PraiseHidden;
+
+    /// <summary>Set by the game: a prey that counts (not a rabbit) has died; the mission counts the kill.</summary>
+    public static Action<WildlifeAI> Killed;
 
     // ---------- death ----------
 
@@ -575,8 +573,7 @@ public partial class WildlifeAI : Behaviour
         if (useCombatText && combatText != null) combatText.SetActive(false);
         if (showForAttack == null || !showForAttack.isRabbit)
         {
-            if (PrefsManager.GetGameMode() != "free") ObjectiveHandler.Instance?.EnemyKilled();
-            else UIManagerObject.Instance?.PointsCounter(100);
+            Killed?.Invoke(this);
         }
         yield return Wait2;
 

@@ -3,7 +3,6 @@ using Pounce.Game.Platform.Animal;
 using Pounce.Game.Platform.Exploder;
 using Pounce.Game.Platform.Wildlife;
 using Pounce.Game.Settings;
-using Pounce.Game.World.Prey;
 
 namespace Pounce.Game.World.Attacks;
 

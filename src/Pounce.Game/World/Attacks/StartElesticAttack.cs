@@ -6,7 +6,6 @@ using Pounce.Game.Platform.Services;
 using Pounce.Game.Platform.Wildlife;
 using Pounce.Game.Settings;
 using Pounce.Game.State;
-using Pounce.Game.World.Prey;
 using Pounce.Game.World.Triggers;
 
 namespace Pounce.Game.World.Attacks;

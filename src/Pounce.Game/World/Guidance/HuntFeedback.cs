@@ -1,7 +1,7 @@
 using Pounce.Engine.UI;
 using Pounce.Game.Mission;
 using Pounce.Game.Platform.Controls;
-using Pounce.Game.World.Prey;
+using Pounce.Game.Platform.Wildlife;
 
 namespace Pounce.Game.World.Guidance;
 

@@ -9,7 +9,6 @@ using Pounce.Game.World.Attacks;
 using Pounce.Game.World.Chases;
 using Pounce.Game.World.Guidance;
 using Pounce.Game.World.Movers;
-using Pounce.Game.World.Prey;
 using Pounce.Game.World.Triggers;
 
 namespace Pounce.Game.World.Props;

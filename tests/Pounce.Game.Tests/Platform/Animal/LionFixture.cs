@@ -4,7 +4,6 @@ using Pounce.Game.Platform.Animal;
 using Pounce.Game.Platform.HudNav;
 using Pounce.Game.Platform.Wildlife;
 using Pounce.Game.World.Attacks;
-using Pounce.Game.World.Prey;
 
 namespace Pounce.Game.Tests.Platform.Animal;
 

@@ -6,7 +6,6 @@ using Pounce.Game.Platform.Wildlife;
 using Pounce.Game.Scenes;
 using Pounce.Game.Tests.Support;
 using Pounce.Game.World.Attacks;
-using Pounce.Game.World.Prey;
 
 namespace Pounce.Game.Tests.World.Attacks;
 

@@ -2,6 +2,7 @@ using Pounce.Game.Art.Creatures;
 using Pounce.Game.Mission;
 using Pounce.Game.Platform.Animal;
 using Pounce.Game.Platform.Controls;
+using Pounce.Game.Platform.Wildlife;
 using Pounce.Game.World.Lion;
 using Pounce.Game.World.Prey;
 

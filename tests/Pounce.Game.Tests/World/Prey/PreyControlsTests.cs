@@ -1,6 +1,7 @@
 using Pounce.Engine.UI;
 using Pounce.Game.Platform.HudNav;
 using Pounce.Game.Platform.Services;
+using Pounce.Game.Platform.Wildlife;
 using Pounce.Game.Tests.Support;
 using Pounce.Game.World.Attacks;
 using Pounce.Game.World.Diagnostics;

@@ -1,6 +1,6 @@
 using Pounce.Game.Platform.Effects;
 using Pounce.Game.Platform.Exploder;
-using Pounce.Game.World.Prey;
+using Pounce.Game.Platform.Wildlife;
 
 namespace Pounce.Game.Tests.World.Prey;
 

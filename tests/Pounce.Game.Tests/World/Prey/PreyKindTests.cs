@@ -8,7 +8,6 @@ using Pounce.Game.Platform.Wildlife;
 using Pounce.Game.Scenes;
 using Pounce.Game.World.Attacks;
 using Pounce.Game.World.Lion;
-using Pounce.Game.World.Prey;
 using Pounce.Game.World.Scenery;
 
 namespace Pounce.Game.Tests.World.Prey;

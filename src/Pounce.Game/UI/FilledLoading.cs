@@ -1,4 +1,4 @@
-namespace Pounce.Game.Frontend;
+namespace Pounce.Game.UI;
 
 /// <summary>The loading screens' bar: 0.1 a second, and play runs at normal speed from its first frame.</summary>
 public class FilledLoading : FillBarAnimator

@@ -1,7 +1,7 @@
-using Pounce.Game.Ads;
 using Pounce.Game.Analytics;
+using Pounce.Game.State;
 
-namespace Pounce.Game.State;
+namespace Pounce.Game.Ads;
 
 /// <summary>
 /// The reward button: writes the reward kind, names the advert placement (a fixed one for the double

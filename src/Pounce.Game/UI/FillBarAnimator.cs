@@ -1,6 +1,6 @@
 using Pounce.Engine.UI;
 
-namespace Pounce.Game.Frontend;
+namespace Pounce.Game.UI;
 
 /// <summary>
 /// The fill-bar animators: while <see cref="stratpoint"/> is below <see cref="endpoint"/> it climbs 60 a

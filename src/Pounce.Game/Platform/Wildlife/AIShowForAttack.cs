@@ -1,10 +1,8 @@
-using Pounce.Game.Mission;
 using Pounce.Game.Platform.Controls;
 using Pounce.Game.Platform.Effects;
 using Pounce.Game.Platform.HudNav;
-using Pounce.Game.Platform.Wildlife;
 
-namespace Pounce.Game.World.Prey;
+namespace Pounce.Game.Platform.Wildlife;
 
 /// <summary>
 /// Per-prey presentation settings: pounce distance, death variants, elemental overlays and the
@@ -30,6 +28,9 @@ public partial class AIShowForAttack : Behaviour
     public const string RevealButton = "DynamicPlayer";
     public const float MarkerSeconds = 20f;
 
+    /// <summary>Set by the game: whether the prey is a target of the hunt being played (only those are revealed).</summary>
+    public static Func<GameObject, bool> IsHuntTarget;
+
     MeshEffect fire, snow, venom;
     float markerHeight = 1.8f;
 
@@ -49,8 +50,7 @@ public partial class AIShowForAttack : Behaviour
     {
         if (!ControlFreak.PressedOrKeyDown(RevealButton) || !ShowForElecticAttack) return;
         if (emerald_AI == null || emerald_AI.IsDestroyed || emerald_AI.health < 1) return;
-        var level = LevelManger.Instance;
-        if (level == null || !level.CheckTarget(gameObject)) return;
+        if (IsHuntTarget == null || !IsHuntTarget(gameObject)) return;
         ShowHudIfVisible();
     }
 

@@ -1,4 +1,4 @@
-namespace Pounce.Game.Frontend;
+namespace Pounce.Game.Platform.SceneLoading;
 
 /// <summary>Percent texts built once, so loading screens write them every frame without allocating.</summary>
 public static class LoadingTexts
