@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Pounce.Engine;
-using Pounce.Game;
-using Pounce.Game.platform.services;
+using Pounce.Game.Analytics;
+using Pounce.Game.Platform.Services;
 
 namespace Pounce.Bench;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Pounce.Game;
-using Pounce.Game.scenes;
+using Pounce.Game.Mission;
+using Pounce.Game.Scenes;
 
 namespace Pounce.Bench;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Pounce.Game;
+using Pounce.Game.Frontend;
 
 namespace Pounce.Bench;
 

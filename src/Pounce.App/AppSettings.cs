@@ -1,8 +1,7 @@
 using System.Globalization;
 using Microsoft.Extensions.Configuration;
-using Microsoft.Extensions.Configuration.EnvironmentVariables;
-using Microsoft.Extensions.Configuration.Json;
 using Pounce.Game;
+using Pounce.Game.Platform.Controls;
 
 namespace Pounce.App;
 
@@ -42,7 +41,7 @@ public sealed class AppSettings
     readonly List<string> sourceNames = new();
 
     /// <summary>The game's named buttons for the gamepad, unless settings say otherwise.</summary>
-    public static readonly IReadOnlyDictionary<GamepadButton, string> DefaultGamepad = Pounce.Game.KeyBindings.DefaultGamepad();
+    public static readonly IReadOnlyDictionary<GamepadButton, string> DefaultGamepad = Pounce.Game.Platform.Controls.KeyBindings.DefaultGamepad();
 
     public static AppSettings Load(LaunchRequest request, string programFolder, IDictionary<string, string> environment = null)
     {
@@ -203,20 +202,20 @@ public sealed class AppSettings
         }
 
         // The game's own sections, read as the game reads them.
-        var problems = GameSettings.Check(c);
+        var problems = GameBoot.CheckSettings(c);
         if (problems.Count > 0) throw Bad(problems[0].Key, problems[0].Value, problems[0].Accepted);
     }
 
     /// <summary>The "Keys" section: an action the game has, and a key it can give it.</summary>
     void ValidateKeys()
     {
-        foreach (var child in Configuration.GetSection(Pounce.Game.KeyBindings.KeysSection).GetChildren())
+        foreach (var child in Configuration.GetSection(Pounce.Game.Platform.Controls.KeyBindings.KeysSection).GetChildren())
         {
             var key = "Keys:" + child.Key;
-            var action = Pounce.Game.KeyBindings.Find(child.Key);
+            var action = Pounce.Game.Platform.Controls.KeyBindings.Find(child.Key);
             if (action == null || action.defaultKey == KeyCode.None)
                 throw new SettingsException($"The setting {key} (from {SourceOf(key)}) is not an action with a key; the actions are {string.Join(", ", KeyActions())}.");
-            if (!Pounce.Game.KeyBindings.TryParseKey(child.Value, out _))
+            if (!Pounce.Game.Platform.Controls.KeyBindings.TryParseKey(child.Value, out _))
                 throw Bad(key, child.Value, "a key name such as F, Space, LeftShift or a digit (Esc, Enter, the arrows, F3, F11 and F12 are kept for the game)");
         }
     }
@@ -226,14 +225,14 @@ public sealed class AppSettings
     {
         var v = Configuration["Mouse:Sensitivity"];
         if (!string.IsNullOrWhiteSpace(v)
-            && (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var k) || !(k >= Pounce.Game.KeyBindings.MinMouseSensitivity && k <= Pounce.Game.KeyBindings.MaxMouseSensitivity)))
+            && (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var k) || !(k >= Pounce.Game.Platform.Controls.KeyBindings.MinMouseSensitivity && k <= Pounce.Game.Platform.Controls.KeyBindings.MaxMouseSensitivity)))
             throw Bad("Mouse:Sensitivity", v, "a number from 0.2 to 3 (1 is the game's own speed)");
         Bool("Mouse:InvertY", false);
     }
 
     static IEnumerable<string> KeyActions()
     {
-        foreach (var a in Pounce.Game.KeyBindings.Actions) if (a.defaultKey != KeyCode.None) yield return a.id;
+        foreach (var a in Pounce.Game.Platform.Controls.KeyBindings.Actions) if (a.defaultKey != KeyCode.None) yield return a.id;
     }
 
     bool Bool(string key, bool fallback)

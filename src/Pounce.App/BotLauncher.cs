@@ -1,5 +1,6 @@
-using Pounce.Game;
-using Pounce.Game.bot;
+using Pounce.Game.Bot;
+using Pounce.Game.Frontend;
+using Pounce.Game.State;
 
 namespace Pounce.App;
 

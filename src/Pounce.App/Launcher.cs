@@ -1,5 +1,7 @@
 using Pounce.Desktop;
 using Pounce.Game;
+using Pounce.Game.Frontend;
+using Pounce.Game.Settings;
 
 namespace Pounce.App;
 
@@ -71,7 +73,7 @@ public static class Launcher
     static void Prepare(LaunchRequest r, AppSettings s)
     {
         GameBoot.RegisterScenes();
-        GameBoot.DebugLinesOnConsole = s.ConsoleLevel == LogType.Log && !s.ConsoleOff;
+        GameSettings.DebugLinesOnConsole = s.ConsoleLevel == LogType.Log && !s.ConsoleOff;
         GraphicsQuality.SetForRun(s.Quality);
         WriteStartChoices(r);
     }
@@ -103,7 +105,7 @@ public static class Launcher
     static string FirstScene(LaunchRequest r)
     {
         var target = StartScene(r);
-        GameBoot.StartScene = target == "Splash" ? null : target;
+        GameSettings.StartScene = target == "Splash" ? null : target;
         return "Splash";
     }
 }

@@ -316,11 +316,11 @@ public sealed class AppTests : IDisposable
         File.WriteAllText(Path.Combine(data, "settings.json"), """{ "Host": { "Window": "1024x768" }, "Menu": { "LionFlow": 1 } }""");
         using (new HeadlessHost(new HostOptions { DataFolder = data, LogToConsole = false }))
         {
-            Pounce.Game.KeyBindings.Rebind("DynamicPlayer", KeyCode.G);
-            Pounce.Game.KeyBindings.RebindPad("Jump", GamepadButton.North);
-            Pounce.Game.KeyBindings.SetMouse(1.5f, true);
+            Pounce.Game.Platform.Controls.KeyBindings.Rebind("DynamicPlayer", KeyCode.G);
+            Pounce.Game.Platform.Controls.KeyBindings.RebindPad("Jump", GamepadButton.North);
+            Pounce.Game.Platform.Controls.KeyBindings.SetMouse(1.5f, true);
             Screen.fullScreen = true;
-            Assert.Null(Pounce.Game.platform.services.UserSettingsFile.SaveControls(Path.Combine(data, "settings.json")));
+            Assert.Null(Pounce.Game.Platform.Services.UserSettingsFile.SaveControls(Path.Combine(data, "settings.json")));
         }
         var s = AppSettings.Load(new LaunchRequest { DataDir = data }, program, env);
         // The player's own lines are kept beside the saved ones.
@@ -328,10 +328,10 @@ public sealed class AppTests : IDisposable
         Assert.Equal("1", s.Configuration["Menu:LionFlow"]);
         Assert.True(s.Fullscreen);
         Assert.Equal("Jump", s.Gamepad[GamepadButton.North]);
-        Pounce.Game.KeyBindings.Load(s.Configuration);
-        Assert.Equal(KeyCode.G, Pounce.Game.KeyBindings.KeyOf("DynamicPlayer"));
-        Assert.Equal(1.5f, Pounce.Game.KeyBindings.MouseSensitivity, 3);
-        Assert.True(Pounce.Game.KeyBindings.InvertY);
-        Pounce.Game.KeyBindings.Load(null);
+        Pounce.Game.Platform.Controls.KeyBindings.Load(s.Configuration);
+        Assert.Equal(KeyCode.G, Pounce.Game.Platform.Controls.KeyBindings.KeyOf("DynamicPlayer"));
+        Assert.Equal(1.5f, Pounce.Game.Platform.Controls.KeyBindings.MouseSensitivity, 3);
+        Assert.True(Pounce.Game.Platform.Controls.KeyBindings.InvertY);
+        Pounce.Game.Platform.Controls.KeyBindings.Load(null);
     }
 }

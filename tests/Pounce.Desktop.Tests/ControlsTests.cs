@@ -1,10 +1,15 @@
 using Pounce.Desktop.Input;
 using Pounce.Desktop.Tests.Support;
 using Pounce.Engine.UI;
-using Pounce.Game;
-using Pounce.Game.scenes;
 using Raylib_cs;
 using RVector2 = System.Numerics.Vector2;
+using Pounce.Game.Frontend;
+using Pounce.Game.Mission;
+using Pounce.Game.Platform.Animal;
+using Pounce.Game.Platform.Wildlife;
+using Pounce.Game.Scenes;
+using Pounce.Game.State;
+using Pounce.Game.World.Attacks;
 
 namespace Pounce.Desktop.Tests;
 
@@ -226,6 +231,14 @@ public sealed class ControlsTests : IDisposable
         Assert.True(levels.Modes.activeInHierarchy, "Enter on the main menu opens the mode choice");
         g.Tap(KeyCode.Escape);
         Assert.False(levels.Modes.activeInHierarchy, "Esc closes it again");
+
+        g.Tap(KeyCode.Return);
+        g.Tap(KeyCode.Return);
+        Assert.True(levels.Levels[0].activeInHierarchy, "Enter on the mode choice opens the jungle's levels");
+        PrefsManager.SetCurrentLevel(7);
+        g.Tap(KeyCode.Return);
+        Assert.Equal(1, PrefsManager.GetCurrentLevel());
+        Assert.True(PlayerSelectionManager.instance.dogSelectionCanvas.activeInHierarchy, "Enter on the level grid takes the next hunt to lion selection");
 
         var lions = PlayerSelectionManager.instance;
         lions.RedirectToDogSelection();

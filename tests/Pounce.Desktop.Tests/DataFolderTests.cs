@@ -1,7 +1,9 @@
 using Pounce.App;
 using Pounce.Desktop.Tests.Support;
 using Pounce.Game;
-using Pounce.Game.platform.toast;
+using Pounce.Game.Frontend;
+using Pounce.Game.Platform.Toasts;
+using Pounce.Game.State;
 
 namespace Pounce.Desktop.Tests;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Pounce.Game.art;
+using Pounce.Game.Art.Creatures;
 
 namespace Pounce.Bench.Animation;
 

@@ -1,5 +1,5 @@
 using Pounce.Game;
-using Pounce.Game.bot;
+using Pounce.Game.Bot;
 
 namespace Pounce.Bench.Bot;
 

@@ -3,7 +3,9 @@ using System.Globalization;
 using System.Text.Json;
 using Pounce.Desktop;
 using Pounce.Game;
-using Pounce.Game.scenes;
+using Pounce.Game.Frontend;
+using Pounce.Game.Platform.Animal;
+using Pounce.Game.Scenes;
 
 namespace Pounce.Bench.Desktop;
 

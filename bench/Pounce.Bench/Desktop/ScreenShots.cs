@@ -2,7 +2,11 @@ using Microsoft.Extensions.Configuration;
 using Pounce.Desktop;
 using Pounce.Engine.UI;
 using Pounce.Game;
-using Pounce.Game.scenes;
+using Pounce.Game.Ads;
+using Pounce.Game.Frontend;
+using Pounce.Game.Platform.Wildlife;
+using Pounce.Game.Scenes;
+using Pounce.Game.World.Attacks;
 
 namespace Pounce.Bench.Desktop;
 
@@ -79,7 +83,7 @@ public static class ScreenShots
             double start = Time.realtimeSinceStartup;
             while (Time.realtimeSinceStartup - start < seconds && host.Step())
             {
-                var ad = Pounce.Game.platform.ads.FullScreenAdView.Current;
+                var ad = Pounce.Game.Platform.Ads.FullScreenAdView.Current;
                 var ads = AdsManager.Instance;
                 bool covered = Object.IsAlive(ads) && ((ads.Loading != null && ads.Loading.activeInHierarchy) || (ads.AdLoadingInst != null && ads.AdLoadingInst.activeInHierarchy));
                 if (ad != null && ad.CanClose) ad.Close();

@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using Pounce.Game;
-using Pounce.Game.scenes;
+using Pounce.Game.Mission;
+using Pounce.Game.Scenes;
+using Pounce.Game.State;
+using Pounce.Game.World.Attacks;
 
 namespace Pounce.Bench.Missions;
 

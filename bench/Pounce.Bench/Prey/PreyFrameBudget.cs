@@ -1,7 +1,11 @@
 using System.Diagnostics;
 using Pounce.Game;
-using Pounce.Game.art;
-using Pounce.Game.scenes;
+using Pounce.Game.Art.World;
+using Pounce.Game.Mission;
+using Pounce.Game.Platform.Animal;
+using Pounce.Game.Platform.Wildlife;
+using Pounce.Game.Scenes;
+using Pounce.Game.Settings;
 
 namespace Pounce.Bench.Prey;
 

@@ -1,7 +1,12 @@
 using Pounce.Desktop;
 using Pounce.Engine.UI;
 using Pounce.Game;
-using Pounce.Game.scenes;
+using Pounce.Game.Frontend;
+using Pounce.Game.Platform.Animal;
+using Pounce.Game.Platform.Controls;
+using Pounce.Game.Platform.Wildlife;
+using Pounce.Game.Scenes;
+using Pounce.Game.World.Attacks;
 
 namespace Pounce.Bench.Prey;
 

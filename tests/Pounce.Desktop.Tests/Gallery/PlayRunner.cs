@@ -1,7 +1,9 @@
 using System.Text;
 using Pounce.Game;
-using Pounce.Game.platform.services;
-using Pounce.Game.scenes;
+using Pounce.Game.Platform.Animal;
+using Pounce.Game.Platform.Services;
+using Pounce.Game.Platform.Wildlife;
+using Pounce.Game.Scenes;
 
 namespace Pounce.Desktop.Tests.Gallery;
 

@@ -1,10 +1,11 @@
 using Microsoft.Extensions.Configuration;
 using Pounce.Desktop.Input;
-using Pounce.Game;
-using Pounce.Game.platform.services;
-using Pounce.Game.scenes;
 using Raylib_cs;
 using RVector2 = System.Numerics.Vector2;
+using Pounce.Game;
+using Pounce.Game.Platform.Controls;
+using Pounce.Game.Platform.Services;
+using Pounce.Game.Scenes;
 
 namespace Pounce.Desktop.Tests.Support;
 

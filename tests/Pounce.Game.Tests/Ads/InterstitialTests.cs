@@ -1,5 +1,6 @@
-using Pounce.Game.platform.ads;
-using Pounce.Game.platform.services;
+using Pounce.Game.Ads;
+using Pounce.Game.Platform.Ads;
+using Pounce.Game.Platform.Services;
 
 namespace Pounce.Game.Tests.Ads;
 

@@ -1,6 +1,9 @@
-using Pounce.Engine.UI;
-using Pounce.Game.platform.ads;
-using Pounce.Game.platform.services;
+using Pounce.Game.Ads;
+using Pounce.Game.Analytics;
+using Pounce.Game.Frontend;
+using Pounce.Game.Platform.Ads;
+using Pounce.Game.Platform.Services;
+using Pounce.Game.State;
 using Pounce.Game.Tests.Support;
 
 namespace Pounce.Game.Tests.Ads;

@@ -1,4 +1,5 @@
-using Pounce.Game.platform.services;
+using Pounce.Game.Analytics;
+using Pounce.Game.Platform.Services;
 using Pounce.Game.Tests.Support;
 
 namespace Pounce.Game.Tests.Analytics;

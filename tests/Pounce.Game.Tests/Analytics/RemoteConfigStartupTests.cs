@@ -1,4 +1,6 @@
-using Pounce.Game.platform.services;
+using Pounce.Game.Ads;
+using Pounce.Game.Analytics;
+using Pounce.Game.Platform.Services;
 using Pounce.Game.Tests.Support;
 
 namespace Pounce.Game.Tests.Analytics;

@@ -1,6 +1,8 @@
-using Pounce.Game.platform.services;
+using Pounce.Game.Analytics;
+using Pounce.Game.Platform.Services;
+using Pounce.Game.State;
 using Pounce.Game.Tests.Support;
-using static Pounce.Game.AppmetricaAnalytics;
+using static Pounce.Game.Analytics.AppmetricaAnalytics;
 
 namespace Pounce.Game.Tests.Analytics;
 

@@ -1,4 +1,5 @@
-using Pounce.Game.art;
+using Pounce.Game.Art.Audio;
+using Pounce.Game.Art.UI;
 
 namespace Pounce.Game.Tests.Art;
 

@@ -1,6 +1,8 @@
-using Pounce.Game.bot;
-using Pounce.Game.platform.services;
-using Pounce.Game.scenes;
+using Pounce.Game.Bot;
+using Pounce.Game.Mission;
+using Pounce.Game.Platform.Services;
+using Pounce.Game.Scenes;
+using Pounce.Game.State;
 using Pounce.Game.Tests.Support;
 
 namespace Pounce.Game.Tests.Bot;

@@ -1,8 +1,6 @@
 using System.Collections;
 using Microsoft.Extensions.Configuration;
-using Pounce.Engine.UI;
-using Pounce.Game;
-using Pounce.Game.scenes;
+using Pounce.Game.Frontend;
 
 namespace Pounce.Game.Tests.Frontend;
 
@@ -60,9 +58,9 @@ public sealed class FrontendFixture : IDisposable
     /// <summary>The lines the game-analytics stand-in wrote that contain <paramref name="text"/>, joined.</summary>
     public string GameAnalyticsLines(string text)
     {
-        Pounce.Game.platform.services.ReportWriter.Flush();
-        var path = Path.Combine(Host.DataFolder, Pounce.Game.platform.services.ReportWriter.FolderName,
-            Pounce.Game.platform.services.ReportWriter.FileName(Pounce.Game.platform.services.AnalyticsService.GameAnalytics));
+        Pounce.Game.Platform.Services.ReportWriter.Flush();
+        var path = Path.Combine(Host.DataFolder, Pounce.Game.Platform.Services.ReportWriter.FolderName,
+            Pounce.Game.Platform.Services.ReportWriter.FileName(Pounce.Game.Platform.Services.AnalyticsService.GameAnalytics));
         return File.Exists(path) ? string.Join("\n", File.ReadAllLines(path).Where(l => l.Contains(text))) : "";
     }
 

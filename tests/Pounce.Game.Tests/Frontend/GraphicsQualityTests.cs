@@ -1,6 +1,7 @@
+using Pounce.Game.Frontend;
+using Pounce.Game.Scenes;
+using Pounce.Game.State;
 using Pounce.Game.Tests.Support;
-using Pounce.Game;
-using Pounce.Game.scenes;
 
 namespace Pounce.Game.Tests.Frontend;
 

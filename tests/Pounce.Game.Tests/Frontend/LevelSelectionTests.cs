@@ -1,5 +1,6 @@
 using Pounce.Engine.UI;
-using Pounce.Game;
+using Pounce.Game.Frontend;
+using Pounce.Game.State;
 using static Pounce.Game.Tests.Frontend.FrontendFixture;
 
 namespace Pounce.Game.Tests.Frontend;
@@ -119,7 +120,7 @@ public class LevelSelectionTests
     public void AnAdvertButtonOnAnItemWithoutANumberStillAsksForTheAdvertAndReportsTheFailure()
     {
         using var f = new FrontendFixture();
-        Pounce.Game.platform.services.GameAnalytics.Initialize();
+        Pounce.Game.Platform.Services.GameAnalytics.Initialize();
         var h = Grid(f, 0);
         Item(h, 5).name = "Fifth";
         Data_Vek.AdType = 0;

@@ -1,6 +1,8 @@
 using Pounce.Engine.UI;
-using Pounce.Game;
-using Pounce.Game.content;
+using Pounce.Game.Ads;
+using Pounce.Game.Content;
+using Pounce.Game.Frontend;
+using Pounce.Game.State;
 using static Pounce.Game.Tests.Frontend.FrontendFixture;
 
 namespace Pounce.Game.Tests.Frontend;
@@ -167,7 +169,7 @@ public class LionSelectionTests
         }
         // Under each bar, what it does in play: the first lion runs at the kit's 11 m/s, this one faster.
         string Effect(string stat) => s.sp_bar[s.statNames.IndexOf(stat)].transform.GetChild(2).GetComponent<Text>().text;
-        var stats = Pounce.Game.content.LionContent.Load().StatsOf(2);
+        var stats = Pounce.Game.Content.LionContent.Load().StatsOf(2);
         Assert.Equal($"Run {stats.RunSpeed:0.0} m/s", Effect("Speed"));
         Assert.Equal($"Pounce {stats.PounceDamage:0}, bite {stats.BiteMin}-{stats.BiteMax}", Effect("Strength"));
         Assert.StartsWith("Runs ", Effect("Stamina"));

@@ -1,6 +1,9 @@
-using Corvane;
 using Pounce.Engine.UI;
-using Pounce.Game;
+using Corvane;
+using Pounce.Game.Frontend;
+using Pounce.Game.Platform.SceneLoading;
+using Pounce.Game.State;
+using Pounce.Game.UI;
 
 namespace Pounce.Game.Tests.Frontend;
 

@@ -1,6 +1,9 @@
 using Pounce.Engine.UI;
-using Pounce.Game;
-using Pounce.Game.platform.dailyrewards;
+using Pounce.Game.Ads;
+using Pounce.Game.Analytics;
+using Pounce.Game.Frontend;
+using Pounce.Game.Platform.Daily;
+using Pounce.Game.State;
 using static Pounce.Game.Tests.Frontend.FrontendFixture;
 
 namespace Pounce.Game.Tests.Frontend;
@@ -176,9 +179,9 @@ public class MainMenuTests
         Assert.True(f.Logged("RateUs_Pannel_Opened"));
         Assert.True(rating.ReviewObject.activeSelf);
         // The review request starts with the review panel and puts up the store's rating dialog.
-        f.Host.WaitFor(() => Pounce.Game.platform.review.ReviewDialog.Current != null, "the store's rating dialog", 5f);
+        f.Host.WaitFor(() => Pounce.Game.Platform.Review.ReviewDialog.Current != null, "the store's rating dialog", 5f);
         AdsManager.isInterstialAdPresent = false;
-        Pounce.Game.platform.review.ReviewDialog.Current.notNow.onClick.Invoke();
+        Pounce.Game.Platform.Review.ReviewDialog.Current.notNow.onClick.Invoke();
         f.Host.Steps(3);
         Assert.True(AdsManager.isInterstialAdPresent);    // so the return brings no app-open advert
     }
@@ -191,7 +194,7 @@ public class MainMenuTests
         f.Menu();
         Find<RateUsHandler>().FillImage(1f);
         f.Host.WaitFor(() => f.Logged("RateUs_Error_ServiceUnavailable"), "the error report", 5f);
-        Assert.Null(Pounce.Game.platform.review.ReviewDialog.Current);
+        Assert.Null(Pounce.Game.Platform.Review.ReviewDialog.Current);
     }
 
     [Theory]

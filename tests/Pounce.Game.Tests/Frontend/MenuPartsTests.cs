@@ -1,8 +1,9 @@
 using Pounce.Engine.UI;
-using Pounce.Game.platform.services;
-using Pounce.Game.platform.toast;
-using Pounce.Game.scenes;
+using Pounce.Game.Frontend;
+using Pounce.Game.Platform.Toasts;
+using Pounce.Game.State;
 using Pounce.Game.Tests.Ads;
+using Pounce.Game.UI;
 using static Pounce.Game.Tests.Frontend.FrontendFixture;
 
 namespace Pounce.Game.Tests.Frontend;

@@ -1,5 +1,8 @@
 using System.Text.Json;
 using Pounce.Engine.UI;
+using Pounce.Game.Frontend;
+using Pounce.Game.Platform.Controls;
+using Pounce.Game.State;
 
 namespace Pounce.Game.Tests.Frontend;
 

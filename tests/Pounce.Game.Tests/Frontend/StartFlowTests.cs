@@ -1,6 +1,10 @@
 using Pounce.Engine.UI;
-using Pounce.Game;
-using Pounce.Game.scenes;
+using Pounce.Game.Ads;
+using Pounce.Game.Analytics;
+using Pounce.Game.Frontend;
+using Pounce.Game.Mission;
+using Pounce.Game.Settings;
+using Pounce.Game.State;
 
 namespace Pounce.Game.Tests.Frontend;
 
@@ -68,7 +72,7 @@ public class StartFlowTests
         var levels = LevelManger.Instance;
         Assert.Equal(2, levels.currentLevel);             // level n's object is at index n - 1
         Assert.True(levels.Levels[2].activeSelf);
-        Assert.Equal(1, levels.selectPlayer.GetComponentInChildren<Pounce.Game.art.CreatureRig>().look);
+        Assert.Equal(1, levels.selectPlayer.GetComponentInChildren<Pounce.Game.Art.Creatures.CreatureRig>().look);
         Assert.Same(SoundManager.Instance.BgSound, SoundManager.Instance.MusicSource.clip);
     }
 
@@ -84,7 +88,7 @@ public class StartFlowTests
         PlayerPrefs.SetString("Mode", mode);
         PlayerPrefs.SetInt("LEVEL", level);
         PlayerPrefs.SetInt("selectMode", 0);
-        GameBoot.StartScene = "GamePlay";
+        GameSettings.StartScene = "GamePlay";
         host.LoadScene("Splash");
         // Start-up switches the platform's debug log off: plain lines leave the console, the log keeps them.
         Assert.False(Debug.debugLinesToConsole);
@@ -96,21 +100,21 @@ public class StartFlowTests
         Assert.Equal("Splash", SceneManager.GetActiveScene().name);
         host.Click(privacy.transform.FindDeep("Accept").gameObject);
         host.WaitFor(() => SceneManager.GetActiveScene().name == "GamePlay", "the gameplay scene", 10f);
-        Assert.Null(GameBoot.StartScene);
+        Assert.Null(GameSettings.StartScene);
 
         // Every service the splash makes came along, in the splash's order, and reports reach their files.
-        Assert.True(Pounce.Game.scenes.PersistentServices.AreUp);
+        Assert.True(Pounce.Game.Scenes.PersistentServices.AreUp);
         Assert.NotNull(firebasecall.Instance);
         Assert.NotNull(RewardedAdsController.Instance);
         Assert.True(game.LogIndex("MAX SDK Initialized") >= 0);
         Assert.Equal(-1, game.LogIndex("dropped"));
-        Assert.Equal("$start", game.Lines(Pounce.Game.platform.services.AnalyticsService.GameAnalytics)[0].Event);
-        Assert.Equal("$start", game.Lines(Pounce.Game.platform.services.AnalyticsService.LiveOps)[0].Event);
+        Assert.Equal("$start", game.Lines(Pounce.Game.Platform.Services.AnalyticsService.GameAnalytics)[0].Event);
+        Assert.Equal("$start", game.Lines(Pounce.Game.Platform.Services.AnalyticsService.LiveOps)[0].Event);
         if (progression != null)
         {
             host.WaitFor(() => LevelManger.Instance != null && LevelManger.Instance.Levels[level - 1].activeSelf, "the level", 5f);
-            host.WaitFor(() => game.Events(Pounce.Game.platform.services.AnalyticsService.GameAnalytics, "$progression").Count > 0, "the start report", 30f);
-            Assert.Contains(progression, game.Events(Pounce.Game.platform.services.AnalyticsService.GameAnalytics, "$progression")[0].ParametersText);
+            host.WaitFor(() => game.Events(Pounce.Game.Platform.Services.AnalyticsService.GameAnalytics, "$progression").Count > 0, "the start report", 30f);
+            Assert.Contains(progression, game.Events(Pounce.Game.Platform.Services.AnalyticsService.GameAnalytics, "$progression")[0].ParametersText);
         }
     }
 
@@ -128,18 +132,18 @@ public class StartFlowTests
         PrefsManager.SetPrivacyPolicy(1);
         PlayerPrefs.SetString("Mode", "challange");
         PlayerPrefs.SetInt("LEVEL", 2);
-        GameBoot.StartScene = "GamePlay";
+        GameSettings.StartScene = "GamePlay";
         host.LoadScene("Splash");
-        Assert.True(Pounce.Game.scenes.PersistentServices.AreUp);
+        Assert.True(Pounce.Game.Scenes.PersistentServices.AreUp);
         Assert.Empty(Array.FindAll(GameObject.FindObjectsOfType<Text>(true), t => t.text == "POUNCE"));
         host.Steps(2);
         Assert.Equal("GamePlay", SceneManager.GetActiveScene().name);
-        Assert.False(Pounce.Game.platform.ads.MediationSdk.IsInitialized());
-        Assert.Null(GameBoot.StartScene);
+        Assert.False(Pounce.Game.Platform.Ads.MediationSdk.IsInitialized());
+        Assert.Null(GameSettings.StartScene);
 
-        host.WaitFor(() => Pounce.Game.platform.ads.MediationSdk.IsInitialized(), "the SDK", 5f);
+        host.WaitFor(() => Pounce.Game.Platform.Ads.MediationSdk.IsInitialized(), "the SDK", 5f);
         host.Step();
-        Assert.True(Pounce.Game.platform.ads.MediationSdk.HasUserConsent());
+        Assert.True(Pounce.Game.Platform.Ads.MediationSdk.HasUserConsent());
         Assert.False(AdsManager.Instance.CustomPrivacyPolicyPanel.activeInHierarchy);
     }
 

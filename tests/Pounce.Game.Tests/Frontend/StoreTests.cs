@@ -1,6 +1,6 @@
-using Pounce.Engine.UI;
-using Pounce.Game;
-using Pounce.Game.scenes;
+using Pounce.Game.Frontend;
+using Pounce.Game.Scenes;
+using Pounce.Game.State;
 using static Pounce.Game.Tests.Frontend.FrontendFixture;
 
 namespace Pounce.Game.Tests.Frontend;

@@ -1,5 +1,6 @@
 using Pounce.Engine.UI;
-using Pounce.Game.platform.services;
+using Pounce.Game.Mission;
+using Pounce.Game.Platform.Services;
 
 namespace Pounce.Game.Tests.Mission;
 

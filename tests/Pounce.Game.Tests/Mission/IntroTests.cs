@@ -1,4 +1,5 @@
-using Pounce.Game.scenes;
+using Pounce.Game.Mission;
+using Pounce.Game.Scenes;
 using Pounce.Game.Tests.Support;
 
 namespace Pounce.Game.Tests.Mission;

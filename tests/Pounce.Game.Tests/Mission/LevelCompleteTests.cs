@@ -1,4 +1,4 @@
-using Pounce.Engine.UI;
+using Pounce.Game.Mission;
 
 namespace Pounce.Game.Tests.Mission;
 

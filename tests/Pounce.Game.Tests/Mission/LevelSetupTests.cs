@@ -1,4 +1,6 @@
-using Pounce.Game.platform.services;
+using Pounce.Game.Mission;
+using Pounce.Game.Platform.Services;
+using Pounce.Game.Settings;
 
 namespace Pounce.Game.Tests.Mission;
 

@@ -1,7 +1,10 @@
 using System.Collections;
 using Pounce.Engine.UI;
-using Pounce.Game.platform.services;
-using Pounce.Game.scenes;
+using Pounce.Game.Analytics;
+using Pounce.Game.Mission;
+using Pounce.Game.Platform.Animal;
+using Pounce.Game.Platform.Services;
+using Pounce.Game.Scenes;
 using Pounce.Game.Tests.Support;
 
 namespace Pounce.Game.Tests.Mission;

@@ -1,4 +1,5 @@
-using Pounce.Game.platform.services;
+using Pounce.Game.Mission;
+using Pounce.Game.Platform.Services;
 
 namespace Pounce.Game.Tests.Mission;
 

@@ -1,4 +1,8 @@
-using Pounce.Game.platform.services;
+using Pounce.Game.Frontend;
+using Pounce.Game.Mission;
+using Pounce.Game.Platform.Animal;
+using Pounce.Game.Platform.Services;
+using Pounce.Game.World.Triggers;
 
 namespace Pounce.Game.Tests.Mission;
 

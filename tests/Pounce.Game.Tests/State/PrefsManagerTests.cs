@@ -1,3 +1,5 @@
+using Pounce.Game.State;
+
 namespace Pounce.Game.Tests.State;
 
 public class PrefsManagerTests : IDisposable

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Microsoft.Extensions.Configuration;
-using Pounce.Game.platform.services;
+using Pounce.Game.Platform.Services;
+using Pounce.Game.Settings;
 
 namespace Pounce.Game.Tests.Support;
 
@@ -55,7 +56,7 @@ public sealed class GameFixture : IDisposable
     /// Starts the host (again, on this save) with the game's services and opens the gameplay scene on
     /// <paramref name="level"/> of <paramref name="mode"/> in <paramref name="environment"/> (0 jungle, 1 snow).
     /// </summary>
-    public Pounce.Game.scenes.GamePlaySceneParts LoadGamePlay(string mode, int level, int environment, Action beforeLoad = null)
+    public Pounce.Game.Scenes.GamePlaySceneParts LoadGamePlay(string mode, int level, int environment, Action beforeLoad = null)
     {
         var host = Start();
         GameAnalytics.Initialize();
@@ -67,14 +68,14 @@ public sealed class GameFixture : IDisposable
         beforeLoad?.Invoke();
         host.LoadScene("GamePlay");
         host.Step();
-        return Pounce.Game.scenes.GamePlayScene.Last;
+        return Pounce.Game.Scenes.GamePlayScene.Last;
     }
 
     /// <summary>
     /// Opens the gameplay scene the way a run started on a level does: the splash starts every service
     /// (the privacy policy counted as accepted), then hands over to <paramref name="level"/>.
     /// </summary>
-    public Pounce.Game.scenes.GamePlaySceneParts LoadGamePlayThroughSplash(string mode, int level, int environment)
+    public Pounce.Game.Scenes.GamePlaySceneParts LoadGamePlayThroughSplash(string mode, int level, int environment)
     {
         var host = Start();
         GameBoot.RegisterScenes();
@@ -82,17 +83,17 @@ public sealed class GameFixture : IDisposable
         PlayerPrefs.SetString("Mode", mode);
         PlayerPrefs.SetInt("LEVEL", level);
         PlayerPrefs.SetInt("selectMode", environment);
-        GameBoot.StartScene = "GamePlay";
+        GameSettings.StartScene = "GamePlay";
         host.LoadScene("Splash");
-        host.WaitFor(() => SceneManager.GetActiveScene().name == "GamePlay" && Pounce.Game.scenes.GamePlayScene.Last?.manager != null, "the gameplay scene", 20f);
-        return Pounce.Game.scenes.GamePlayScene.Last;
+        host.WaitFor(() => SceneManager.GetActiveScene().name == "GamePlay" && Pounce.Game.Scenes.GamePlayScene.Last?.manager != null, "the gameplay scene", 20f);
+        return Pounce.Game.Scenes.GamePlayScene.Last;
     }
 
     /// <summary>
     /// Plays the intro up to the objective panel, closing a first-time tip on the way as a player would
     /// (the panel waits behind it); false when it did not come within the timeout.
     /// </summary>
-    public static bool ToObjectivePanel(HeadlessHost host, Pounce.Game.scenes.GamePlaySceneParts parts, float timeoutSeconds = 30f, float delta = HeadlessHost.DefaultDelta)
+    public static bool ToObjectivePanel(HeadlessHost host, Pounce.Game.Scenes.GamePlaySceneParts parts, float timeoutSeconds = 30f, float delta = HeadlessHost.DefaultDelta)
     {
         var ui = parts.hud.manager;
         return host.RunUntil(() =>
@@ -103,7 +104,7 @@ public sealed class GameFixture : IDisposable
     }
 
     /// <summary>Past the typed statement and the objective panel into play, as the Start button does.</summary>
-    public void BeginPlay(Pounce.Game.scenes.GamePlaySceneParts parts)
+    public void BeginPlay(Pounce.Game.Scenes.GamePlaySceneParts parts)
     {
         if (!ToObjectivePanel(Host, parts)) throw new TimeoutException("Waited 30 s for the objective panel.");
         parts.hud.manager.DisableObjectivePanel();

@@ -1,0 +1,4 @@
+namespace Pounce.Game.Frontend;
+
+/// <summary>Marks a level item.</summary>
+public class LevelItems : Behaviour { }

@@ -1,0 +1,4 @@
+namespace Pounce.Game.Mission.Tutorials;
+
+/// <summary>Marks the pointing hand of a tutorial panel.</summary>
+public class ScaleAnimHand : Behaviour { }

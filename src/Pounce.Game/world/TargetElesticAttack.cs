@@ -1,7 +1,0 @@
-namespace Pounce.Game;
-
-/// <summary>Debug aid: a tap on the object's collider writes its name to the log.</summary>
-public class TargetElesticAttack : Behaviour
-{
-    protected override void OnMouseDown() => Debug.Log(name);
-}
