@@ -119,6 +119,9 @@ public static class PreyFrameBudget
         var times = new double[frames];
         var cpu = new double[frames];
         var sw = new Stopwatch();
+        var firstAllocations = new (int frame, long bytes)[8];
+        // The clock's first call binds its native function, which allocates: not the game's.
+        ThreadClock.Ms();
         long before = GC.GetAllocatedBytesForCurrentThread(), last = before;
         int allocating = 0;
         for (int i = 0; i < frames; i++)
@@ -129,10 +132,17 @@ public static class PreyFrameBudget
             times[i] = sw.Elapsed.TotalMilliseconds;
             cpu[i] = ThreadClock.Ms() - cpuBefore;
             long now = GC.GetAllocatedBytesForCurrentThread();
-            if (now != last) allocating++;
+            if (now != last)
+            {
+                if (allocating < firstAllocations.Length) firstAllocations[allocating] = (i, now - last);
+                allocating++;
+            }
             last = now;
         }
         long bytes = last - before;
+        // Which frames, so a one-off can be found: a list growing, a first showing.
+        for (int i = 0; i < Math.Min(allocating, firstAllocations.Length); i++)
+            Console.WriteLine($"  frame {firstAllocations[i].frame} of {frames} allocated {firstAllocations[i].bytes} bytes");
         int markers = 0, fleeing = 0;
         foreach (var s in Object.FindObjectsOfType<AIShowForAttack>()) if (s.hudShow != null && s.hudShow.activeSelf) markers++;
         foreach (var w in Object.FindObjectsOfType<WildlifeAI>()) if (w.state == WildlifeState.Fleeing) fleeing++;
