@@ -6,7 +6,7 @@ public abstract class Renderer : Behaviour
     Material? shared;
     bool instanced;
     // The one-material list the setter made: set again (a tree faded and restored every few frames), it is reused.
-    Material[] single;
+    Material[]? single;
     bool handedOut;
     public Material[] sharedMaterials = Array.Empty<Material>();
     public bool castShadows = true;
