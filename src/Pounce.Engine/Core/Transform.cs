@@ -5,7 +5,7 @@ public enum Space { World, Self }
 /// <summary>Position, rotation and scale in a hierarchy. World values are cached and refreshed lazily.</summary>
 public class Transform : Component
 {
-    internal Transform parentValue;
+    internal Transform? parentValue;
     internal readonly List<Transform> children = new(0);
     Vector3 localPos;
     Quaternion localRot = Quaternion.Identity;
@@ -21,7 +21,7 @@ public class Transform : Component
     internal int version;
     public bool hasChanged { get; set; }
 
-    public Transform parent
+    public Transform? parent
     {
         get => parentValue;
         set => SetParent(value, true);
@@ -116,12 +116,12 @@ public class Transform : Component
     }
 
     /// <summary>Finds a descendant by a slash-separated path of child names ("Body/Head").</summary>
-    public Transform Find(string path)
+    public Transform? Find(string path)
     {
         var t = this;
         foreach (var part in path.Split('/'))
         {
-            Transform found = null;
+            Transform? found = null;
             for (int i = 0; i < t.children.Count; i++)
                 if (t.children[i].gameObject.name == part) { found = t.children[i]; break; }
             if (found == null) return null;
@@ -131,7 +131,7 @@ public class Transform : Component
     }
 
     /// <summary>Depth-first search of every descendant for a name.</summary>
-    public Transform FindDeep(string childName)
+    public Transform? FindDeep(string childName)
     {
         for (int i = 0; i < children.Count; i++)
         {
@@ -158,9 +158,9 @@ public class Transform : Component
         while (children.Count > 0) children[^1].SetParent(null, true);
     }
 
-    public void SetParent(Transform newParent) => SetParent(newParent, true);
+    public void SetParent(Transform? newParent) => SetParent(newParent, true);
 
-    public void SetParent(Transform newParent, bool worldPositionStays)
+    public void SetParent(Transform? newParent, bool worldPositionStays)
     {
         if (newParent == parentValue) return;
         if (newParent != null && newParent.IsChildOf(this)) throw new InvalidOperationException("A transform cannot become its own descendant.");

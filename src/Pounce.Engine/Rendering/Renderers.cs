@@ -3,7 +3,7 @@ namespace Pounce.Engine;
 /// <summary>Anything drawn in the 3D scene. <see cref="isVisible"/> is worked out by the engine every frame from the camera that draws.</summary>
 public abstract class Renderer : Behaviour
 {
-    Material shared;
+    Material? shared;
     bool instanced;
     public Material[] sharedMaterials = Array.Empty<Material>();
     public bool castShadows = true;
@@ -11,14 +11,14 @@ public abstract class Renderer : Behaviour
     /// <summary>Set by the engine's visibility pass (end of every frame) from the frustum of the camera that draws.</summary>
     public bool isVisible { get; internal set; }
 
-    public Material sharedMaterial
+    public Material? sharedMaterial
     {
         get => shared;
         set { shared = value; instanced = false; if (sharedMaterials.Length <= 1) sharedMaterials = value == null ? Array.Empty<Material>() : new[] { value }; }
     }
 
     /// <summary>This renderer's own copy of its material, made on first use so edits touch no other object.</summary>
-    public Material material
+    public Material? material
     {
         get
         {
@@ -45,16 +45,16 @@ public abstract class Renderer : Behaviour
 /// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>
 public sealed class MeshFilter : Component
 {
-    public Mesh sharedMesh;
-    public Mesh mesh { get => sharedMesh; set => sharedMesh = value; }
+    public Mesh? sharedMesh;
+    public Mesh? mesh { get => sharedMesh; set => sharedMesh = value; }
 }
 
 /// <summary>Draws its object's <see cref="MeshFilter"/> mesh. Renderers sharing a mesh and material are drawn instanced.</summary>
 public sealed class MeshRenderer : Renderer
 {
-    MeshFilter filter;
-    public MeshFilter Filter => filter != null && !filter.destroyed ? filter : filter = GetComponent<MeshFilter>();
-    public Mesh Mesh => Filter?.sharedMesh;
+    MeshFilter? filter;
+    public MeshFilter? Filter => filter != null && !filter.destroyed ? filter : filter = GetComponent<MeshFilter>();
+    public Mesh? Mesh => Filter?.sharedMesh;
     public override Bounds bounds
     {
         get
@@ -71,10 +71,10 @@ public sealed class MeshRenderer : Renderer
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
-    public Mesh sharedMesh;
+    public Mesh? sharedMesh;
     public Transform[] bones = Array.Empty<Transform>();
     public Matrix4x4[] bindPoses = Array.Empty<Matrix4x4>();
-    public Transform rootBone;
+    public Transform? rootBone;
     /// <summary>Bounds around the rig in its root's local space, set by the builder; the engine moves them with the root.</summary>
     public Bounds localBounds;
     public override Bounds bounds => localBounds.Transformed((rootBone ?? transform).localToWorldMatrix);
@@ -95,7 +95,7 @@ public sealed class SkinnedMeshRenderer : Renderer
 /// </summary>
 public sealed class InstancedMeshRenderer : Renderer
 {
-    public Mesh mesh;
+    public Mesh? mesh;
     public readonly List<Matrix4x4> instances = new();
     /// <summary>The copies in view this frame (filled by the visibility pass; empty when not visible).</summary>
     public readonly List<Matrix4x4> visibleInstances = new();
