@@ -71,7 +71,7 @@ internal sealed class DrawListWatch
                && fill == o.fill && imageKind == o.imageKind
                && string.Equals(text, o.text, StringComparison.Ordinal) && outlineColor == o.outlineColor && lineSpacing == o.lineSpacing && textKind == o.textKind;
 
-        public override readonly bool Equals(object obj) => obj is Key k && Equals(k);
+        public override readonly bool Equals(object? obj) => obj is Key k && Equals(k);
         public override readonly int GetHashCode() => HashCode.Combine(graphic, rect, text);
     }
 
