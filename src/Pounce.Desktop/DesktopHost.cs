@@ -75,7 +75,8 @@ public sealed class DesktopHost : IDisposable
 
     public int FrameCount { get; private set; }
     public FrameReport LastFrame { get; private set; }
-    public string DataFolder => HostCore.DataFolder;
+    /// <summary>Where the store, the log and the screenshots go; null when this session has none.</summary>
+    public string? DataFolder => HostCore.DataFolder;
     public bool AudioAvailable => audio != null;
     public bool UsingSystemFont => ui.Fonts.UsingSystemFont;
     /// <summary>The frame report is drawn in the corner (F3).</summary>
