@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Pounce.Desktop;
 using Pounce.Desktop.Rendering;
-using Pounce.Desktop.Tests.Gallery;
+using Pounce.Gallery;
 using Raylib_cs;
 using EMesh = Pounce.Engine.Mesh;
 
