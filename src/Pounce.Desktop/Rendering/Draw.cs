@@ -6,6 +6,7 @@ internal enum DrawKind : byte { Mesh, Skinned, Dynamic }
 internal struct Draw
 {
     public DrawKind kind;
+    /// <summary>The mesh as uploaded; left unset by dynamic draws, which read the frame's vertex buffer instead.</summary>
     public GpuMesh gpu;
     public Material material;
     public int instanceStart, instanceCount;

@@ -15,7 +15,11 @@ internal sealed class FrameView : IDisposable
     public bool shadowsThisFrame;
     public float drawDistance;
     public int cullingMask;
-    public ShadowMap shadowMap;
+    /// <summary>Made the first frame that draws shadows; made again when the quality level changes its size.</summary>
+    public ShadowMap? shadowMap;
+
+    /// <summary>The shadow map when this frame draws shadows; null when it does not.</summary>
+    public ShadowMap? ShadowMapThisFrame => shadowsThisFrame ? shadowMap : null;
 
     public void Setup(Camera cam, int width, int height)
     {

@@ -8,10 +8,10 @@ namespace Pounce.Desktop.Rendering;
 /// </summary>
 internal sealed class LitPrograms : IDisposable
 {
-    readonly LitProgram[] programs = new LitProgram[16];
+    readonly LitProgram?[] programs = new LitProgram?[16];
     readonly FrameView view;
     readonly GpuResources gpu;
-    LitProgram current;
+    LitProgram? current;
 
     public LitPrograms(FrameView view, GpuResources gpu)
     {
@@ -56,11 +56,12 @@ internal sealed class LitPrograms : IDisposable
         ShaderProgram.Set(p.fogColor, RenderSettings.fogColor);
         ShaderProgram.Set(p.fogParams, new Vector3(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity));
         ShaderProgram.Set(p.tex, 1);
-        if (p.variant.shadows)
+        // A shadowed variant is only used in a frame that draws shadows.
+        if (p.variant.shadows && view.ShadowMapThisFrame is { } shadowMap)
         {
             ShaderProgram.Set(p.lightViewProj, view.lightViewProj);
             ShaderProgram.Set(p.shadowMap, 2);
-            ShaderProgram.Set(p.shadowTexel, 1f / view.shadowMap.Size);
+            ShaderProgram.Set(p.shadowTexel, 1f / shadowMap.Size);
         }
     }
 

@@ -48,7 +48,7 @@ internal sealed class MeshCollector
                 continue;
             }
             var key = (mesh, mat);
-            if (!lists.batchMap.TryGetValue(key, out var batch)) lists.batchMap[key] = batch = new Batch { mesh = mesh, material = mat };
+            if (!lists.batchMap.TryGetValue(key, out var batch)) lists.batchMap[key] = batch = new Batch(mesh, mat, gpu.Get(mesh));
             if (!batch.listed)
             {
                 batch.listed = true;

@@ -19,7 +19,7 @@ internal sealed class RenderContext : IDisposable
     public readonly FrameBuffers buffers;
     public RenderCounts counts;
     /// <summary>When set, each draw's vertex count is appended to these (scene, shadow pass), for the window benchmark's plain baseline.</summary>
-    public List<int> drawLog, shadowDrawLog;
+    public List<int>? drawLog, shadowDrawLog;
 
     public RenderContext()
     {

@@ -28,9 +28,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The full-screen quad (the sky's), for passes over the whole window.</summary>
     internal uint QuadVao => ctx.buffers.quadVao;
     /// <summary>When set, each draw's vertex count is appended to this (the scene's draws), for the window benchmark's plain baseline.</summary>
-    internal List<int> drawLog { get => ctx.drawLog; set => ctx.drawLog = value; }
+    internal List<int>? drawLog { get => ctx.drawLog; set => ctx.drawLog = value; }
     /// <summary>As <see cref="drawLog"/>, for the shadow pass.</summary>
-    internal List<int> shadowDrawLog { get => ctx.shadowDrawLog; set => ctx.shadowDrawLog = value; }
+    internal List<int>? shadowDrawLog { get => ctx.shadowDrawLog; set => ctx.shadowDrawLog = value; }
     internal int ShadowMapSize => ctx.view.shadowMap?.Size ?? 0;
     public GpuResources Resources => ctx.gpu;
 
@@ -73,7 +73,7 @@ internal sealed class SceneRenderer : IDisposable
         ctx.buffers.Upload(ctx.lists);
 
         Rlgl.DrawRenderBatchActive();
-        if (view.shadowsThisFrame) shadow.Draw(width, height);
+        if (view.ShadowMapThisFrame is { } casters) shadow.Draw(casters, width, height);
         LastAntiAliasing = target.Begin(width, height, SceneTarget.ModeFor(QualitySettings.antiAliasing, allowAntiAliasing, Gl.CanMultisample), QualitySettings.renderScale);
         Clear(cam);
 
@@ -83,10 +83,10 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0); // OpenGL's front = counter-clockwise = the engine's back faces
         Rlgl.DisableColorBlend();
         ctx.lit.Forget();
-        if (view.shadowsThisFrame)
+        if (view.ShadowMapThisFrame is { } shadows)
         {
             Rlgl.ActiveTextureSlot(2);
-            Rlgl.EnableTexture(view.shadowMap.DepthTexture);
+            Rlgl.EnableTexture(shadows.DepthTexture);
             Rlgl.ActiveTextureSlot(0);
         }
         opaque.Draw();

@@ -6,13 +6,12 @@ namespace Pounce.Desktop.Rendering;
 internal sealed unsafe class ShadowPass : IDisposable
 {
     readonly RenderContext ctx;
-    readonly ShaderProgram[] programs = new ShaderProgram[2];
+    readonly ShaderProgram?[] programs = new ShaderProgram?[2];
 
     public ShadowPass(RenderContext ctx) => this.ctx = ctx;
 
-    public void Draw(int width, int height)
+    public void Draw(ShadowMap shadowMap, int width, int height)
     {
-        var shadowMap = ctx.view.shadowMap;
         shadowMap.Begin();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
