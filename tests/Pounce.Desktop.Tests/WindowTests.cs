@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Diagnostics;
-using Pounce.Desktop.Tests.Gallery;
+using Pounce.Gallery;
 using Pounce.Desktop.Tests.Support;
 
 namespace Pounce.Desktop.Tests;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pounce.Engine.UI;
+using Pounce.Gallery;
 using EImage = Pounce.Engine.UI.Image;
 
 namespace Pounce.Desktop.Tests.Gallery;
