@@ -29,6 +29,7 @@ public static class FrameTimer
         var wall = new double[frames];
         var cpu = new double[frames];
         var sw = new Stopwatch();
+        ThreadClock.Ms();   // the first call binds the native clock, which allocates: not inside the count
         long before = GC.GetAllocatedBytesForCurrentThread(), last = before;
         int allocating = 0;
         for (int i = 0; i < frames; i++)
