@@ -235,9 +235,9 @@ internal static class QueryFilter
         hitTriggers = q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && Physics.queriesHitTriggers);
     }
 
-    internal static bool Accept(IDynamicTreeProxy proxy) => Accepts(PhysicsSystem.ColliderOf(proxy));
+    internal static bool Accept(IDynamicTreeProxy? proxy) => Accepts(PhysicsSystem.ColliderOf(proxy));
 
-    internal static bool Accepts(Collider c)
+    internal static bool Accepts([NotNullWhen(true)] Collider? c)
         => c != null && (mask & (1 << c.gameObject.layer)) != 0 && (hitTriggers || !c.isTrigger);
 
     // A ray that starts inside a shape reports lambda 0 with no normal: such shapes are not hit.
