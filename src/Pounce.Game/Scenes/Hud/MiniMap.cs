@@ -4,7 +4,7 @@ using Pounce.Game.Platform.Wildlife;
 using Pounce.Game.World.Guidance;
 using Pounce.Game.World.Movers;
 
-namespace Pounce.Game.Scenes;
+namespace Pounce.Game.Scenes.Hud;
 
 /// <summary>
 /// The minimap: the world's ground seen from above (drawn once from the terrain's colours and water),
