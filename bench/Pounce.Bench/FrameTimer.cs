@@ -29,7 +29,9 @@ public static class FrameTimer
         var wall = new double[frames];
         var cpu = new double[frames];
         var sw = new Stopwatch();
-        ThreadClock.Ms();   // the first call binds the native clock, which allocates: not inside the count
+        var first = new (int frame, long bytes)[8];
+        // The clock's first call binds its native function, which allocates: not the frame's.
+        ThreadClock.Ms();
         long before = GC.GetAllocatedBytesForCurrentThread(), last = before;
         int allocating = 0;
         for (int i = 0; i < frames; i++)
@@ -41,10 +43,14 @@ public static class FrameTimer
             cpu[i] = ThreadClock.Ms() - cpuBefore;
             afterFrame?.Invoke(i);
             long now = GC.GetAllocatedBytesForCurrentThread();
-            if (now != last) allocating++;
+            if (now != last)
+            {
+                if (allocating < first.Length) first[allocating] = (i, now - last);
+                allocating++;
+            }
             last = now;
         }
-        return new FrameTimes(wall, cpu, last - before, allocating);
+        return new FrameTimes(wall, cpu, last - before, allocating, first[..Math.Min(allocating, first.Length)]);
     }
 }
 
@@ -53,8 +59,9 @@ public sealed class FrameTimes
 {
     readonly double[] wall, sortedWall, sortedCpu;
 
-    internal FrameTimes(double[] wallMs, double[] cpuMs, long bytes, int allocatingFrames)
+    internal FrameTimes(double[] wallMs, double[] cpuMs, long bytes, int allocatingFrames, (int frame, long bytes)[] firstAllocations)
     {
+        FirstAllocations = firstAllocations;
         wall = wallMs;
         Bytes = bytes;
         AllocatingFrames = allocatingFrames;
@@ -76,6 +83,8 @@ public sealed class FrameTimes
     public double BytesPerFrame => Bytes / (double)Count;
     /// <summary>Frames that allocated at all.</summary>
     public int AllocatingFrames { get; }
+    /// <summary>The first few of them and what each allocated, so a one-off (a list growing, a first showing) can be found.</summary>
+    public IReadOnlyList<(int frame, long bytes)> FirstAllocations { get; }
     public double MeanMs { get; }
     public double MedianMs => FrameStats.Percentile(sortedWall, 0.5);
     public double P95Ms => FrameStats.Percentile(sortedWall, 0.95);

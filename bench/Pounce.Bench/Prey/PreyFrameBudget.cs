@@ -115,6 +115,7 @@ public static class PreyFrameBudget
         // Two whole laps of the lion's circle, so every herd has been in front of the camera alike.
         if (frames <= 0) frames = 2 * lap;
         var timed = FrameTimer.Measure(frames, Step);
+        foreach (var (f, b) in timed.FirstAllocations) Console.WriteLine($"  frame {f} of {frames} allocated {b} bytes");
         int markers = 0, fleeing = 0;
         foreach (var s in Object.FindObjectsOfType<AIShowForAttack>()) if (s.hudShow != null && s.hudShow.activeSelf) markers++;
         foreach (var w in Object.FindObjectsOfType<WildlifeAI>()) if (w.state == WildlifeState.Fleeing) fleeing++;

@@ -17,8 +17,12 @@ public class Transform : Component
     Vector3 worldScl = Vector3.One;
     Matrix4x4 worldMatrix = Matrix4x4.Identity;
 
-    /// <summary>Incremented whenever this transform or a parent moves; lets systems skip unmoved objects.</summary>
-    internal int version;
+    /// <summary>
+    /// Changes whenever this transform or a parent has moved since it was last read; lets systems skip
+    /// unmoved objects. Reading it counts as looking at the transform (see <see cref="MarkDirty"/>).
+    /// </summary>
+    internal int version { get { Refresh(); return versionValue; } }
+    int versionValue;
     public bool hasChanged { get; set; }
 
     public Transform? parent
@@ -183,14 +187,19 @@ public class Transform : Component
         Lifecycle.RefreshActive(gameObject);
     }
 
+    /// <summary>The world values are brought up to date, as a read would: the next move is seen again.</summary>
+    internal void Observe() => Refresh();
+
     void MarkDirty()
     {
         hasChanged = true;
-        version++;
-        if (!worldDirty)
-        {
-            worldDirty = true;
-        }
+        // Already marked, and nobody has read this transform's world values or version since: then
+        // neither has anybody read those of the transforms under it (a read refreshes the parents
+        // first), so all of them were marked then and marking again changes nothing anyone can see.
+        // A herd's rigs, moved every frame and looked at only when drawn, are walked once, not per move.
+        if (worldDirty) return;
+        worldDirty = true;
+        versionValue++;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
         var comps = gameObject.components;
         for (int i = 0; i < comps.Count; i++) comps[i].OnTransformChanged();

@@ -5,6 +5,9 @@ public abstract class Renderer : Behaviour
 {
     Material? shared;
     bool instanced;
+    // The one-material list the setter made: set again (a tree faded and restored every few frames), it is reused.
+    Material[]? single;
+    bool handedOut;
     public Material[] sharedMaterials = Array.Empty<Material>();
     public bool castShadows = true;
     public bool receiveShadows = true;
@@ -14,7 +17,7 @@ public abstract class Renderer : Behaviour
     public Material? sharedMaterial
     {
         get => shared;
-        set { shared = value; instanced = false; if (sharedMaterials.Length <= 1) sharedMaterials = value == null ? Array.Empty<Material>() : new[] { value }; }
+        set { shared = value; instanced = false; if (sharedMaterials.Length <= 1) sharedMaterials = value == null ? Array.Empty<Material>() : One(value); }
     }
 
     /// <summary>This renderer's own copy of its material, made on first use so edits touch no other object.</summary>
@@ -22,13 +25,21 @@ public abstract class Renderer : Behaviour
     {
         get
         {
-            if (!instanced && shared != null) { shared = new Material(shared); instanced = true; sharedMaterials = new[] { shared }; }
+            if (!instanced && shared != null) { shared = new Material(shared); instanced = true; sharedMaterials = One(shared); }
             return shared;
         }
         set { sharedMaterial = value; instanced = true; }
     }
 
-    public Material[] materials { get => sharedMaterials; set { sharedMaterials = value ?? Array.Empty<Material>(); shared = sharedMaterials.Length > 0 ? sharedMaterials[0] : null; } }
+    Material[] One(Material m)
+    {
+        // A list handed out by `materials` before is the caller's now: a new one then.
+        if (single == null || !ReferenceEquals(sharedMaterials, single) || handedOut) { single = new Material[1]; handedOut = false; }
+        single[0] = m;
+        return single;
+    }
+
+    public Material[] materials { get { handedOut |= ReferenceEquals(sharedMaterials, single); return sharedMaterials; } set { sharedMaterials = value ?? Array.Empty<Material>(); shared = sharedMaterials.Length > 0 ? sharedMaterials[0] : null; } }
 
     /// <summary>World-space bounds.</summary>
     public abstract Bounds bounds { get; }

@@ -26,6 +26,19 @@ public sealed class MiniMap : Behaviour
     /// <summary>World extent shown: the play area around the middle of the map.</summary>
     public float worldHalf = WorldLayout.PlayHalf + 10f;
 
+    protected override void Start()
+    {
+        // Each stroke shown once: its first showing registers it with its rectangle, which a long path
+        // would otherwise do in the middle of play.
+        for (int i = shown; i < strokes.Length; i++)
+        {
+            var go = strokes[i].gameObject;
+            if (go.activeSelf) continue;
+            go.SetActive(true);
+            go.SetActive(false);
+        }
+    }
+
     protected override void LateUpdate()
     {
         if (area == null) return;
