@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Pounce.Game;
 using Pounce.Game.Mission;
 using Pounce.Game.Scenes;
@@ -54,25 +53,12 @@ public static class GamePlayFrameBudget
             ui.UpdateStaminAmount(0.5f + 0.5f * MathF.Cos(frame * 0.03f));
             ui.UpdateFireEffectValue((frame % 120) / 120f);
         }
-        // Warm up for a while of wall time: Starts, list growth and tiered JIT settle.
-        var warm = Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < 2.0) { Hud(); host.Step(); }
-        var times = new double[frames];
-        var sw = new Stopwatch();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            sw.Restart();
-            Hud();
-            host.Step();
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        double sum = 0;
-        foreach (var t in times) sum += t;
-        meanMs = sum / frames;
-        Array.Sort(times);
-        return times[frames / 2];
+        void Step() { Hud(); host.Step(); }
+        FrameTimer.WarmUp(Step);
+        var r = FrameTimer.Measure(frames, Step);
+        bytes = r.Bytes;
+        meanMs = r.MeanMs;
+        return r.MedianMs;
     }
 
     public static void Report()

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Pounce.Game;
 using Pounce.Game.Frontend;
 
@@ -26,20 +25,10 @@ public static class MenuFrameBudget
 
     static double Run(HeadlessHost host, int frames, out long bytes)
     {
-        var warm = Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < 2.0) host.Step();
-        var times = new double[frames];
-        var sw = new Stopwatch();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            sw.Restart();
-            host.Step();
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        return times[frames / 2];
+        FrameTimer.WarmUp(() => host.Step());
+        var r = FrameTimer.Measure(frames, () => host.Step());
+        bytes = r.Bytes;
+        return r.MedianMs;
     }
 
     public static void Report()

@@ -19,9 +19,9 @@ public sealed class DesktopOptions
     public bool Msaa = true;
     public bool Audio = true;
     /// <summary>Gamepad buttons to the game's named buttons.</summary>
-    public IReadOnlyDictionary<GamepadButton, string> GamepadMap;
+    public IReadOnlyDictionary<GamepadButton, string>? GamepadMap;
     /// <summary>Where keys, pointer and gamepad are read; the window's own devices unless a test gives others.</summary>
-    public IInputDevices Devices;
+    public IInputDevices? Devices;
     /// <summary>Frames per second when the game sets no target frame rate: 0 follows the monitor, a negative value runs uncapped.</summary>
     public int DefaultFrameCap;
     /// <summary>Start with the frame report drawn in the corner (F3 toggles it).</summary>
@@ -58,7 +58,7 @@ public sealed class DesktopHost : IDisposable
     readonly UiPainter ui;
     readonly DrawListWatch panelWatch = new();
     readonly DeviceInput input;
-    readonly RaylibAudio audio;
+    readonly RaylibAudio? audio;
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly Stopwatch drawWatch = new();
     double lastTime;
@@ -66,7 +66,7 @@ public sealed class DesktopHost : IDisposable
     int appliedFrameRate = int.MinValue;
     Scene drawnScene;
     bool appliedFullscreen;
-    string pendingScreenshot;
+    string? pendingScreenshot;
     string reportText = "";
     double reportUpdatedAt;
     // Running totals for the closing summary.
@@ -75,7 +75,8 @@ public sealed class DesktopHost : IDisposable
 
     public int FrameCount { get; private set; }
     public FrameReport LastFrame { get; private set; }
-    public string DataFolder => HostCore.DataFolder;
+    /// <summary>Where the store, the log and the screenshots go; null when this session has none.</summary>
+    public string? DataFolder => HostCore.DataFolder;
     public bool AudioAvailable => audio != null;
     public bool UsingSystemFont => ui.Fonts.UsingSystemFont;
     /// <summary>The frame report is drawn in the corner (F3).</summary>
@@ -84,9 +85,9 @@ public sealed class DesktopHost : IDisposable
     public int Uploads => renderer.Resources.Uploads;
     internal SceneRenderer Renderer => renderer;
     /// <summary>Called after the frame is drawn, before the buffers swap (benchmarks, tests).</summary>
-    public event Action<DesktopHost> Drawn;
+    public event Action<DesktopHost>? Drawn;
 
-    public DesktopHost(DesktopOptions options = null)
+    public DesktopHost(DesktopOptions? options = null)
     {
         // Before anything starts, so the data folder and the previous run's log are left as they are.
         if (DisplayCheck.Problem() is { } noDisplay) throw new NoDisplayException(noDisplay);
@@ -129,7 +130,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> (0: no limit) have run.</summary>
-    public int Run(int maxFrames = 0, string finalScreenshot = null)
+    public int Run(int maxFrames = 0, string? finalScreenshot = null)
     {
         while (maxFrames <= 0 || FrameCount < maxFrames)
         {

@@ -11,7 +11,7 @@ public static partial class DisplayCheck
     public const string Advice = "Run with --headless to play without a window, or start it under a virtual display (xvfb-run -a dotnet run --project src/Pounce.App).";
 
     /// <summary>Null when a window can open; otherwise why not, and what to do.</summary>
-    public static string Problem(Func<string, string> environment = null)
+    public static string? Problem(Func<string, string?>? environment = null)
     {
         // Windows and macOS always have a screen to open a window on.
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;

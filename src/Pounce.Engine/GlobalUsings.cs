@@ -1,2 +1,3 @@
 global using System.Numerics;
 global using System.Runtime.CompilerServices;
+global using System.Diagnostics.CodeAnalysis;

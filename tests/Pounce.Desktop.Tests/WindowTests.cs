@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Diagnostics;
-using Pounce.Desktop.Tests.Gallery;
+using Pounce.Gallery;
 using Pounce.Desktop.Tests.Support;
 
 namespace Pounce.Desktop.Tests;
@@ -109,7 +109,8 @@ public sealed class WindowTests : IDisposable
         var data = Path.Combine(dir, "data");
         var cwd = Path.Combine(dir, "cwd");
         Directory.CreateDirectory(cwd);
-        using var p = ChildProcess.In(cwd, ChildProcess.GalleryDll, "gallery", "--wait-click", "6", "--data-dir", data);
+        // The gallery ends as soon as the screenshot is saved; the wait is only a ceiling.
+        using var p = ChildProcess.In(cwd, ChildProcess.GalleryDll, "gallery", "--wait-click", "30", "--until-screenshot", "--data-dir", data);
         var ready = p.WaitForLine("READY ", Timeout);
         Assert.True(ready != null, "the gallery never became ready:\n" + p.Output + p.Errors);
         string window = Xdotool("search", "--name", "^" + ready.Split(' ', 4)[3] + "$").Split('\n')[0].Trim();

@@ -40,6 +40,56 @@ public class StructureTests
         Assert.True(problems.Count == 0, $"The {layer} reach up:\n" + string.Join("\n", problems));
     }
 
+    [Theory]
+    [MemberData(nameof(Layers))]
+    public void ALowerLayersSourcesNameNoTypeOrNamespaceOfTheLayersAboveIt(string layer, string[] lower, string[] upper)
+    {
+        var src = Path.Combine(SourceLayout.RepositoryRoot(), "src", "Pounce.Game");
+        var folders = lower.Select(ns => ns["Pounce.Game.".Length..].Replace('.', '/') + "/").ToArray();
+        var files = SourceLayout.Files(src).Where(f => folders.Any(f.path.StartsWith)).ToList();
+        var namespaces = Game.GetTypes().Select(t => t.Namespace).Where(ns => ns != null).Distinct().ToList();
+        var problems = SourceReferences.Naming(files, UpperNames(lower, upper))
+            .Concat(SourceReferences.NamingNamespaces(files, namespaces, ns => TypeReferences.In(ns, upper) && !TypeReferences.In(ns, lower)))
+            .ToList();
+        Assert.True(problems.Count == 0, $"The {layer} name what is above them:\n" + string.Join("\n", problems));
+    }
+
+    /// <summary>
+    /// The simple names of the game's top-level types in <paramref name="upper"/>, less those that also
+    /// name a type elsewhere, a namespace or a member of a lower type (the assembly check covers those).
+    /// </summary>
+    static HashSet<string> UpperNames(string[] lower, string[] upper)
+    {
+        static string Simple(Type t) => t.Name.Split('`')[0];
+        var types = Game.GetTypes().Concat(typeof(Component).Assembly.GetTypes()).Where(t => !t.Name.Contains('<')).ToList();
+        bool Above(Type t) => t.Assembly == Game && TypeReferences.In(t.Namespace, upper) && !TypeReferences.In(t.Namespace, lower);
+        var names = types.Where(t => Above(t) && !t.IsNested).Select(Simple).ToHashSet();
+        names.ExceptWith(types.Where(t => !Above(t)).Select(Simple));
+        names.ExceptWith(types.SelectMany(t => (t.Namespace ?? "").Split('.')));
+        const BindingFlags members = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        names.ExceptWith(types.Where(t => t.Assembly == Game && TypeReferences.In(t.Namespace, lower)).SelectMany(t => t.GetMembers(members)).Select(m => m.Name));
+        return names;
+    }
+
+    [Fact]
+    public void TheSourceCheckSeesAFoldedConstantAndANamespaceButNotACommentAStringOrALongerName()
+    {
+        const string text = """
+            // TargetAnimal in a comment
+            /* ObjectiveHandler
+               across lines */
+            var s = "TargetAnimal"; var v = @"say ""ObjectiveHandler"" here";
+            ActionZone.ObjectiveHandlerProgress += Count;
+            int wolf = (int)TargetAnimal.Wolf;
+            namespace Pounce.Game.Platform.Kit;
+            int goat = (int)Pounce.Game.Mission.Targets.Goat;
+            """;
+        var files = new[] { ("Platform/Kit.cs", text) };
+        var problems = SourceReferences.Naming(files, new[] { "TargetAnimal", "ObjectiveHandler" })
+            .Concat(SourceReferences.NamingNamespaces(files, new[] { "Pounce.Game", "Pounce.Game.Mission", "Pounce.Game.Platform" }, ns => ns == "Pounce.Game.Mission"));
+        Assert.Equal(new[] { "Platform/Kit.cs:6 names TargetAnimal", "Platform/Kit.cs:8 names Pounce.Game.Mission" }, problems);
+    }
+
     [Fact]
     public void TheReferenceCheckSeesAFieldACallALambdaALocalAndABaseClass()
     {

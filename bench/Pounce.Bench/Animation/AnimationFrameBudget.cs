@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Pounce.Game.Art.Creatures;
 
 namespace Pounce.Bench.Animation;
@@ -58,21 +57,10 @@ public static class AnimationFrameBudget
             rigs[i] = r;
         }
         new GameObject("Driver").AddComponent<HerdDriver>().rigs = rigs;
-        var warm = Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < 2.0) host.Step();
+        FrameTimer.WarmUp(() => host.Step());
         EventSink.count = 0;
-        var times = new double[frames];
-        var sw = new Stopwatch();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            sw.Restart();
-            host.Step();
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        return (times[frames / 2], bytes / (double)frames, EventSink.count);
+        var timed = FrameTimer.Measure(frames, () => host.Step());
+        return (timed.MedianMs, timed.BytesPerFrame, EventSink.count);
     }
 
     public static void Report()

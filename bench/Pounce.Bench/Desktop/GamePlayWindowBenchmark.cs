@@ -217,7 +217,6 @@ public static class GamePlayWindowBenchmark
         int measured = 0;
         var self = Process.GetCurrentProcess();
         double cpuMs = 0, mainCpuMs = 0;
-        var sw = new Stopwatch();
         var rig = gameplay ? GamePlayScene.Last.rig : null;
         for (int b = 0; b < blocks.Length; b++)
         {
@@ -229,35 +228,27 @@ public static class GamePlayWindowBenchmark
             }
             self.Refresh();
             var cpuBefore = self.TotalProcessorTime;
-            double mainBefore = ThreadClock.Ms();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < frames; i++)
+            var block = FrameTimer.Measure(frames, () => host.Step(), _ =>
             {
-                sw.Restart();
-                host.Step();
-                times.Add(sw.Elapsed.TotalMilliseconds);
                 var f = host.LastFrame;
                 updates.Add(f.updateMs);
                 drawCounts.Add(f.drawCalls); vertexCounts.Add(f.vertices);
                 shadowDraws.Add(f.shadowDrawCalls); shadowVertices.Add(f.shadowVertices);
-            }
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            });
             self.Refresh();
             cpuMs += (self.TotalProcessorTime - cpuBefore).TotalMilliseconds;
-            mainCpuMs += ThreadClock.Ms() - mainBefore;
+            times.AddRange(block.WallMs);
+            bytes += block.Bytes;
+            mainCpuMs += block.CpuTotalMs;
             measured += frames;
             var last = host.LastFrame;
 
             // The plain program with this view's draws, in the same window, right after.
             plain.Set(renderer.drawLog, renderer.shadowDrawLog, renderer.ShadowMapSize);
             for (int i = 0; i < 5; i++) plain.Frame();
-            for (int i = 0; i < frames; i++)
-            {
-                sw.Restart();
-                plain.Frame();
-                plainTimes.Add(sw.Elapsed.TotalMilliseconds);
-            }
-            Console.WriteLine(FormattableString.Invariant($"block {b} (heading {heading,3}): {Median(times.GetRange(times.Count - frames, frames)),6:0.0} ms, plain {Median(plainTimes.GetRange(plainTimes.Count - frames, frames)),6:0.0} ms, {last.drawCalls} draws, {last.vertices} vertices"));
+            var plainBlock = FrameTimer.Measure(frames, plain.Frame);
+            plainTimes.AddRange(plainBlock.WallMs);
+            Console.WriteLine(FormattableString.Invariant($"block {b} (heading {heading,3}): {block.MedianMs,6:0.0} ms, plain {plainBlock.MedianMs,6:0.0} ms, {last.drawCalls} draws, {last.vertices} vertices"));
             if (shot != null && (live || b == 0))
             {
                 host.RequestScreenshot(heading == 0f ? shot : Path.ChangeExtension(shot, null) + "-" + heading + ".png");
@@ -303,19 +294,7 @@ public static class GamePlayWindowBenchmark
         return false;
     }
 
-    static double Median(List<double> v) => Percentile(v, 0.5);
-
-    static double Percentile(List<double> v, double p)
-    {
-        var s = v.ToArray();
-        Array.Sort(s);
-        return s.Length == 0 ? 0 : s[Math.Min(s.Length - 1, (int)(s.Length * p))];
-    }
-
-    static int Median(List<int> v)
-    {
-        var s = v.ToArray();
-        Array.Sort(s);
-        return s.Length == 0 ? 0 : s[s.Length / 2];
-    }
+    static double Median(List<double> v) => FrameStats.Median(v);
+    static double Percentile(List<double> v, double p) => FrameStats.Percentile(v, p);
+    static int Median(List<int> v) => FrameStats.Median(v);
 }

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Pounce.Desktop;
 using Pounce.Desktop.Rendering;
-using Pounce.Desktop.Tests.Gallery;
+using Pounce.Gallery;
 using Raylib_cs;
 using EMesh = Pounce.Engine.Mesh;
 
@@ -58,9 +58,9 @@ public static unsafe class WindowRenderBenchmark
         long allocated = 0;
         for (int r = 0; r < rounds; r++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            ours.AddRange(Time(frames, () => { host.Step(); updates.Add(host.LastFrame.updateMs); draws.Add(host.LastFrame.drawMs); }));
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            var round = FrameTimer.Measure(frames, () => { host.Step(); updates.Add(host.LastFrame.updateMs); draws.Add(host.LastFrame.drawMs); });
+            ours.AddRange(round.WallMs);
+            allocated += round.Bytes;
             report = host.LastFrame;
             theirs.AddRange(Time(frames, plain.Frame));
         }
@@ -87,25 +87,9 @@ public static unsafe class WindowRenderBenchmark
         return 0;
     }
 
-    static List<double> Time(int frames, Action frame)
-    {
-        var list = new List<double>(frames);
-        var sw = new Stopwatch();
-        for (int i = 0; i < frames; i++)
-        {
-            sw.Restart();
-            frame();
-            list.Add(sw.Elapsed.TotalMilliseconds);
-        }
-        return list;
-    }
+    static IReadOnlyList<double> Time(int frames, Action frame) => FrameTimer.Measure(frames, frame).WallMs;
 
-    static double Median(List<double> v)
-    {
-        var s = v.ToArray();
-        Array.Sort(s);
-        return s.Length == 0 ? 0 : s[s.Length / 2];
-    }
+    static double Median(IEnumerable<double> v) => FrameStats.Median(v);
 
     /// <summary>The textbook loop: every visible mesh uploaded with UploadMesh and drawn with DrawMesh, no batching.</summary>
     sealed class PlainLoop : IDisposable

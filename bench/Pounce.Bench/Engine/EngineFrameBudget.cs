@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using Pounce.Engine;
 
 namespace Pounce.Bench.Engine;
@@ -42,21 +41,9 @@ public static class EngineFrameBudget
     {
         using var host = new HeadlessHost();
         Build();
-        // Warm up for a while of wall time: Starts, list growth and tiered JIT settle.
-        var warm = Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < 2.0) host.Step();
-        var times = new double[frames];
-        var sw = new Stopwatch();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            sw.Restart();
-            host.Step();
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        return (times[frames / 2], bytes / (double)frames);
+        FrameTimer.WarmUp(() => host.Step());
+        var r = FrameTimer.Measure(frames, () => host.Step());
+        return (r.MedianMs, r.BytesPerFrame);
     }
 
     static void Build()

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Pounce.Engine.UI;
 
@@ -73,18 +72,9 @@ public static class UIFrameBudget
     /// <summary>Median and fastest single run in microseconds (the fastest shows the cost without other processes' noise), and bytes per run.</summary>
     static (double medianUs, double minUs, double bytes) Time(Action a, int runs)
     {
-        var times = new double[runs];
         for (int i = 0; i < 200; i++) a();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < runs; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            a();
-            times[i] = (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        return (times[runs / 2], times[0], bytes / (double)runs);
+        var r = FrameTimer.Measure(runs, a);
+        return (r.MedianMs * 1000, r.MinMs * 1000, r.BytesPerFrame);
     }
 
     public static void Report()
@@ -100,8 +90,7 @@ public static class UIFrameBudget
             int n = BuildHud();
             // The pointer over a button so hit-testing walks the list and hover is live.
             host.MovePointer(new Vector2(120, 270));
-            var warm = Stopwatch.StartNew();
-            while (warm.Elapsed.TotalSeconds < 1.0) host.Step();
+            FrameTimer.WarmUp(() => host.Step(), 1.0);
             Thread.Sleep(500);   // lets the background compiler finish the optimised code
             for (int i = 0; i < 500; i++) host.Step();
             var draw = Time(UISystem.EndFrame, runs);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Pounce.Game;
 using Pounce.Game.Mission;
 using Pounce.Game.Scenes;
@@ -34,28 +33,17 @@ public static class MissionFrameBudget
         var attack = parts.lion.GetComponent<StartElesticAttack>();
 
         // Warm up through a whole fire-ring cycle (press, run, recharge), then measure inside a fresh run.
-        var warm = Stopwatch.StartNew();
         if (fireRing) { PrefsManager.SetAbalityStatus(0, 9); attack.PlayFireEffect(); }
-        while (warm.Elapsed.TotalSeconds < 2.0 || attack.isFireEffect) host.Step();
+        FrameTimer.WarmUp(() => host.Step(), more: () => attack.isFireEffect);
         if (fireRing)
         {
             attack.PlayFireEffect();
             host.Steps(30);
             if (!attack.FireEffect.activeSelf) throw new InvalidOperationException("the fire ring is not burning");
         }
-        var times = new double[frames];
-        var sw = new Stopwatch();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            sw.Restart();
-            host.Step();
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var r = FrameTimer.Measure(frames, () => host.Step());
         if (fireRing && !attack.FireEffect.activeSelf) throw new InvalidOperationException("the fire ring went out while measuring");
-        Array.Sort(times);
-        return (times[frames / 2], bytes / (double)frames);
+        return (r.MedianMs, r.BytesPerFrame);
     }
 
     public static void Report()

@@ -56,23 +56,13 @@ public static class NavigationFrameBudget
 
     static double Run(HeadlessHost host, int frames, out double meanMs, out long bytes, out int paths)
     {
-        var warm = Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < 2.0) host.Step();
-        var times = new double[frames];
-        var sw = new Stopwatch();
+        FrameTimer.WarmUp(() => host.Step());
         int before = NavigationSystem.pathsCalculated;
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            sw.Restart();
-            host.Step();
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        var r = FrameTimer.Measure(frames, () => host.Step());
+        bytes = r.Bytes;
         paths = NavigationSystem.pathsCalculated - before;
-        meanMs = times.Average();
-        Array.Sort(times);
-        return times[frames / 2];
+        meanMs = r.MeanMs;
+        return r.MedianMs;
     }
 
     /// <summary>Median, 99th percentile and mean of paths between random walkable points, and the search work behind them.</summary>

@@ -29,17 +29,9 @@ public static class PhysicsStepBudget
         var characters = Build();
         // Let the carcasses settle and the world, lists and JIT reach their steady state.
         for (int i = 0; i < 400; i++) { Move(characters, i, moving); PhysicsSystem.Step(Dt); }
-        var times = new double[steps];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < steps; i++)
-        {
-            Move(characters, 400 + i, moving);
-            long t0 = Stopwatch.GetTimestamp();
-            PhysicsSystem.Step(Dt);
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
+        // The characters move before each step, untimed.
+        Move(characters, 400, moving);
+        var r = FrameTimer.Measure(steps, () => PhysicsSystem.Step(Dt), i => { if (i + 1 < steps) Move(characters, 400 + i + 1, moving); });
 
         // Queries a field-of-view check makes: an overlap around a character, then rays to what it found.
         var buffer = new Collider[64];
@@ -53,7 +45,7 @@ public static class PhysicsStepBudget
 
         int messages = 0;
         foreach (var c in Object.FindObjectsOfType<TriggerCounter>()) messages += c.events;
-        return (times[steps / 2], bytes / (double)steps, queryUs, qBytes / (double)Queries, messages);
+        return (r.MedianMs, r.BytesPerFrame, queryUs, qBytes / (double)Queries, messages);
     }
 
     static void FieldOfViewChecks(Transform[] characters, Collider[] buffer, int count)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Pounce.Game;
 using Pounce.Game.Art.World;
 using Pounce.Game.Mission;
@@ -110,37 +109,17 @@ public static class PreyFrameBudget
         }
         // Warm up over a whole lap: every herd has been seen, chased and marked, and the lists have grown.
         int lap = (int)MathF.Ceiling(MathF.Tau * driver.radius / driver.speed * 60f);
-        var warm = Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < 3.0 || frame < lap) Step();
+        FrameTimer.WarmUp(Step, 3.0, () => frame < lap);
         if (!reveal.activeInHierarchy) throw new InvalidOperationException("the reveal button is not on the HUD");
 
         // Two whole laps of the lion's circle, so every herd has been in front of the camera alike.
         if (frames <= 0) frames = 2 * lap;
-        var times = new double[frames];
-        var cpu = new double[frames];
-        var sw = new Stopwatch();
-        long before = GC.GetAllocatedBytesForCurrentThread(), last = before;
-        int allocating = 0;
-        for (int i = 0; i < frames; i++)
-        {
-            double cpuBefore = ThreadClock.Ms();
-            sw.Restart();
-            Step();
-            times[i] = sw.Elapsed.TotalMilliseconds;
-            cpu[i] = ThreadClock.Ms() - cpuBefore;
-            long now = GC.GetAllocatedBytesForCurrentThread();
-            if (now != last) allocating++;
-            last = now;
-        }
-        long bytes = last - before;
+        var timed = FrameTimer.Measure(frames, Step);
+        foreach (var (f, b) in timed.FirstAllocations) Console.WriteLine($"  frame {f} of {frames} allocated {b} bytes");
         int markers = 0, fleeing = 0;
         foreach (var s in Object.FindObjectsOfType<AIShowForAttack>()) if (s.hudShow != null && s.hudShow.activeSelf) markers++;
         foreach (var w in Object.FindObjectsOfType<WildlifeAI>()) if (w.state == WildlifeState.Fleeing) fleeing++;
-        double mean = times.Average();
-        Array.Sort(times);
-        Array.Sort(cpu);
-        int p95 = Math.Min(frames - 1, (int)(frames * 0.95));
-        return new Result(times[frames / 2], times[p95], cpu[frames / 2], cpu[p95], mean, bytes / (double)frames, frames, allocating, markers, fleeing);
+        return new Result(timed.MedianMs, timed.P95Ms, timed.CpuMedianMs, timed.CpuP95Ms, timed.MeanMs, timed.BytesPerFrame, frames, timed.AllocatingFrames, markers, fleeing);
     }
 
     /// <summary>Only the level with <paramref name="preyCount"/> prey (for profiling one size).</summary>

@@ -70,24 +70,16 @@ public static class RenderFrameBudget
         if (withRenderers) Build();
         else { var cam = new GameObject("Camera") { tag = "MainCamera" }; cam.AddComponent<Camera>(); cam.AddComponent<Panner>(); }
         // Warm up: Starts, particle arrays growing to their steady size, tiered JIT.
-        var warm = Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < 2.0) host.Step();
+        FrameTimer.WarmUp(() => host.Step());
         var pass = new double[frames];
-        var frame = new double[frames];
-        var sw = new Stopwatch();
         long visible = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
+        var r = FrameTimer.Measure(frames, () => host.Step(), i =>
         {
-            sw.Restart();
-            host.Step();
-            frame[i] = sw.Elapsed.TotalMilliseconds;
             pass[i] = RenderSystem.Stats.endFrameMs;
             visible += RenderSystem.Stats.visibleRenderers;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(pass); Array.Sort(frame);
-        return (pass[frames / 2], frame[frames / 2], bytes / (double)frames, (int)(visible / frames));
+        });
+        Array.Sort(pass);
+        return (pass[frames / 2], r.MedianMs, r.BytesPerFrame, (int)(visible / frames));
     }
 
     /// <summary>Build time of a 257 × 257 terrain at each quality level's grid step, in ms, and its vertex count at step 1.</summary>

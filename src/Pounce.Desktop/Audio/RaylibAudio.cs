@@ -21,7 +21,8 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     sealed class Voice
     {
-        public AudioSource source;
+        /// <summary>The source playing through this voice; null while the voice waits in the spares.</summary>
+        public AudioSource? source;
         public Sound alias;
         public float volume = -1f, pitch = -1f;
     }
@@ -34,7 +35,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     RaylibAudio() { }
 
     /// <summary>Opens the default audio device; null (and one log line) when there is none.</summary>
-    public static RaylibAudio TryOpen()
+    public static RaylibAudio? TryOpen()
     {
         if (DeviceLikely())
         {
@@ -101,7 +102,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         v.volume = v.pitch = -1f;
         source.voice = v;
         voices.Add(v);
-        Apply(v);
+        Apply(v, source);
         Raylib.PlaySound(v.alias);
         if (paused) Raylib.PauseSound(v.alias);
     }
@@ -158,7 +159,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
                 voices.RemoveAt(i);
                 continue;
             }
-            Apply(v);
+            Apply(v, s);
             if (paused || Raylib.IsSoundPlaying(v.alias)) continue;
             if (s.loop) Raylib.PlaySound(v.alias);
             else
@@ -170,9 +171,8 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
-    void Apply(Voice v)
+    void Apply(Voice v, AudioSource s)
     {
-        var s = v.source;
         float vol = s.mute ? 0f : Math.Clamp(s.volume * AudioListener.VolumeOf(s) * Spatial(s), 0f, 1f);
         if (vol != v.volume) { v.volume = vol; Raylib.SetSoundVolume(v.alias, vol); }
         float pitch = Math.Max(0.05f, s.pitch);
@@ -184,7 +184,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     {
         if (s.spatialBlend <= 0f) return 1f;
         var listener = Object.FindObjectOfType<AudioListener>();
-        Transform ear = listener != null ? listener.transform : Camera.rendering?.transform;
+        Transform? ear = listener != null ? listener.transform : Camera.rendering?.transform;
         if (ear == null) return 1f;
         float d = Vector3.Distance(ear.position, s.transform.position);
         float fade = Math.Clamp(1f - d / HearingRange, 0f, 1f);

@@ -69,7 +69,7 @@ public sealed class DeviceInput
     int bindingsVersion = -1;
     bool captured;
 
-    public DeviceInput(IInputDevices devices = null)
+    public DeviceInput(IInputDevices? devices = null)
     {
         this.devices = devices ?? new RaylibDevices();
         foreach (var (code, key) in Keys) byRaylibKey[(int)key] = code;

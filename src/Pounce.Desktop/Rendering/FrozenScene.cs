@@ -26,9 +26,10 @@ void main()
     uint fbo, texture, panelFbo, panelTexture;
     int width, height, level;
     float scale;
-    object owner;
+    object? owner;
     bool valid, panelValid;
-    ShaderProgram program;
+    /// <summary>Built with the first picture.</summary>
+    ShaderProgram? program;
     int dimLoc, sceneLoc;
 
     /// <summary>The picture is of this backdrop, at this size, quality and resolution.</summary>
@@ -88,6 +89,7 @@ void main()
 
     void Pass(uint picture, in Color dim, uint quadVao)
     {
+        if (program == null) return; // nothing kept yet
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
         program.Use();

@@ -24,7 +24,8 @@ internal sealed class GpuMesh
     public uint vao, vbo;
     public int vertexCount, capacity;
     public int lastUsedFrame;
-    public Mesh owner;
+    /// <summary>The mesh this was uploaded from; null once freed.</summary>
+    public Mesh? owner;
 }
 
 internal sealed class GpuTexture
@@ -32,7 +33,8 @@ internal sealed class GpuTexture
     public uint id;
     public int width, height;
     public int lastUsedFrame;
-    public Texture2D owner;
+    /// <summary>The texture this was uploaded from; null once freed.</summary>
+    public Texture2D? owner;
     public Raylib_cs.Texture2D AsRaylib => new() { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 }
 
@@ -73,7 +75,7 @@ internal sealed class GpuResources : IDisposable
     }
 
     /// <summary>De-indexes the mesh into flat vertices: meshes are flat-shaded, so little is shared anyway, and nothing limits the count to 16-bit indices.</summary>
-    unsafe GpuMesh Upload(Mesh mesh, GpuMesh gm)
+    unsafe GpuMesh Upload(Mesh mesh, GpuMesh? gm)
     {
         var tris = mesh.triangles;
         var v = mesh.vertices;
@@ -154,7 +156,7 @@ internal sealed class GpuResources : IDisposable
     }
 
     /// <summary>Rows go up top-first, as raylib's 2D drawing expects; the 3D shader flips v back.</summary>
-    unsafe GpuTexture Upload(Texture2D tex, GpuTexture gt)
+    unsafe GpuTexture Upload(Texture2D tex, GpuTexture? gt)
     {
         int w = tex.width, h = tex.height;
         var flipped = new Color32[w * h];

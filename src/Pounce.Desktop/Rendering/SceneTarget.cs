@@ -24,7 +24,8 @@ internal sealed unsafe class SceneTarget : IDisposable
     uint fxaaFbo, fxaaColor;
     uint msFbo, msColor, msDepth;
     bool msaaFailed;
-    ShaderProgram fxaa;
+    /// <summary>The edge filter, built with the filtered target.</summary>
+    ShaderProgram? fxaa;
     int fxaaTexel, fxaaTexture;
 
     /// <summary>The smoothing for the quality level's anti-aliasing value: none at 0, the edge filter up to 3, multisampling from 4 where the driver can.</summary>
@@ -89,7 +90,8 @@ internal sealed unsafe class SceneTarget : IDisposable
                 if (hasTexture) Stretch();
                 Gl.BindFramebuffer(Gl.GL_FRAMEBUFFER, 0);
                 break;
-            case AntiAliasing.Fxaa:
+            // The filtered target (and with it the filter) is made before a frame goes through it.
+            case AntiAliasing.Fxaa when fxaa != null:
                 Rlgl.DisableFramebuffer();
                 Rlgl.Viewport(0, 0, width, height);
                 fxaa.Use();

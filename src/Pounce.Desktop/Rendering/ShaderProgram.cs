@@ -49,7 +49,8 @@ internal sealed class LitProgram : IDisposable
     public readonly int color, emission, unlit, additive, textured, softDisc, texST;
     /// <summary>The frame whose view, light and fog this program holds.</summary>
     public int frameStamp = -1;
-    public Material lastMaterial;
+    /// <summary>The material last set on the program this frame; null until the first draw.</summary>
+    public Material? lastMaterial;
     public bool lastSoftDisc;
 
     public LitProgram(LitVariant v, bool manualPcf)

@@ -19,15 +19,15 @@ internal sealed class DrawListWatch
         public float rotation, scale;
         public Vector2 pivot;
         // Images
-        public Sprite sprite;
-        public Texture2D texture;
+        public Sprite? sprite;
+        public Texture2D? texture;
         public int textureVersion;
         public Rect spriteRect;
         public Vector4 border;
         public float cornerRadius, ringThickness, fill;
         public int imageKind;   // shape, type, fill method and origin, clockwise, aspect
         // Text
-        public string text;
+        public string? text;
         public Color outlineColor;
         public float lineSpacing;
         public int textKind;    // size, alignment, style, outline, overflow, best fit
@@ -71,7 +71,7 @@ internal sealed class DrawListWatch
                && fill == o.fill && imageKind == o.imageKind
                && string.Equals(text, o.text, StringComparison.Ordinal) && outlineColor == o.outlineColor && lineSpacing == o.lineSpacing && textKind == o.textKind;
 
-        public override readonly bool Equals(object obj) => obj is Key k && Equals(k);
+        public override readonly bool Equals(object? obj) => obj is Key k && Equals(k);
         public override readonly int GetHashCode() => HashCode.Combine(graphic, rect, text);
     }
 

@@ -40,10 +40,11 @@ internal sealed unsafe class FontLibrary : IDisposable
             => advances.TryGetValue(codepoint, out var a) ? a : fallbackAdvance;
     }
 
-    readonly Face[,] faces = new Face[2, Sizes.Length];
+    readonly Face?[,] faces = new Face?[2, Sizes.Length];
     readonly int[] codepoints;
-    public string RegularPath { get; }
-    public string BoldPath { get; }
+    /// <summary>The system font found, or null when raylib's built-in font stands in.</summary>
+    public string? RegularPath { get; }
+    public string? BoldPath { get; }
     public bool UsingSystemFont => RegularPath != null;
 
     public FontLibrary()
@@ -63,7 +64,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         return faces[b, s] ??= Load(b == 1 ? BoldPath : RegularPath, Sizes[s]);
     }
 
-    Face Load(string path, int size)
+    Face Load(string? path, int size)
     {
         var face = new Face();
         Font font = default;
@@ -272,7 +273,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         return list.ToArray();
     }
 
-    static string Find(string[] names)
+    static string? Find(string[] names)
     {
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         var dirs = new List<string>

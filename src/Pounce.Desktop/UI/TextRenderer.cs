@@ -36,12 +36,13 @@ void main()
 
     sealed class Layout
     {
-        public string text;
+        // The text and face this was laid out with; null until the first layout.
+        public string? text;
         public int fontSize;
         public float scale, width, height, lineSpacing;
         public bool bold, wrap, bestFit;
         public float pixelSize;
-        public FontLibrary.Face face;
+        public FontLibrary.Face? face;
         public readonly List<(int start, int length, float width)> lines = new();
     }
 
@@ -99,8 +100,8 @@ void main()
         while (true)
         {
             l.pixelSize = size;
-            l.face = fonts.Get(bold, size);
-            Break(l, t.text ?? "", size, wrap ? width : float.PositiveInfinity);
+            var face = l.face = fonts.Get(bold, size);
+            Break(l, face, t.text ?? "", size, wrap ? width : float.PositiveInfinity);
             if (!t.bestFit || size <= 6f) break;
             float maxW = 0;
             foreach (var line in l.lines) maxW = Math.Max(maxW, line.width);
@@ -111,10 +112,9 @@ void main()
     }
 
     /// <summary>Splits at newlines and, when wrapping, before the word that would overflow.</summary>
-    static void Break(Layout l, string s, float size, float maxWidth)
+    static void Break(Layout l, FontLibrary.Face face, string s, float size, float maxWidth)
     {
         l.lines.Clear();
-        var face = l.face;
         float k = size / face.baseSize;
         int lineStart = 0, lastSpace = -1;
         float width = 0, widthAtSpace = 0;
@@ -189,7 +189,7 @@ void main()
 
     void DrawRun(Layout l, string s, int start, int length, float x, float y, Raylib_cs.Color color)
     {
-        var face = l.face;
+        if (l.face is not { } face) return; // laid out before any run is drawn
         float k = l.pixelSize / face.baseSize;
         for (int i = start; i < start + length; i++)
         {

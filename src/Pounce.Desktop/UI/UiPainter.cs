@@ -88,9 +88,9 @@ internal sealed unsafe class UiPainter : IDisposable
         if (color.A == 0) return;
         var sprite = img.sprite;
         var shape = sprite == null ? SpriteShape.Rectangle : sprite.shape;
-        GpuTexture tex = null;
+        GpuTexture? tex = null;
         Rectangle src = default;
-        if (shape == SpriteShape.Texture)
+        if (shape == SpriteShape.Texture && sprite != null)
         {
             if (sprite.texture == null) shape = SpriteShape.Rectangle;
             else
@@ -144,7 +144,7 @@ internal sealed unsafe class UiPainter : IDisposable
             return;
         }
 
-        if (tex != null)
+        if (tex != null && sprite != null)
         {
             var b = sprite.border;
             if (img.type == ImageType.Sliced && (b.X > 0 || b.Y > 0 || b.Z > 0 || b.W > 0))
@@ -202,7 +202,7 @@ internal sealed unsafe class UiPainter : IDisposable
     /// A radial fill: the part of the shape swept from the origin side (0 bottom, 1 right, 2 top, 3 left)
     /// through <paramref name="fill"/> of a turn, as a triangle fan from the centre (a strip for rings).
     /// </summary>
-    void DrawRadial(SpriteShape shape, Rectangle rect, float fill, int origin, bool clockwise, RColor color, GpuTexture tex, Rectangle src, float radius, float ring)
+    void DrawRadial(SpriteShape shape, Rectangle rect, float fill, int origin, bool clockwise, RColor color, GpuTexture? tex, Rectangle src, float radius, float ring)
     {
         float hw = rect.Width * 0.5f, hh = rect.Height * 0.5f;
         float cx = rect.X + hw, cy = rect.Y + hh;
@@ -288,7 +288,7 @@ internal sealed unsafe class UiPainter : IDisposable
         return d * tt;
     }
 
-    void Vertex(float cx, float cy, Vector2 local, float hw, float hh, GpuTexture tex, Rectangle src)
+    void Vertex(float cx, float cy, Vector2 local, float hw, float hh, GpuTexture? tex, Rectangle src)
     {
         if (tex != null)
         {

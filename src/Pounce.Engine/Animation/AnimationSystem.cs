@@ -6,7 +6,7 @@ namespace Pounce.Engine;
 /// </summary>
 internal static class AnimationSystem
 {
-    static Animator[] items = new Animator[64];
+    static Animator?[] items = new Animator?[64];
     static int count;
     static bool iterating, holes;
 
@@ -15,7 +15,7 @@ internal static class AnimationSystem
 
     internal static void Reset()
     {
-        for (int i = 0; i < count; i++) if (items[i] != null) items[i].systemSlot = -1;
+        for (int i = 0; i < count; i++) if (items[i] is { } a) a.systemSlot = -1;
         Array.Clear(items, 0, count);
         count = 0; holes = false; iterating = false;
     }

@@ -77,7 +77,7 @@ public readonly record struct AnimatorCondition(string parameter, AnimatorCondit
 /// <summary>A transition to <see cref="destination"/> when all conditions hold (and, with an exit time, after that fraction of the clip).</summary>
 public sealed class AnimatorTransition
 {
-    public string destination;
+    public string? destination;
     public readonly List<AnimatorCondition> conditions = new();
     public float? exitTime;
     /// <summary>Crossfade length in seconds; 0 switches at once.</summary>
@@ -97,11 +97,11 @@ public sealed class AnimatorTransition
 
 public sealed class AnimatorState
 {
-    public string name;
-    public AnimationClip clip;
+    public string name = "";
+    public AnimationClip? clip;
     public float speed = 1f;
     /// <summary>When set, the state's speed is multiplied by this float parameter (gaits follow the move speed).</summary>
-    public string speedParameter;
+    public string? speedParameter;
     public readonly List<AnimatorTransition> transitions = new();
 
     public AnimatorTransition AddTransition(string destination, float duration = 0.15f, float? exitTime = null)
@@ -125,12 +125,12 @@ public sealed class AnimatorController
     /// <summary>Transitions that may fire from any state.</summary>
     public readonly List<AnimatorTransition> anyStateTransitions = new();
     public readonly Dictionary<string, AnimatorParameterType> parameters = new();
-    public string defaultState;
+    public string? defaultState;
     /// <summary>Names of the bones the clips pose, in pose order.</summary>
     public string[] boneNames = Array.Empty<string>();
     /// <summary>Limbs the IK pass solves for goals set in <see cref="IAnimatorIKReceiver.OnAnimatorIK"/>.</summary>
     public readonly List<AnimatorIKChain> ikChains = new();
-    public AnimatorState State(string n) { foreach (var s in states) if (s.name == n) return s; return null; }
+    public AnimatorState? State(string n) { foreach (var s in states) if (s.name == n) return s; return null; }
 
     public AnimatorState AddState(string stateName, AnimationClip clip, float speed = 1f)
     {
@@ -176,7 +176,7 @@ public readonly struct AnimatorStateInfo
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    public AnimatorController runtimeAnimatorController;
+    public AnimatorController? runtimeAnimatorController;
     public float speed = 1f;
     public bool ikPass;
     /// <summary>When false (the default), re-enabling the animator starts again from the default state; parameters are kept.</summary>
@@ -207,22 +207,24 @@ public sealed class Animator : Behaviour
 
     // ---------------- runtime ----------------
     internal int systemSlot = -1;
-    AnimatorController bound;
-    Dictionary<string, AnimatorState> stateByName;
-    Transform[] boneTransforms = Array.Empty<Transform>();
+    AnimatorController? bound;
+    // Until the first bind: empty, and unused (nothing plays without a bound controller).
+    Dictionary<string, AnimatorState> stateByName = new(0);
+    Transform?[] boneTransforms = Array.Empty<Transform?>();
     Vector3[] restPositions = Array.Empty<Vector3>();
     Quaternion[] restRotations = Array.Empty<Quaternion>();
     bool[] posedLastFrame = Array.Empty<bool>();
     // Rest poses survive a controller swap: a bone already posed no longer shows its rest pose.
     readonly Dictionary<Transform, (Vector3 pos, Quaternion rot)> restCache = new();
-    AnimatorPose output, sourcePose, destPose, frozenPose;
+    AnimatorPose output = Unbound, sourcePose = Unbound, destPose = Unbound, frozenPose = Unbound;
+    static readonly AnimatorPose Unbound = new(Array.Empty<string>());
     readonly List<IAnimatorIKReceiver> ikReceivers = new();
     int ikReceiverComponentCount = -1;
     (int upper, int middle, int end)[] ikBones = Array.Empty<(int, int, int)>();
 
     struct Playhead
     {
-        public AnimatorState state;
+        public AnimatorState? state;
         public float time;       // seconds within the current loop
         public int loops;        // whole loops completed
         public bool fresh;       // not advanced since entered: an event at the start time still fires
@@ -238,7 +240,7 @@ public sealed class Animator : Behaviour
     float fadeElapsed, fadeDuration;
 
     /// <summary>Name of the state playing (the source while a crossfade runs); null before the animator first runs.</summary>
-    public string currentStateName => current.state?.name;
+    public string? currentStateName => current.state?.name;
     /// <summary>Normalized time of the current state.</summary>
     public float normalizedTime => current.Normalized;
     public bool IsInTransition(int layerIndex = 0) => fading;
@@ -246,7 +248,7 @@ public sealed class Animator : Behaviour
     public AnimatorStateInfo GetNextAnimatorStateInfo(int layerIndex = 0) => fading ? Info(in next) : default;
     public bool hasBoundPlayables => bound != null;
     /// <summary>The bone transforms of the controller's bone names, in pose order (null where a name is missing).</summary>
-    public IReadOnlyList<Transform> boundBones => boneTransforms;
+    public IReadOnlyList<Transform?> boundBones => boneTransforms;
     public int layerCount => 1;
 
     AnimatorStateInfo Info(in Playhead p)
@@ -302,10 +304,10 @@ public sealed class Animator : Behaviour
         return true;
     }
 
-    AnimatorState Find(string stateName)
+    AnimatorState? Find(string? stateName)
     {
         if (stateName != null && stateByName.TryGetValue(stateName, out var s)) return s;
-        Debug.LogWarning($"Animator on {name}: the controller {bound.name} has no state \"{stateName}\".");
+        Debug.LogWarning($"Animator on {name}: the controller {bound?.name} has no state \"{stateName}\".");
         return null;
     }
 
@@ -313,8 +315,10 @@ public sealed class Animator : Behaviour
     {
         // Bones the old controller posed go back to rest; the new one may not pose them at all.
         for (int i = 0; i < boneTransforms.Length; i++)
-            if (posedLastFrame[i] && boneTransforms[i] != null && !boneTransforms[i].destroyed)
-                boneTransforms[i].SetLocalPositionAndRotation(restPositions[i], restRotations[i]);
+        {
+            var t = boneTransforms[i];
+            if (posedLastFrame[i] && t != null && !t.destroyed) t.SetLocalPositionAndRotation(restPositions[i], restRotations[i]);
+        }
         bound = c;
         // The controller's parameters start at their defaults, so the first set of one (an animal's
         // first attack) allocates nothing in the middle of play.
@@ -333,7 +337,7 @@ public sealed class Animator : Behaviour
         stateByName = new Dictionary<string, AnimatorState>(c.states.Count);
         foreach (var s in c.states) stateByName[s.name] = s;
         int n = c.boneNames.Length;
-        boneTransforms = new Transform[n];
+        boneTransforms = new Transform?[n];
         restPositions = new Vector3[n];
         restRotations = new Quaternion[n];
         posedLastFrame = new bool[n];
@@ -366,14 +370,15 @@ public sealed class Animator : Behaviour
     void EnterDefault()
     {
         var c = bound;
-        AnimatorState s = null;
+        if (c == null) return;
+        AnimatorState? s = null;
         if (c.defaultState != null) stateByName.TryGetValue(c.defaultState, out s);
         s ??= c.states.Count > 0 ? c.states[0] : null;
         Enter(ref current, s, 0f);
         poseDirty = true;
     }
 
-    void Enter(ref Playhead p, AnimatorState s, float normalizedTime)
+    void Enter(ref Playhead p, AnimatorState? s, float normalizedTime)
     {
         generation++;
         p.state = s;
@@ -441,8 +446,10 @@ public sealed class Animator : Behaviour
     /// <summary>Moves a playhead on and fires the events it passes. False when an event switched this animator off.</summary>
     bool Advance(ref Playhead p, float dt)
     {
-        var clip = p.state.clip;
-        float d = dt * StateSpeed(p.state);
+        var state = p.state;
+        if (state == null) return true;   // nothing plays: the frame goes on
+        var clip = state.clip;
+        float d = dt * StateSpeed(state);
         p.prevNormalized = p.Normalized;
         if (clip == null || d <= 0f) return true;
         float len = p.Length;
@@ -513,6 +520,7 @@ public sealed class Animator : Behaviour
     void EvaluateTransitions()
     {
         var c = bound;
+        if (c == null) return;
         var heading = fading ? next.state : current.state;
         for (int i = 0; i < c.anyStateTransitions.Count; i++)
         {
@@ -521,7 +529,8 @@ public sealed class Animator : Behaviour
             if (Holds(t, in current)) { Take(t); return; }
         }
         if (fading) return;   // a running crossfade is only interrupted by any-state transitions
-        var ts = current.state.transitions;
+        var ts = current.state?.transitions;
+        if (ts == null) return;
         for (int i = 0; i < ts.Count; i++)
         {
             var t = ts[i];
@@ -548,7 +557,7 @@ public sealed class Animator : Behaviour
 
     bool Holds(in AnimatorCondition c)
     {
-        if (!bound.parameters.TryGetValue(c.parameter, out var type)) type = (AnimatorParameterType)(-1);
+        if (bound == null || !bound.parameters.TryGetValue(c.parameter, out var type)) type = (AnimatorParameterType)(-1);
         switch (c.mode)
         {
             case AnimatorConditionMode.If: return Flag(c.parameter, type);
@@ -604,7 +613,7 @@ public sealed class Animator : Behaviour
     static void SampleInto(AnimatorPose pose, in Playhead p)
     {
         pose.Clear();
-        p.state.clip?.Sample(pose, p.time);
+        p.state?.clip?.Sample(pose, p.time);
     }
 
     void ApplyPose()
@@ -639,6 +648,7 @@ public sealed class Animator : Behaviour
             catch (Exception e) { Debug.LogException(e, $"OnAnimatorIK of {r.GetType().Name} on {name}"); }
             if (destroyed || !isActiveAndEnabled) return;
         }
+        if (bound == null) return;
         var chains = bound.ikChains;
         for (int i = 0; i < chains.Count && i < ikBones.Length; i++)
         {
@@ -646,7 +656,7 @@ public sealed class Animator : Behaviour
             if (!ikGoals.TryGetValue(goal, out var g) || (g.posWeight <= 0f && g.rotWeight <= 0f)) continue;
             var (ui, mi, ei) = ikBones[i];
             if (ui < 0 || mi < 0 || ei < 0) continue;
-            Transform upper = boneTransforms[ui], middle = boneTransforms[mi], end = boneTransforms[ei];
+            Transform? upper = boneTransforms[ui], middle = boneTransforms[mi], end = boneTransforms[ei];
             if (upper == null || middle == null || end == null) continue;
             if (g.posWeight > 0f) SolveTwoBone(upper, middle, end, Vector3.Lerp(end.position, g.pos, Math.Clamp(g.posWeight, 0f, 1f)));
             if (g.rotWeight > 0f) end.rotation = Quaternion.Slerp(end.rotation, g.rot, Math.Clamp(g.rotWeight, 0f, 1f));

@@ -4,12 +4,12 @@ namespace Pounce.Engine;
 public sealed class AudioClip
 {
     public string name = "";
-    float[] data;
-    Task<float[]> making;
+    float[]? data;
+    Task<float[]>? making;
     public readonly int frequency;
     public readonly int channels;
     /// <summary>A backend's loaded copy; the engine never looks inside.</summary>
-    internal object backendHandle;
+    internal object? backendHandle;
     public AudioClip(string name, float[] samples, int frequency = 22050, int channels = 1)
     {
         this.name = name; data = samples ?? Array.Empty<float>(); this.frequency = Math.Max(1, frequency); this.channels = Math.Max(1, channels);
@@ -31,7 +31,7 @@ public sealed class AudioClip
         get
         {
             if (data != null) return data;
-            data = making.GetAwaiter().GetResult() ?? Array.Empty<float>();
+            data = making?.GetAwaiter().GetResult() ?? Array.Empty<float>();
             making = null;
             return data;
         }
@@ -51,7 +51,7 @@ public sealed class AudioClip
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
-    public AudioClip clip;
+    public AudioClip? clip;
     public float volume = 1f;
     public float pitch = 1f;
     public bool loop;
@@ -69,7 +69,7 @@ public sealed class AudioSource : Behaviour
     internal double startedAt, pausedAt;
     internal int playingSlot = -1;
     /// <summary>A backend's voice for this source; the engine never looks inside.</summary>
-    internal object voice;
+    internal object? voice;
 
     double Elapsed => ((paused ? pausedAt : AudioSystem.Now) - startedAt) * Math.Abs(pitch);
 
@@ -176,7 +176,7 @@ public sealed class AudioListener : Behaviour
     }
 
     /// <summary>The enabled listener most recently switched on, or null.</summary>
-    public static AudioListener current => enabledListeners.Count > 0 ? enabledListeners[^1] : null;
+    public static AudioListener? current => enabledListeners.Count > 0 ? enabledListeners[^1] : null;
 
     /// <summary>Real time with the paused stretches left out: the clock clips play on.</summary>
     internal static double AudioTime => (pauseValue ? pausedSince : Time.realtimeSinceStartupAsDouble) - pausedTotal;

@@ -22,7 +22,7 @@ public static class AudioSystem
     /// <summary>One-shots asked for since start (tests check that a sound was played).</summary>
     public static int oneShotsPlayed;
     /// <summary>The clip of the latest one-shot, or null.</summary>
-    public static AudioClip lastOneShot;
+    public static AudioClip? lastOneShot;
 
     /// <summary>Sources started with Play and not yet ended or stopped.</summary>
     public static IReadOnlyList<AudioSource> PlayingSources => playingSources;

@@ -5,19 +5,27 @@ public abstract class Component : Object
 {
     internal bool awoken;
 
-    public GameObject gameObject { get; internal set; }
+    // Set by the object that attaches the component, right after it is made; only the engine sees it unset.
+    GameObject? attachedTo;
+
+    public GameObject gameObject
+    {
+        get => attachedTo ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object; add it with AddComponent.");
+        internal set => attachedTo = value;
+    }
+    internal bool hasGameObject => attachedTo != null;
     public Transform transform => gameObject.transform;
-    public override string name { get => gameObject?.name ?? ""; set { if (gameObject != null) gameObject.name = value; } }
+    public override string name { get => attachedTo?.name ?? ""; set { if (attachedTo != null) attachedTo.name = value; } }
     public string tag { get => gameObject.tag; set => gameObject.tag = value; }
     public bool CompareTag(string t) => gameObject.CompareTag(t);
 
-    public T GetComponent<T>() where T : class => gameObject.GetComponent<T>();
-    public bool TryGetComponent<T>(out T c) where T : class => gameObject.TryGetComponent(out c);
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public bool TryGetComponent<T>([NotNullWhen(true)] out T? c) where T : class => gameObject.TryGetComponent(out c);
     public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren(results, includeInactive);
-    public T GetComponentInParent<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInParent<T>(includeInactive);
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInParent<T>(includeInactive);
     public void SendMessage(string methodName) => gameObject.SendMessage(methodName);
 
     // Engine hooks for built-in components (colliders, renderers, ...). Game code overrides the Behaviour moments instead.
@@ -38,7 +46,8 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool startQueued;
     internal int updateSlot = -1, fixedSlot = -1, lateSlot = -1;
-    internal BehaviourTypeInfo typeInfo;
+    BehaviourTypeInfo? typeInfoValue;
+    internal BehaviourTypeInfo typeInfo => typeInfoValue ??= BehaviourTypeInfo.Get(GetType());
 
     public bool enabled
     {
@@ -52,7 +61,7 @@ public abstract class Behaviour : Component
     }
 
     internal bool enabledFlag => enabledValue;
-    public bool isActiveAndEnabled => enabledValue && gameObject != null && gameObject.activeInHierarchyValue && enableCalled;
+    public bool isActiveAndEnabled => enabledValue && hasGameObject && gameObject.activeInHierarchyValue && enableCalled;
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
@@ -83,8 +92,8 @@ public abstract class Behaviour : Component
     public bool IsInvoking(string methodName) => InvokeScheduler.IsInvoking(this, methodName);
 
     // ---- step routines ----
-    public Coroutine StartCoroutine(System.Collections.IEnumerator routine) => CoroutineScheduler.Start(this, routine);
-    public void StopCoroutine(Coroutine routine) => CoroutineScheduler.Stop(routine);
+    public Coroutine? StartCoroutine(System.Collections.IEnumerator routine) => CoroutineScheduler.Start(this, routine);
+    public void StopCoroutine(Coroutine? routine) => CoroutineScheduler.Stop(routine);
     public void StopCoroutine(System.Collections.IEnumerator routine) => CoroutineScheduler.Stop(this, routine);
     public void StopAllCoroutines() => CoroutineScheduler.StopAll(this);
 }

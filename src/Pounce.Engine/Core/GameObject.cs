@@ -8,8 +8,8 @@ public sealed class GameObject : Object
     internal bool activeInHierarchyValue;
     /// <summary>Created inside a construction scope that has not been released yet.</summary>
     internal bool pending;
-    internal ConstructionScope pendingScope;
-    internal SceneData sceneData;
+    internal ConstructionScope? pendingScope;
+    internal SceneData? sceneData;
     string tagValue = "Untagged";
     int layerValue;
 
@@ -80,7 +80,7 @@ public sealed class GameObject : Object
     {
         if (!typeof(Component).IsAssignableFrom(type)) throw new ArgumentException($"{type.Name} is not a component.");
         if (typeof(Transform).IsAssignableFrom(type)) throw new ArgumentException("An object has exactly one transform.");
-        var c = (Component)Activator.CreateInstance(type);
+        var c = (Component)(Activator.CreateInstance(type) ?? throw new ArgumentException($"{type.Name} cannot be made."));
         AttachComponent(c);
         Lifecycle.OnComponentAdded(c);
         return c;
@@ -99,7 +99,7 @@ public sealed class GameObject : Object
         Registry.Remove(c);
     }
 
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         var list = components;
         for (int i = 0; i < list.Count; i++)
@@ -107,9 +107,9 @@ public sealed class GameObject : Object
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class => (component = GetComponent<T>()) != null;
+    public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class => (component = GetComponent<T>()) != null;
 
-    public Component GetComponent(Type type)
+    public Component? GetComponent(Type type)
     {
         for (int i = 0; i < components.Count; i++)
             if (type.IsInstanceOfType(components[i]) && !components[i].destroyed) return components[i];
@@ -131,10 +131,10 @@ public sealed class GameObject : Object
     }
 
     /// <summary>Depth-first: this object first, then its children in order; inactive objects only when asked.</summary>
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
         => FindInChildren<T>(transform, includeInactive);
 
-    static T FindInChildren<T>(Transform t, bool includeInactive) where T : class
+    static T? FindInChildren<T>(Transform t, bool includeInactive) where T : class
     {
         var go = t.gameObject;
         if (!includeInactive && !go.activeInHierarchyValue) return null;
@@ -171,7 +171,7 @@ public sealed class GameObject : Object
     }
 
     /// <summary>This object, then its parents up to the root.</summary>
-    public T GetComponentInParent<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
     {
         for (var t = transform; t != null; t = t.parent)
         {
@@ -182,8 +182,8 @@ public sealed class GameObject : Object
         return null;
     }
 
-    public static GameObject FindWithTag(string tag) => Registry.FindWithTag(tag);
-    public static GameObject FindGameObjectWithTag(string tag) => Registry.FindWithTag(tag);
+    public static GameObject? FindWithTag(string tag) => Registry.FindWithTag(tag);
+    public static GameObject? FindGameObjectWithTag(string tag) => Registry.FindWithTag(tag);
     public static GameObject[] FindGameObjectsWithTag(string tag) => Registry.FindAllWithTag(tag);
 
     /// <summary>Calls a parameterless method of that name on every behaviour of this object (animation events, bindings).</summary>

@@ -31,7 +31,7 @@ internal static class Lifecycle
     }
 
     // ---------- construction ----------
-    public static ConstructionScope BeginConstruction()
+    public static ConstructionScope? BeginConstruction()
     {
         if (scopes.Count > 0)
         {
@@ -47,7 +47,7 @@ internal static class Lifecycle
     internal static void PushSceneScope(ConstructionScope s) => scopes.Add(s);
     internal static void PopSceneScope(ConstructionScope s) => scopes.Remove(s);
 
-    internal static void EndConstruction(ConstructionScope s)
+    internal static void EndConstruction(ConstructionScope? s)
     {
         if (s == null) { scopeDepth--; return; }
         scopes.Remove(s);
@@ -128,11 +128,7 @@ internal static class Lifecycle
     {
         c.awoken = true;
         c.EngineAwake();
-        if (c is Behaviour b)
-        {
-            b.typeInfo = BehaviourTypeInfo.Get(b.GetType());
-            Guard(b, "Awake", static x => x.Awake());
-        }
+        if (c is Behaviour b) Guard(b, "Awake", static x => x.Awake());
     }
 
     static void EnableIfDue(Component c)
@@ -331,7 +327,7 @@ internal static class Lifecycle
 /// </summary>
 internal sealed class BehaviourList
 {
-    Behaviour[] items = new Behaviour[256];
+    Behaviour?[] items = new Behaviour?[256];
     int count;
     int iterating;
     bool holes;

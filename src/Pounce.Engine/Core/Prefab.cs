@@ -12,9 +12,9 @@ public sealed class Prefab
 
     public GameObject Instantiate() => Instantiate(null, null, null);
     public GameObject Instantiate(Transform parent) => Instantiate(null, null, parent);
-    public GameObject Instantiate(Vector3 position, Quaternion rotation, Transform parent = null) => Instantiate((Vector3?)position, rotation, parent);
+    public GameObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null) => Instantiate((Vector3?)position, rotation, parent);
 
-    GameObject Instantiate(Vector3? position, Quaternion? rotation, Transform parent)
+    GameObject Instantiate(Vector3? position, Quaternion? rotation, Transform? parent)
     {
         using var scope = Lifecycle.BeginConstruction();
         var go = build();

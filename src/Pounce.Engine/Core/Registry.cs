@@ -58,7 +58,7 @@ internal static class Registry
     static bool Visible(Component c, bool includeInactive)
         => !c.destroyed && !c.gameObject.destroyed && (includeInactive ? !c.gameObject.pending : c.gameObject.activeInHierarchyValue);
 
-    public static T FindFirst<T>(bool includeInactive) where T : Component
+    public static T? FindFirst<T>(bool includeInactive) where T : Component
     {
         if (!byType.TryGetValue(typeof(T), out var l)) return null;
         for (int i = 0; i < l.Count; i++) if (Visible(l[i], includeInactive)) return (T)l[i];
@@ -86,7 +86,7 @@ internal static class Registry
         return l;
     }
 
-    public static GameObject FindWithTag(string tag)
+    public static GameObject? FindWithTag(string? tag)
     {
         if (!byTag.TryGetValue(tag ?? "", out var l)) return null;
         for (int i = 0; i < l.Count; i++) if (l[i].activeInHierarchyValue && !l[i].destroyed) return l[i];

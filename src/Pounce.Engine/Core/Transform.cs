@@ -5,7 +5,7 @@ public enum Space { World, Self }
 /// <summary>Position, rotation and scale in a hierarchy. World values are cached and refreshed lazily.</summary>
 public class Transform : Component
 {
-    internal Transform parentValue;
+    internal Transform? parentValue;
     internal readonly List<Transform> children = new(0);
     Vector3 localPos;
     Quaternion localRot = Quaternion.Identity;
@@ -17,11 +17,15 @@ public class Transform : Component
     Vector3 worldScl = Vector3.One;
     Matrix4x4 worldMatrix = Matrix4x4.Identity;
 
-    /// <summary>Incremented whenever this transform or a parent moves; lets systems skip unmoved objects.</summary>
-    internal int version;
+    /// <summary>
+    /// Changes whenever this transform or a parent has moved since it was last read; lets systems skip
+    /// unmoved objects. Reading it counts as looking at the transform (see <see cref="MarkDirty"/>).
+    /// </summary>
+    internal int version { get { Refresh(); return versionValue; } }
+    int versionValue;
     public bool hasChanged { get; set; }
 
-    public Transform parent
+    public Transform? parent
     {
         get => parentValue;
         set => SetParent(value, true);
@@ -116,12 +120,12 @@ public class Transform : Component
     }
 
     /// <summary>Finds a descendant by a slash-separated path of child names ("Body/Head").</summary>
-    public Transform Find(string path)
+    public Transform? Find(string path)
     {
         var t = this;
         foreach (var part in path.Split('/'))
         {
-            Transform found = null;
+            Transform? found = null;
             for (int i = 0; i < t.children.Count; i++)
                 if (t.children[i].gameObject.name == part) { found = t.children[i]; break; }
             if (found == null) return null;
@@ -131,7 +135,7 @@ public class Transform : Component
     }
 
     /// <summary>Depth-first search of every descendant for a name.</summary>
-    public Transform FindDeep(string childName)
+    public Transform? FindDeep(string childName)
     {
         for (int i = 0; i < children.Count; i++)
         {
@@ -158,9 +162,9 @@ public class Transform : Component
         while (children.Count > 0) children[^1].SetParent(null, true);
     }
 
-    public void SetParent(Transform newParent) => SetParent(newParent, true);
+    public void SetParent(Transform? newParent) => SetParent(newParent, true);
 
-    public void SetParent(Transform newParent, bool worldPositionStays)
+    public void SetParent(Transform? newParent, bool worldPositionStays)
     {
         if (newParent == parentValue) return;
         if (newParent != null && newParent.IsChildOf(this)) throw new InvalidOperationException("A transform cannot become its own descendant.");
@@ -183,14 +187,19 @@ public class Transform : Component
         Lifecycle.RefreshActive(gameObject);
     }
 
+    /// <summary>The world values are brought up to date, as a read would: the next move is seen again.</summary>
+    internal void Observe() => Refresh();
+
     void MarkDirty()
     {
         hasChanged = true;
-        version++;
-        if (!worldDirty)
-        {
-            worldDirty = true;
-        }
+        // Already marked, and nobody has read this transform's world values or version since: then
+        // neither has anybody read those of the transforms under it (a read refreshes the parents
+        // first), so all of them were marked then and marking again changes nothing anyone can see.
+        // A herd's rigs, moved every frame and looked at only when drawn, are walked once, not per move.
+        if (worldDirty) return;
+        worldDirty = true;
+        versionValue++;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
         var comps = gameObject.components;
         for (int i = 0; i < comps.Count; i++) comps[i].OnTransformChanged();

@@ -32,10 +32,11 @@ internal sealed class BehaviourTypeInfo
 /// <summary>Methods called by name (Invoke, animation events, SendMessage), compiled once per type and name.</summary>
 internal static class MethodCache
 {
-    static readonly Dictionary<(Type, string), Action<Behaviour>> calls = new();
-    static readonly Dictionary<(Type, string), Action<Behaviour, int>> intCalls = new();
+    // A name with no such method is remembered too, as null.
+    static readonly Dictionary<(Type, string), Action<Behaviour>?> calls = new();
+    static readonly Dictionary<(Type, string), Action<Behaviour, int>?> intCalls = new();
 
-    public static bool TryGet(Type type, string name, out Action<Behaviour> call)
+    public static bool TryGet(Type type, string name, [NotNullWhen(true)] out Action<Behaviour>? call)
     {
         if (calls.TryGetValue((type, name), out call)) return call != null;
         var m = FindMethod(type, name, Type.EmptyTypes);
@@ -48,7 +49,7 @@ internal static class MethodCache
         return call != null;
     }
 
-    public static bool TryGetInt(Type type, string name, out Action<Behaviour, int> call)
+    public static bool TryGetInt(Type type, string name, [NotNullWhen(true)] out Action<Behaviour, int>? call)
     {
         if (intCalls.TryGetValue((type, name), out call)) return call != null;
         var m = FindMethod(type, name, new[] { typeof(int) });
@@ -62,7 +63,7 @@ internal static class MethodCache
         return call != null;
     }
 
-    static MethodInfo FindMethod(Type type, string name, Type[] args)
+    static MethodInfo? FindMethod(Type type, string name, Type[] args)
     {
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
         {

@@ -11,12 +11,12 @@ public sealed class HeadlessHost : IDisposable
     bool disposed;
     public const float DefaultDelta = 1f / 60f;
 
-    public string DataFolder { get; }
+    public string? DataFolder { get; }
     /// <summary>Every log line since the host started (a snapshot; background threads may log too).</summary>
     public IReadOnlyList<LogEntry> Log => Debug.Captured;
     public InputFeed InputFeed => Input.Feed;
 
-    public HeadlessHost(HostOptions options = null)
+    public HeadlessHost(HostOptions? options = null)
     {
         options ??= new HostOptions { LogToConsole = false };
         if (options.DataFolder == null)
@@ -132,7 +132,7 @@ public sealed class HeadlessHost : IDisposable
         if (disposed) return;
         disposed = true;
         HostCore.Shutdown();
-        if (ownsFolder)
+        if (ownsFolder && DataFolder != null)
         {
             try { Directory.Delete(DataFolder, true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }

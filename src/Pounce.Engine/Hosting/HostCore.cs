@@ -4,7 +4,7 @@ namespace Pounce.Engine;
 public sealed class HostOptions
 {
     /// <summary>The data folder (prefs.json, analytics/, logs/, screenshots/). Null: a fresh temporary folder (tests).</summary>
-    public string DataFolder;
+    public string? DataFolder;
     public int ScreenWidth = 1280, ScreenHeight = 720;
     public bool LogToConsole = true;
     public bool LogToFile = true;
@@ -34,9 +34,9 @@ public static class HostCore
     public const string LockFileName = ".lock";
 
     /// <summary>The data folder in use, or null when none could be used this run.</summary>
-    public static string DataFolder { get; private set; }
+    public static string? DataFolder { get; private set; }
 
-    static FileStream folderLock;
+    static FileStream? folderLock;
 
     public static void Start(HostOptions o)
     {
@@ -65,7 +65,7 @@ public static class HostCore
     /// cannot. A folder that exists but cannot be written is still returned, so the progress in it is
     /// read; <paramref name="cannotWrite"/> then says why nothing will be saved.
     /// </summary>
-    static string PrepareDataFolder(string folder, out string cannotWrite)
+    static string? PrepareDataFolder(string? folder, out string? cannotWrite)
     {
         cannotWrite = null;
         if (string.IsNullOrWhiteSpace(folder)) return null;

@@ -6,15 +6,15 @@ namespace Pounce.Engine;
 /// </summary>
 public static class GamepadBindings
 {
-    static readonly string[] names = new string[(int)GamepadButton.Count];
+    static readonly string?[] names = new string?[(int)GamepadButton.Count];
 
     /// <summary>Goes up on every change, so readers can cache what they built from the table.</summary>
     public static int Version { get; private set; }
 
-    public static string NameOf(GamepadButton b) => b >= 0 && b < GamepadButton.Count ? names[(int)b] : null;
+    public static string? NameOf(GamepadButton b) => b >= 0 && b < GamepadButton.Count ? names[(int)b] : null;
 
     /// <summary>Binds the button to a name; null or blank unbinds it.</summary>
-    public static void Set(GamepadButton b, string name)
+    public static void Set(GamepadButton b, string? name)
     {
         if (b < 0 || b >= GamepadButton.Count) throw new ArgumentOutOfRangeException(nameof(b));
         names[(int)b] = string.IsNullOrWhiteSpace(name) ? null : name.Trim();

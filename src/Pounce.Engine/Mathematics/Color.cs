@@ -29,7 +29,7 @@ public struct Color : IEquatable<Color>
     public static bool operator ==(Color x, Color y) => x.Equals(y);
     public static bool operator !=(Color x, Color y) => !x.Equals(y);
     public bool Equals(Color o) => r == o.r && g == o.g && b == o.b && a == o.a;
-    public override bool Equals(object obj) => obj is Color c && Equals(c);
+    public override bool Equals(object? obj) => obj is Color c && Equals(c);
     public override int GetHashCode() => HashCode.Combine(r, g, b, a);
     public override string ToString() => $"RGBA({r:0.###}, {g:0.###}, {b:0.###}, {a:0.###})";
 
@@ -52,7 +52,7 @@ public struct Color32 : IEquatable<Color32>
     public Color32(byte r, byte g, byte b, byte a = 255) { this.r = r; this.g = g; this.b = b; this.a = a; }
     public static implicit operator Color(Color32 c) => new(c.r / 255f, c.g / 255f, c.b / 255f, c.a / 255f);
     public bool Equals(Color32 o) => r == o.r && g == o.g && b == o.b && a == o.a;
-    public override bool Equals(object obj) => obj is Color32 c && Equals(c);
+    public override bool Equals(object? obj) => obj is Color32 c && Equals(c);
     public override int GetHashCode() => HashCode.Combine(r, g, b, a);
     public static bool operator ==(Color32 x, Color32 y) => x.Equals(y);
     public static bool operator !=(Color32 x, Color32 y) => !x.Equals(y);

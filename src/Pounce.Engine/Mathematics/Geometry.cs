@@ -52,7 +52,7 @@ public struct Rect : IEquatable<Rect>
     public Vector2 position => new(x, y);
     public bool Contains(Vector2 p) => p.X >= x && p.X < x + width && p.Y >= y && p.Y < y + height;
     public bool Equals(Rect o) => x == o.x && y == o.y && width == o.width && height == o.height;
-    public override bool Equals(object obj) => obj is Rect r && Equals(r);
+    public override bool Equals(object? obj) => obj is Rect r && Equals(r);
     public override int GetHashCode() => HashCode.Combine(x, y, width, height);
     public override string ToString() => $"(x:{x:0.##}, y:{y:0.##}, w:{width:0.##}, h:{height:0.##})";
 }

@@ -220,7 +220,7 @@ public sealed class NavMeshAgent : Behaviour
             StopFollowing();
             velocityValue = Vector3.Zero;
             // The end of a partial path may only be where the search stopped: plan on from here, unless that gains nothing.
-            float snap = grid.snapDistance;
+            float snap = grid?.snapDistance ?? 0f;
             if (partial && Flat(requested - sim).LengthSquared() > snap * snap && SetDestination(requested)
                 && Flat(route.cornerList[^1] - sim).LengthSquared() < 0.25f)
                 StopFollowing();
@@ -274,9 +274,10 @@ public sealed class NavMeshAgent : Behaviour
     static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     /// <summary>The step, or the part of it along one axis, that stays on walkable cells; ground height applied.</summary>
-    Vector3 Slide(NavGrid grid, Vector3 from, Vector3 step)
+    Vector3 Slide(NavGrid? grid, Vector3 from, Vector3 step)
     {
-        if (step.X == 0f && step.Z == 0f) return from;
+        // No surface (the scene has none yet, or it was cleared): the agent stays where it is.
+        if (grid == null || (step.X == 0f && step.Z == 0f)) return from;
         var costs = NavigationSystem.areaCosts;
         float inf = float.PositiveInfinity;
         float x = from.X, z = from.Z;

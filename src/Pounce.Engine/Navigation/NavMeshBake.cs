@@ -9,7 +9,7 @@ namespace Pounce.Engine;
 public sealed class NavMeshBakeSettings
 {
     /// <summary>The ground; null for flat ground at <see cref="groundHeight"/>.</summary>
-    public Terrain terrain;
+    public Terrain? terrain;
     public float groundHeight;
     /// <summary>The area covered (X and Z matter); empty means the terrain's extent. Cells off the terrain are not walkable.</summary>
     public Bounds bounds;
@@ -54,7 +54,7 @@ internal static class NavGridBaker
     }
 
     /// <summary>A settings problem in words, or null when the settings can be baked.</summary>
-    public static string Validate(NavMeshBakeSettings s, out Vector2 min, out Vector2 size)
+    public static string? Validate(NavMeshBakeSettings? s, out Vector2 min, out Vector2 size)
     {
         min = default; size = default;
         if (s == null) return "Navigation bake: no settings were given.";
@@ -62,14 +62,15 @@ internal static class NavGridBaker
         if (!(s.maxSlope >= 0f && s.maxSlope <= 90f)) return $"Navigation bake: maxSlope must be 0 to 90 degrees; got {s.maxSlope}.";
         if (!(s.agentRadius >= 0f) || float.IsInfinity(s.agentRadius)) return $"Navigation bake: agentRadius must be 0 or more world units; got {s.agentRadius}.";
         if (!(s.agentHeight > 0f)) return $"Navigation bake: agentHeight must be above 0; got {s.agentHeight}.";
-        if (s.terrain != null && s.terrain.terrainData == null) return "Navigation bake: the terrain has no terrainData.";
+        var terrainData = s.terrain?.terrainData;
+        if (s.terrain != null && terrainData == null) return "Navigation bake: the terrain has no terrainData.";
         var b = s.bounds;
         if (b.size.X > 0f && b.size.Z > 0f) { min = new Vector2(b.min.X, b.min.Z); size = new Vector2(b.size.X, b.size.Z); }
-        else if (s.terrain != null)
+        else if (s.terrain != null && terrainData != null)
         {
             var o = s.terrain.transform.position;
             min = new Vector2(o.X, o.Z);
-            size = new Vector2(s.terrain.terrainData.size.X, s.terrain.terrainData.size.Z);
+            size = new Vector2(terrainData.size.X, terrainData.size.Z);
         }
         else return "Navigation bake: give a terrain, or bounds with a width (X) and depth (Z) above 0.";
         if (!(size.X > 0f && size.Y > 0f)) return "Navigation bake: the area to cover has no width or depth.";
@@ -90,7 +91,7 @@ internal static class NavGridBaker
 
     public static IEnumerable Steps(NavMeshBakeSettings s, Action<NavGrid> install)
     {
-        string problem = Validate(s, out var min, out var size);
+        var problem = Validate(s, out var min, out var size);
         if (problem != null) { Debug.LogError(problem); yield break; }
         float cs = s.cellSize;
         int per = Math.Max(1, s.cellsPerStep);

@@ -7,9 +7,9 @@ namespace Pounce.Engine;
 /// </summary>
 internal static class NavigationSystem
 {
-    internal static NavGrid grid;
-    static NavGrid pending;
-    static PathFinder finder;
+    internal static NavGrid? grid;
+    static NavGrid? pending;
+    static PathFinder? finder;
     /// <summary>Bumped whenever the grid in use changes, so agents know to re-place and re-plan.</summary>
     internal static int version;
     internal static int installs;
@@ -21,14 +21,14 @@ internal static class NavigationSystem
     static readonly List<NavMeshAgent> agents = new(256);
 
     internal static int AgentCount => agents.Count;
-    internal static PathFinder Finder => finder;
+    internal static PathFinder? Finder => finder;
 
     /// <summary>
     /// The grid queries answer from: a scene's own build steps see the grid it baked (its layout code plans
     /// over its own ground), everything else the grid in use.
     /// </summary>
-    internal static NavGrid QueryGrid => pending != null && SceneManager.TryGetBuildingScene(out var s) && pending.scene == s ? pending : grid;
-    static PathFinder pendingFinder;
+    internal static NavGrid? QueryGrid => pending != null && SceneManager.TryGetBuildingScene(out var s) && pending.scene == s ? pending : grid;
+    static PathFinder? pendingFinder;
 
     static NavigationSystem() => DefaultCosts();
 
@@ -59,7 +59,7 @@ internal static class NavigationSystem
         else { g.scene = SceneManager.GetActiveScene(); Use(g); }
     }
 
-    static void Use(NavGrid g)
+    static void Use(NavGrid? g)
     {
         grid = g;
         finder = g == null ? null : g == pending && pendingFinder != null ? pendingFinder : new PathFinder(g);
@@ -205,7 +205,9 @@ internal static class NavigationSystem
         pathsCalculated++;
         var g = QueryGrid;
         if (g == null || !Snap(g, source, mask, out var start, out int startCell)) return false;
+        // Each grid is set together with its finder.
         var search = g == grid ? finder : pendingFinder;
+        if (search == null) return false;
         int region = g.regions[startCell];
         bool partial = false;
         if (!Snap(g, target, mask, out var goal, out int goalCell) || g.regions[goalCell] != region)

@@ -1,3 +1,6 @@
+// The physics bridge is not annotated for nullable references yet.
+#nullable disable
+
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;

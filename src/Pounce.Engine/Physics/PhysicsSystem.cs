@@ -1,3 +1,6 @@
+// The physics bridge is not annotated for nullable references yet.
+#nullable disable
+
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -500,11 +503,14 @@ internal static class PhysicsSystem
             {
                 if (place && rb.hasMoveTarget && rb.body != null) { moved[keep++] = rb; continue; }   // applied by the step
                 rb.movedQueued = false;
+                // Looked at now, so the next move of the transform queues it again.
+                rb.transform.Observe();
                 if (rb.body != null) SyncBody(rb, dt, place);
             }
             else if (comp is Collider c)
             {
                 c.movedQueued = false;
+                c.transform.Observe();
                 if (c.inWorld) SyncCollider(c, dt, place);
             }
         }

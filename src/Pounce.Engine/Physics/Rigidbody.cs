@@ -1,3 +1,6 @@
+// The physics bridge is not annotated for nullable references yet.
+#nullable disable
+
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 

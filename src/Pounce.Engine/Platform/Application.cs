@@ -27,9 +27,9 @@ public static class Application
 
     /// <summary>Opens a web address in the desktop's browser; hosts replace this (headless records it).</summary>
     public static Action<string> urlOpener = DefaultOpenUrl;
-    public static event Action quitting;
-    public static event Action<bool> focusChanged;
-    public static event Action<bool> pauseChanged;
+    public static event Action? quitting;
+    public static event Action<bool>? focusChanged;
+    public static event Action<bool>? pauseChanged;
     public static readonly List<string> openedUrls = new();
 
     internal static void Reset()

@@ -13,9 +13,9 @@ public readonly record struct LogEntry(LogType type, string message, float time,
 public static class Debug
 {
     static readonly object gate = new();
-    static StreamWriter file;
+    static StreamWriter? file;
     static bool fileDirty;
-    static List<LogEntry> capture;
+    static List<LogEntry>? capture;
 
     /// <summary>Master switch: when off nothing is written (errors included).</summary>
     public static bool logEnabled = true;
@@ -26,7 +26,7 @@ public static class Debug
     /// <summary>The least important line the console shows; the log file keeps every line that passes <see cref="minimumLevel"/>.</summary>
     public static LogType consoleMinimumLevel = LogType.Log;
     /// <summary>Raised for every line that passes the filters (any thread).</summary>
-    public static event Action<LogEntry> logMessageReceived;
+    public static event Action<LogEntry>? logMessageReceived;
 
     internal static void Reset()
     {

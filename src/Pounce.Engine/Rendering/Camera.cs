@@ -23,7 +23,7 @@ public sealed class Camera : Behaviour
     internal override void EngineDisable() => enabledCameras.Remove(this);
     internal override void EngineDestroy() => enabledCameras.Remove(this);
 
-    public static Camera main
+    public static Camera? main
     {
         get
         {
@@ -34,11 +34,11 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>The camera that draws: highest depth among enabled ones (ties: the latest enabled).</summary>
-    public static Camera rendering
+    public static Camera? rendering
     {
         get
         {
-            Camera best = null;
+            Camera? best = null;
             for (int i = 0; i < enabledCameras.Count; i++)
             {
                 var c = enabledCameras[i];
@@ -120,7 +120,7 @@ public sealed class Camera : Behaviour
 /// <summary>The sky a camera shows: a gradient sky material ("_TopColor", "_HorizonColor", "_BottomColor") or a texture.</summary>
 public sealed class Skybox : Behaviour
 {
-    public Material material;
+    public Material? material;
 }
 
 public enum LightType { Directional, Point }
@@ -151,8 +151,8 @@ public static class RenderSettings
     public static Color ambientEquatorColor = new(0.45f, 0.45f, 0.45f, 1f);
     public static Color ambientGroundColor = new(0.3f, 0.28f, 0.25f, 1f);
     public static float ambientIntensity = 1f;
-    public static Material skybox;
-    public static Light sun;
+    public static Material? skybox;
+    public static Light? sun;
 
     internal static void Reset()
     {
@@ -177,7 +177,7 @@ public static class QualitySettings
     public static int particleBudget { get; private set; } = 4000;
     /// <summary>Terrain grid step in heightmap samples (1 = every sample).</summary>
     public static int terrainStep { get; private set; } = 1;
-    public static event Action<int> changed;
+    public static event Action<int>? changed;
 
     /// <summary>Any level: values below 2 are low, 2 to 4 medium, 5 and above high.</summary>
     public static void SetQualityLevel(int value)

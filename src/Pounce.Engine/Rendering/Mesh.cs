@@ -13,12 +13,12 @@ public sealed class Mesh
     public Color32[] colors = Array.Empty<Color32>();
     public Vector2[] uv = Array.Empty<Vector2>();
     public int[] triangles = Array.Empty<int>();
-    public byte[] boneIndices;
+    public byte[]? boneIndices;
     public Bounds bounds;
     /// <summary>Bumped by <see cref="MarkChanged"/>; backends re-upload when it differs from what they hold.</summary>
     public int version { get; private set; }
     /// <summary>A backend's uploaded copy; the engine never looks inside.</summary>
-    internal object backendHandle;
+    internal object? backendHandle;
     internal int backendVersion = -1;
 
     public int vertexCount => vertices.Length;
@@ -56,12 +56,12 @@ public sealed class Texture2D
 {
     public string name = "";
     public readonly int width, height;
-    Color32[] data;
-    Task<Color32[]> painting;
+    Color32[] data = Array.Empty<Color32>();   // the painted pixels replace it on first use
+    Task<Color32[]>? painting;
     public FilterMode filterMode = FilterMode.Bilinear;
     public bool repeat;
     public int version { get; private set; }
-    internal object backendHandle;
+    internal object? backendHandle;
     internal int backendVersion = -1;
 
     public Texture2D(int width, int height)
@@ -108,7 +108,7 @@ public enum SpriteShape { Texture, Rectangle, RoundedRectangle, Circle, Ring }
 public sealed class Sprite
 {
     public string name = "";
-    public Texture2D texture;
+    public Texture2D? texture;
     /// <summary>Pixel region of <see cref="texture"/>.</summary>
     public Rect rect;
     public SpriteShape shape = SpriteShape.Texture;
@@ -121,7 +121,7 @@ public sealed class Sprite
 
     public static Sprite Create(Texture2D tex, Rect rect) => new() { texture = tex, rect = rect, name = tex.name };
     public static Sprite Create(Texture2D tex) => Create(tex, new Rect(0, 0, tex.width, tex.height));
-    public static Sprite Shape(SpriteShape shape, float cornerRadius = 12f, string name = null)
+    public static Sprite Shape(SpriteShape shape, float cornerRadius = 12f, string? name = null)
         => new() { shape = shape, cornerRadius = cornerRadius, name = name ?? shape.ToString() };
 }
 
@@ -130,7 +130,7 @@ public sealed class Material
 {
     public string name = "";
     public Color color = Color.white;
-    public Texture2D mainTexture;
+    public Texture2D? mainTexture;
     public Vector2 mainTextureOffset;
     public Vector2 mainTextureScale = Vector2.One;
     /// <summary>2000 opaque, 3000 and above transparent (drawn after opaque objects, back to front).</summary>
@@ -175,7 +175,7 @@ public sealed class Material
     public void SetFloat(string property, float v) => floats[property] = v;
     public float GetFloat(string property) => floats.TryGetValue(property, out var v) ? v : 0f;
     public void SetTexture(string property, Texture2D t) { if (property == "_MainTex") mainTexture = t; else textures[property] = t; }
-    public Texture2D GetTexture(string property) => property == "_MainTex" ? mainTexture : textures.TryGetValue(property, out var t) ? t : null;
+    public Texture2D? GetTexture(string property) => property == "_MainTex" ? mainTexture : textures.TryGetValue(property, out var t) ? t : null;
     public void SetTextureOffset(string property, Vector2 offset) { if (property == "_MainTex") mainTextureOffset = offset; else floats[property + "_ST_offset"] = offset.X; }
     public Vector2 GetTextureOffset(string property) => property == "_MainTex" ? mainTextureOffset : Vector2.Zero;
 }

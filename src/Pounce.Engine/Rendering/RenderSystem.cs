@@ -118,13 +118,13 @@ public static class RenderSystem
     }
 
     /// <summary>The camera that draws the frame (highest depth), so what is visible is what is on screen.</summary>
-    public static Camera CullingCamera => Camera.rendering ?? Camera.main;
+    public static Camera? CullingCamera => Camera.rendering ?? Camera.main;
 
     internal static void UpdateVisibility()
     {
         var cam = CullingCamera;
         bool any = cam != null;
-        if (any)
+        if (cam != null)
         {
             cam.GetFrustumPlanes(planes);
             cameraPosition = cam.transform.position;
@@ -138,19 +138,19 @@ public static class RenderSystem
         for (int i = 0; i < meshRenderers.Count; i++)
         {
             var r = meshRenderers[i];
-            var mesh = r.Mesh;
-            bool v = any && mesh != null && mesh.vertexCount > 0 && LayerShown(r) && InView(r.bounds);
+            int n = r.Mesh?.vertexCount ?? 0;
+            bool v = any && n > 0 && LayerShown(r) && InView(r.bounds);
             r.isVisible = v;
-            if (v) { visible++; vertices += mesh.vertexCount; }
+            if (v) { visible++; vertices += n; }
         }
 
         for (int i = 0; i < skinnedRenderers.Count; i++)
         {
             var r = skinnedRenderers[i];
-            var mesh = r.sharedMesh;
-            bool v = any && mesh != null && mesh.vertexCount > 0 && LayerShown(r) && InView(r.bounds);
+            int n = r.sharedMesh?.vertexCount ?? 0;
+            bool v = any && n > 0 && LayerShown(r) && InView(r.bounds);
             r.isVisible = v;
-            if (v) { visible++; vertices += mesh.vertexCount; }
+            if (v) { visible++; vertices += n; }
         }
 
         for (int i = 0; i < instancedRenderers.Count; i++)
@@ -160,7 +160,7 @@ public static class RenderSystem
             vis.Clear();
             var mesh = r.mesh;
             bool v = any && mesh != null && mesh.vertexCount > 0 && r.instances.Count > 0 && LayerShown(r) && InView(r.bounds);
-            if (v)
+            if (v && mesh != null)
             {
                 var list = r.instances;
                 if (r.cullInstances)
@@ -179,7 +179,7 @@ public static class RenderSystem
                 v = vis.Count > 0;
             }
             r.isVisible = v;
-            if (v) { visible++; copies += vis.Count; vertices += mesh.vertexCount * vis.Count; }
+            if (v) { visible++; copies += vis.Count; vertices += (mesh?.vertexCount ?? 0) * vis.Count; }
         }
 
         for (int i = 0; i < particleSystems.Count; i++)

@@ -3,32 +3,43 @@ namespace Pounce.Engine;
 /// <summary>Anything drawn in the 3D scene. <see cref="isVisible"/> is worked out by the engine every frame from the camera that draws.</summary>
 public abstract class Renderer : Behaviour
 {
-    Material shared;
+    Material? shared;
     bool instanced;
+    // The one-material list the setter made: set again (a tree faded and restored every few frames), it is reused.
+    Material[]? single;
+    bool handedOut;
     public Material[] sharedMaterials = Array.Empty<Material>();
     public bool castShadows = true;
     public bool receiveShadows = true;
     /// <summary>Set by the engine's visibility pass (end of every frame) from the frustum of the camera that draws.</summary>
     public bool isVisible { get; internal set; }
 
-    public Material sharedMaterial
+    public Material? sharedMaterial
     {
         get => shared;
-        set { shared = value; instanced = false; if (sharedMaterials.Length <= 1) sharedMaterials = value == null ? Array.Empty<Material>() : new[] { value }; }
+        set { shared = value; instanced = false; if (sharedMaterials.Length <= 1) sharedMaterials = value == null ? Array.Empty<Material>() : One(value); }
     }
 
     /// <summary>This renderer's own copy of its material, made on first use so edits touch no other object.</summary>
-    public Material material
+    public Material? material
     {
         get
         {
-            if (!instanced && shared != null) { shared = new Material(shared); instanced = true; sharedMaterials = new[] { shared }; }
+            if (!instanced && shared != null) { shared = new Material(shared); instanced = true; sharedMaterials = One(shared); }
             return shared;
         }
         set { sharedMaterial = value; instanced = true; }
     }
 
-    public Material[] materials { get => sharedMaterials; set { sharedMaterials = value ?? Array.Empty<Material>(); shared = sharedMaterials.Length > 0 ? sharedMaterials[0] : null; } }
+    Material[] One(Material m)
+    {
+        // A list handed out by `materials` before is the caller's now: a new one then.
+        if (single == null || !ReferenceEquals(sharedMaterials, single) || handedOut) { single = new Material[1]; handedOut = false; }
+        single[0] = m;
+        return single;
+    }
+
+    public Material[] materials { get { handedOut |= ReferenceEquals(sharedMaterials, single); return sharedMaterials; } set { sharedMaterials = value ?? Array.Empty<Material>(); shared = sharedMaterials.Length > 0 ? sharedMaterials[0] : null; } }
 
     /// <summary>World-space bounds.</summary>
     public abstract Bounds bounds { get; }
@@ -45,16 +56,16 @@ public abstract class Renderer : Behaviour
 /// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>
 public sealed class MeshFilter : Component
 {
-    public Mesh sharedMesh;
-    public Mesh mesh { get => sharedMesh; set => sharedMesh = value; }
+    public Mesh? sharedMesh;
+    public Mesh? mesh { get => sharedMesh; set => sharedMesh = value; }
 }
 
 /// <summary>Draws its object's <see cref="MeshFilter"/> mesh. Renderers sharing a mesh and material are drawn instanced.</summary>
 public sealed class MeshRenderer : Renderer
 {
-    MeshFilter filter;
-    public MeshFilter Filter => filter != null && !filter.destroyed ? filter : filter = GetComponent<MeshFilter>();
-    public Mesh Mesh => Filter?.sharedMesh;
+    MeshFilter? filter;
+    public MeshFilter? Filter => filter != null && !filter.destroyed ? filter : filter = GetComponent<MeshFilter>();
+    public Mesh? Mesh => Filter?.sharedMesh;
     public override Bounds bounds
     {
         get
@@ -71,10 +82,10 @@ public sealed class MeshRenderer : Renderer
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
-    public Mesh sharedMesh;
+    public Mesh? sharedMesh;
     public Transform[] bones = Array.Empty<Transform>();
     public Matrix4x4[] bindPoses = Array.Empty<Matrix4x4>();
-    public Transform rootBone;
+    public Transform? rootBone;
     /// <summary>Bounds around the rig in its root's local space, set by the builder; the engine moves them with the root.</summary>
     public Bounds localBounds;
     public override Bounds bounds => localBounds.Transformed((rootBone ?? transform).localToWorldMatrix);
@@ -95,7 +106,7 @@ public sealed class SkinnedMeshRenderer : Renderer
 /// </summary>
 public sealed class InstancedMeshRenderer : Renderer
 {
-    public Mesh mesh;
+    public Mesh? mesh;
     public readonly List<Matrix4x4> instances = new();
     /// <summary>The copies in view this frame (filled by the visibility pass; empty when not visible).</summary>
     public readonly List<Matrix4x4> visibleInstances = new();

@@ -57,12 +57,12 @@ public sealed class TerrainData
 /// </summary>
 public sealed class Terrain : Behaviour
 {
-    public TerrainData terrainData;
-    public Material material;
+    public TerrainData? terrainData;
+    public Material? material;
     /// <summary>Cells per chunk side; neighbouring chunks share their edge samples.</summary>
     public int chunkSamples = 32;
     public bool castShadows;
-    public static Terrain activeTerrain { get; private set; }
+    public static Terrain? activeTerrain { get; private set; }
     internal static void ResetAll() => activeTerrain = null;
 
     struct Chunk
@@ -74,11 +74,11 @@ public sealed class Terrain : Behaviour
     }
 
     Chunk[] chunks = Array.Empty<Chunk>();
-    TerrainData builtData;
+    TerrainData? builtData;
     int builtChunkSamples, builtStep;
     int layoutResolution, layoutCells;
     int generation;
-    Material ownMaterial;
+    Material? ownMaterial;
     readonly Action<int> onQualityChanged;
 
     public Terrain() { onQualityChanged = _ => EnsureBuilt(); }
@@ -208,7 +208,7 @@ public sealed class Terrain : Behaviour
     }
 
     /// <summary>Refills the chunk's own mesh in place, so hosts see a new version rather than a new mesh.</summary>
-    static void Fill(ref Chunk c, TerrainData data, int step, Material material)
+    static void Fill(ref Chunk c, TerrainData data, int step, Material? material)
     {
         if (material != null) c.renderer.sharedMaterial = material;
         var built = MeshBuilder.Heightmap(data, c.x0, c.z0, c.x1, c.z1, step);
@@ -218,22 +218,24 @@ public sealed class Terrain : Behaviour
         m.MarkChanged();
     }
 
+    TerrainData Data => terrainData ?? throw new InvalidOperationException($"Terrain {name} has no terrainData.");
+
     /// <summary>World height of the ground under a world position.</summary>
     public float SampleHeight(Vector3 worldPosition)
     {
         var o = transform.position;
-        return o.Y + terrainData.GetInterpolatedHeight(worldPosition.X - o.X, worldPosition.Z - o.Z);
+        return o.Y + Data.GetInterpolatedHeight(worldPosition.X - o.X, worldPosition.Z - o.Z);
     }
 
     public Vector3 SampleNormal(Vector3 worldPosition)
     {
         var o = transform.position;
-        return terrainData.GetNormal(worldPosition.X - o.X, worldPosition.Z - o.Z);
+        return Data.GetNormal(worldPosition.X - o.X, worldPosition.Z - o.Z);
     }
 
     public bool Contains(Vector3 worldPosition)
     {
         var o = transform.position;
-        return worldPosition.X >= o.X && worldPosition.Z >= o.Z && worldPosition.X <= o.X + terrainData.size.X && worldPosition.Z <= o.Z + terrainData.size.Z;
+        return worldPosition.X >= o.X && worldPosition.Z >= o.Z && worldPosition.X <= o.X + Data.size.X && worldPosition.Z <= o.Z + Data.size.Z;
     }
 }

@@ -18,7 +18,7 @@ public readonly struct Scene : IEquatable<Scene>
     internal Scene(string name, int buildIndex, int handle) { this.name = name; this.buildIndex = buildIndex; this.handle = handle; }
     public bool IsValid() => handle != 0;
     public bool Equals(Scene o) => handle == o.handle;
-    public override bool Equals(object obj) => obj is Scene s && Equals(s);
+    public override bool Equals(object? obj) => obj is Scene s && Equals(s);
     public override int GetHashCode() => handle;
     public static bool operator ==(Scene a, Scene b) => a.handle == b.handle;
     public static bool operator !=(Scene a, Scene b) => a.handle != b.handle;
@@ -37,32 +37,35 @@ internal sealed class SceneData
 public sealed class AsyncOperation
 {
     internal readonly int buildIndex;
-    internal IEnumerator builder;
-    internal ConstructionScope scope;
-    internal SceneData data;
+    internal readonly IEnumerator builder;
+    internal readonly ConstructionScope scope;
+    internal readonly SceneData data;
     internal int stepsDone, estimated;
     internal bool built;
     public bool allowSceneActivation { get; set; } = true;
     public float progress { get; internal set; }
     public bool isDone { get; internal set; }
-    public event Action<AsyncOperation> completed;
-    internal AsyncOperation(int index) { buildIndex = index; }
+    public event Action<AsyncOperation>? completed;
+    internal AsyncOperation(int index, SceneData data, IEnumerator builder, int estimated, ConstructionScope scope)
+    {
+        buildIndex = index; this.data = data; this.builder = builder; this.estimated = estimated; this.scope = scope;
+    }
     internal void RaiseCompleted() => completed?.Invoke(this);
 }
 
 /// <summary>The build list, the active scene and scene switching.</summary>
 public static class SceneManager
 {
-    sealed class Entry { public string name; public Func<SceneDefinition> factory; }
+    sealed record Entry(string name, Func<SceneDefinition> factory);
     static readonly SortedDictionary<int, Entry> buildList = new();
     static SceneData active = new() { Handle = new Scene("", -1, 1) };
     static readonly SceneData persistent = new() { Handle = new Scene("DontDestroyOnLoad", -1, -1) };
     static int nextHandle = 2;
     static int requested = -1;
-    static AsyncOperation loading;
-    static SceneData building;
+    static AsyncOperation? loading;
+    static SceneData? building;
 
-    public static event Action<Scene, LoadSceneMode> sceneLoaded;
+    public static event Action<Scene, LoadSceneMode>? sceneLoaded;
 
     internal static void Reset()
     {
@@ -74,7 +77,7 @@ public static class SceneManager
     }
 
     public static void Register(int buildIndex, string name, Func<SceneDefinition> factory)
-        => buildList[buildIndex] = new Entry { name = name, factory = factory };
+        => buildList[buildIndex] = new Entry(name, factory);
 
     public static int sceneCountInBuildSettings => buildList.Count;
     public static Scene GetActiveScene() => active.Handle;
@@ -93,7 +96,7 @@ public static class SceneManager
         return -1;
     }
 
-    public static string NameOf(int index) => buildList.TryGetValue(index, out var e) ? e.name : null;
+    public static string? NameOf(int index) => buildList.TryGetValue(index, out var e) ? e.name : null;
 
     public static void LoadScene(string name)
     {
@@ -109,23 +112,20 @@ public static class SceneManager
         requested = buildIndex;
     }
 
-    public static AsyncOperation LoadSceneAsync(string name)
+    public static AsyncOperation? LoadSceneAsync(string name)
     {
         int i = IndexOf(name);
         if (i < 0) { Debug.LogError($"Scene '{name}' is not in the build list."); return null; }
         return LoadSceneAsync(i);
     }
 
-    public static AsyncOperation LoadSceneAsync(int buildIndex)
+    public static AsyncOperation? LoadSceneAsync(int buildIndex)
     {
         if (!buildList.TryGetValue(buildIndex, out var e)) { Debug.LogError($"Scene index {buildIndex} is not in the build list."); return null; }
         if (loading != null) { Debug.LogWarning("A scene is already loading; the new request replaces it."); AbandonLoading(); }
-        var op = new AsyncOperation(buildIndex);
         var def = e.factory();
-        op.data = new SceneData { Handle = new Scene(e.name, buildIndex, nextHandle++) };
-        op.builder = def.Build();
-        op.estimated = Math.Max(1, def.EstimatedSteps);
-        op.scope = new ConstructionScope(true);
+        var data = new SceneData { Handle = new Scene(e.name, buildIndex, nextHandle++) };
+        var op = new AsyncOperation(buildIndex, data, def.Build(), Math.Max(1, def.EstimatedSteps), new ConstructionScope(true));
         loading = op;
         return op;
     }
@@ -133,6 +133,7 @@ public static class SceneManager
     static void AbandonLoading()
     {
         var op = loading;
+        if (op == null) return;
         loading = null;
         foreach (var go in op.data.roots.ToArray()) Object.DestroyImmediate(go);
     }
@@ -220,7 +221,7 @@ public static class SceneManager
         go.sceneData.roots.Add(go);
     }
 
-    internal static void OnReparented(GameObject go, Transform oldParent, Transform newParent)
+    internal static void OnReparented(GameObject go, Transform? oldParent, Transform? newParent)
     {
         if (oldParent == null) go.sceneData?.roots.Remove(go);
         else go.sceneData = oldParent.root.gameObject.sceneData;   // a child set loose stays in its scene

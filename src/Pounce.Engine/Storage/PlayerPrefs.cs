@@ -13,13 +13,13 @@ public static class PlayerPrefs
     readonly struct Value
     {
         public readonly Kind kind; public readonly int i; public readonly float f; public readonly string s;
-        public Value(int v) { kind = Kind.Int; i = v; f = 0; s = null; }
-        public Value(float v) { kind = Kind.Float; i = 0; f = v; s = null; }
+        public Value(int v) { kind = Kind.Int; i = v; f = 0; s = ""; }
+        public Value(float v) { kind = Kind.Float; i = 0; f = v; s = ""; }
         public Value(string v) { kind = Kind.Text; i = 0; f = 0; s = v; }
     }
 
     static readonly Dictionary<string, Value> values = new();
-    static string filePath;
+    static string? filePath;
     static bool dirty;
     static double lastWrite = double.NegativeInfinity;
     static bool writeFailedLogged;
@@ -29,15 +29,15 @@ public static class PlayerPrefs
     public const string FileName = "prefs.json";
     public const string BackupName = "prefs.json.bak";
 
-    static string saveProblem, cannotWrite;
+    static string? saveProblem, cannotWrite;
 
     internal static bool IsDirty => dirty;
-    internal static string FilePath => filePath;
+    internal static string? FilePath => filePath;
 
     /// <summary>Changes this run made that are not on disk (after a save that failed, or with nowhere to save).</summary>
     public static bool HasUnsavedChanges => dirty;
     /// <summary>Why changes cannot reach the disk, or null while they can.</summary>
-    public static string SaveProblem => cannotWrite ?? saveProblem;
+    public static string? SaveProblem => cannotWrite ?? saveProblem;
 
     internal static void Reset() { values.Clear(); filePath = null; dirty = false; lastWrite = double.NegativeInfinity; writeFailedLogged = false; saveProblem = cannotWrite = null; }
 
@@ -84,15 +84,16 @@ public static class PlayerPrefs
     /// copy is used; a file with some bad entries keeps every good one, and each dropped entry is named
     /// in a warning. Either way the file as it was is kept aside for the player to look at.
     /// </summary>
-    internal static void Open(string dataFolder, string cannotWriteReason = null)
+    internal static void Open(string? dataFolder, string? cannotWriteReason = null)
     {
         values.Clear();
         dirty = false;
         saveProblem = null;
         // Known before the first write: a folder that cannot be written, or none at all.
         cannotWrite = cannotWriteReason ?? (dataFolder == null ? "there is no data folder" : null);
-        filePath = dataFolder == null ? null : Path.Combine(dataFolder, FileName);
-        if (filePath == null) return;
+        filePath = null;
+        if (dataFolder == null) return;
+        filePath = Path.Combine(dataFolder, FileName);
         var backup = Path.Combine(dataFolder, BackupName);
         if (File.Exists(filePath))
         {
@@ -138,7 +139,7 @@ public static class PlayerPrefs
     /// False when the file is not a JSON object at all. Otherwise every usable entry is loaded (a key
     /// given twice keeps its last value, as JSON readers do) and each entry left out is described.
     /// </summary>
-    static bool TryRead(string path, List<string> problems, out string error)
+    static bool TryRead(string path, List<string> problems, out string? error)
     {
         error = null;
         try
@@ -197,7 +198,7 @@ public static class PlayerPrefs
                 v = new Value((float)d); return true;
             default:
                 if (e.ValueKind != JsonValueKind.String) return false;
-                v = new Value(e.GetString()); return true;
+                v = new Value(e.GetString() ?? ""); return true;
         }
     }
 

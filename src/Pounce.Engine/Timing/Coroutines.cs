@@ -36,15 +36,16 @@ public sealed class WaitWhile : YieldInstruction
 /// <summary>A running step routine.</summary>
 public sealed class Coroutine : YieldInstruction
 {
-    internal Behaviour owner;
+    internal readonly Behaviour owner;
     internal readonly List<IEnumerator> stack = new(2);
-    internal IEnumerator root;
+    internal readonly IEnumerator root;
     internal int waitKind;          // 0 none (next frame), 1 scaled, 2 real, 3 until, 4 while, 5 child
     internal double waitUntilTime;
-    internal Func<bool> predicate;
-    internal Coroutine child;
+    internal Func<bool>? predicate;
+    internal Coroutine? child;
     internal bool done;
     public bool IsDone => done;
+    internal Coroutine(Behaviour owner, IEnumerator root) { this.owner = owner; this.root = root; }
 }
 
 /// <summary>Runs step routines once a frame, after the deferred calls.</summary>
@@ -55,7 +56,7 @@ internal static class CoroutineScheduler
     internal static void Reset() => running.Clear();
     internal static int Count => running.Count;
 
-    public static Coroutine Start(Behaviour owner, IEnumerator routine)
+    public static Coroutine? Start(Behaviour owner, IEnumerator routine)
     {
         if (routine == null) throw new ArgumentNullException(nameof(routine));
         if (owner.destroyed || !owner.gameObject.activeInHierarchyValue)
@@ -63,14 +64,14 @@ internal static class CoroutineScheduler
             Debug.LogError($"Coroutine couldn't be started because the game object '{owner.name}' is inactive.");
             return null;
         }
-        var c = new Coroutine { owner = owner, root = routine };
+        var c = new Coroutine(owner, routine);
         c.stack.Add(routine);
         running.Add(c);
         Advance(c);
         return c;
     }
 
-    public static void Stop(Coroutine c) { if (c != null) Finish(c); }
+    public static void Stop(Coroutine? c) { if (c != null) Finish(c); }
 
     public static void Stop(Behaviour owner, IEnumerator routine)
     {
@@ -131,7 +132,7 @@ internal static class CoroutineScheduler
 
     static bool SafePredicate(Coroutine c, bool onError)
     {
-        try { return c.predicate(); }
+        try { return (c.predicate ?? throw new InvalidOperationException("the routine waits on no condition"))(); }
         catch (Exception e) { Debug.LogException(e, $"routine condition of {c.owner.GetType().Name}"); Finish(c); return onError; }
     }
 

@@ -41,7 +41,7 @@ internal static class InvokeScheduler
         entries.Insert(lo, e);
     }
 
-    public static void Cancel(Behaviour b, string method)
+    public static void Cancel(Behaviour b, string? method)
     {
         for (int i = entries.Count - 1; i >= 0; i--)
             if (entries[i].target == b && (method == null || entries[i].method == method)) entries.RemoveAt(i);
@@ -49,7 +49,7 @@ internal static class InvokeScheduler
 
     public static void CancelAllFor(Behaviour b) => Cancel(b, null);
 
-    public static bool IsInvoking(Behaviour b, string method)
+    public static bool IsInvoking(Behaviour b, string? method)
     {
         for (int i = 0; i < entries.Count; i++)
             if (entries[i].target == b && (method == null || entries[i].method == method)) return true;

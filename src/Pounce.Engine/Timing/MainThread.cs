@@ -39,8 +39,8 @@ public static class MainThread
 internal sealed class EngineSynchronizationContext : SynchronizationContext
 {
     public static readonly EngineSynchronizationContext Instance = new();
-    public override void Post(SendOrPostCallback d, object state) => MainThread.Post(() => d(state));
-    public override void Send(SendOrPostCallback d, object state)
+    public override void Post(SendOrPostCallback d, object? state) => MainThread.Post(() => d(state));
+    public override void Send(SendOrPostCallback d, object? state)
     {
         if (MainThread.IsMainThread) d(state); else MainThread.Post(() => d(state));
     }

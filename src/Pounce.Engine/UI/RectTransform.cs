@@ -27,17 +27,17 @@ public sealed class RectTransform : Transform
 
     // The UI parts on this object that are switched on, kept by the parts themselves so the layout
     // pass never sifts through every component of every rectangle.
-    internal List<Graphic> graphics;
-    internal List<CanvasGroup> groups;
-    internal List<Selectable> selectables;
-    internal Canvas canvasHere;
+    internal List<Graphic>? graphics;
+    internal List<CanvasGroup>? groups;
+    internal List<Selectable>? selectables;
+    internal Canvas? canvasHere;
 
-    internal static void Enlist<T>(ref List<T> list, T part) where T : class
+    internal static void Enlist<T>([NotNull] ref List<T>? list, T part) where T : class
     {
         list ??= new List<T>(1);
         if (!list.Contains(part)) list.Add(part);
     }
-    internal static void Discharge<T>(List<T> list, T part) where T : class => list?.Remove(part);
+    internal static void Discharge<T>(List<T>? list, T part) where T : class => list?.Remove(part);
 
     /// <summary>Screen position of the pivot from the last layout pass.</summary>
     public Vector2 screenPivot => frame.pivot;

@@ -16,7 +16,7 @@ public static partial class UISystem
     static readonly PointerEventData pointer = new();
     /// <summary>The hit object and its parents, the hit first: what the pointer is inside.</summary>
     static List<GameObject> hovered = new(16), nextHovered = new(16);
-    static GameObject enterTarget, pressTarget, dragTarget;
+    static GameObject? enterTarget, pressTarget, dragTarget;
     static bool pressActive, dragging, eligibleForClick, useDragThreshold;
     static Vector2 lastPointer;
     static bool hasLastPointer;
@@ -64,7 +64,7 @@ public static partial class UISystem
     }
 
     /// <summary>The topmost active raycast target under the point whose canvas groups block the pointer.</summary>
-    static GameObject Raycast(Vector2 pos)
+    static GameObject? Raycast(Vector2 pos)
     {
         for (int i = elements.Count - 1; i >= 0; i--)
         {
@@ -75,7 +75,7 @@ public static partial class UISystem
         return null;
     }
 
-    static void Press(GameObject hit)
+    static void Press(GameObject? hit)
     {
         pressActive = true;
         PressOverUI = hit != null;
@@ -129,7 +129,7 @@ public static partial class UISystem
         if (dragTarget != null) Send(dragTarget, Kind.Drag);
     }
 
-    static void Release(GameObject hit)
+    static void Release(GameObject? hit)
     {
         var target = pressTarget;
         if (target != null)
@@ -145,7 +145,7 @@ public static partial class UISystem
         PressOverUI = false;
     }
 
-    static void ClearPressed(GameObject go)
+    static void ClearPressed(GameObject? go)
     {
         if (go == null) return;
         var comps = go.components;
@@ -153,7 +153,7 @@ public static partial class UISystem
     }
 
     /// <summary>Exit for what the pointer left (innermost first), enter for what it came into.</summary>
-    static void UpdateHover(GameObject hit)
+    static void UpdateHover(GameObject? hit)
     {
         if (hit == enterTarget && (hit == null || !hit.destroyed)) return;
         nextHovered.Clear();
@@ -180,7 +180,7 @@ public static partial class UISystem
     }
 
     /// <summary>The object itself or its nearest parent with an active component of that kind.</summary>
-    static GameObject FindUp(GameObject go, Kind kind)
+    static GameObject? FindUp(GameObject? go, Kind kind)
     {
         for (var t = go?.transform; t != null; t = t.parentValue)
             if (Handles(t.gameObject, kind)) return t.gameObject;

@@ -55,7 +55,7 @@ public static partial class UISystem
     static readonly List<UIDrawItem> drawList = new(512);
     static readonly List<Element> elements = new(512);
     static readonly List<Canvas> canvases = new();
-    static Canvas[] sorted = new Canvas[16];
+    static Canvas[] sorted = new Canvas[16];   // the first sortedCount are this frame's; the rest are cleared
     static int sortedCount;
     static int tintStamp, layoutStamp;
     static readonly List<Transform> chain = new(16);
@@ -243,7 +243,7 @@ public static partial class UISystem
             while (j > 0 && sorted[j - 1].sortingOrder > c.sortingOrder) { sorted[j] = sorted[j - 1]; j--; }
             sorted[j] = c;
         }
-        for (int i = sortedCount; i < sorted.Length && sorted[i] != null; i++) sorted[i] = null;
+        Array.Clear(sorted, sortedCount, sorted.Length - sortedCount);
     }
 
     /// <summary>Lays out every drawn canvas and lists its active, enabled graphics in draw order.</summary>
@@ -330,8 +330,8 @@ public static partial class UISystem
         if (!Object.IsAlive(go) || go.transform is not RectTransform target) return false;
         chain.Clear();
         int rootIndex = -1;
-        Canvas root = null;
-        for (Transform t = target; t != null; t = t.parentValue)
+        Canvas? root = null;
+        for (Transform? t = target; t != null; t = t.parentValue)
         {
             chain.Add(t);
             var c = t.gameObject.GetComponent<Canvas>();

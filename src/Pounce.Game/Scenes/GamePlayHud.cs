@@ -10,6 +10,7 @@ using Pounce.Game.Platform.Controls;
 using Pounce.Game.Platform.SceneLoading;
 using Pounce.Game.World.Attacks;
 using Pounce.Game.World.Guidance;
+using Pounce.Game.Scenes.Hud;
 using static Pounce.Game.UI.UiBuilder;
 
 namespace Pounce.Game.Scenes;

@@ -6,6 +6,7 @@ using Pounce.Game.Content;
 using Pounce.Game.Mission;
 using Pounce.Game.Platform.Animal;
 using Pounce.Game.World.Props;
+using Pounce.Game.Scenes.Staging;
 
 namespace Pounce.Game.Scenes;
 

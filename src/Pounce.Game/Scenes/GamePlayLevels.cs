@@ -9,6 +9,7 @@ using Pounce.Game.Platform.Wildlife;
 using Pounce.Game.UI;
 using Pounce.Game.World.Guidance;
 using Pounce.Game.World.Props;
+using Pounce.Game.Scenes.Staging;
 
 namespace Pounce.Game.Scenes;
 

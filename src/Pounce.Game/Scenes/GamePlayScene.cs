@@ -19,6 +19,8 @@ using Pounce.Game.World.Lion;
 using Pounce.Game.World.Prey;
 using Pounce.Game.World.Props;
 using Pounce.Game.World.Scenery;
+using Pounce.Game.Scenes.Hud;
+using Pounce.Game.Scenes.Staging;
 
 namespace Pounce.Game.Scenes;
 

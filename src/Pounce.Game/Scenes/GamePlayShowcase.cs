@@ -1,6 +1,7 @@
 using Pounce.Game.Art;
 using Pounce.Game.Art.Creatures;
 using Pounce.Game.Mission;
+using Pounce.Game.Scenes.Staging;
 
 namespace Pounce.Game.Scenes;
 

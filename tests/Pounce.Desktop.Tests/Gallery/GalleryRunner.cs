@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pounce.Engine.UI;
+using Pounce.Gallery;
 using EImage = Pounce.Engine.UI.Image;
 
 namespace Pounce.Desktop.Tests.Gallery;
@@ -8,11 +9,13 @@ namespace Pounce.Desktop.Tests.Gallery;
 /// The test assembly doubles as a small program that opens the gallery in a real window, so each
 /// window test runs in its own process (one window per process):
 /// <c>dotnet Pounce.Desktop.Tests.dll gallery [--frames N] [--screenshot FILE] [--report FILE]
-/// [--quality 1|3|6] [--render-scale S] [--modal] [--wait-click SECONDS] [--animals N] [--data-dir DIR]</c>.
+/// [--quality 1|3|6] [--render-scale S] [--modal] [--wait-click SECONDS [--until-screenshot]] [--animals N] [--data-dir DIR]</c>.
 /// With --modal a full-screen modal backdrop comes up once the gallery has settled, with a card over
 /// it that turns from green to blue halfway through the remaining frames.
 /// With --wait-click it prints "READY x y title" (the button's centre in window pixels, top-left
 /// origin, and the window's title) once the gallery has settled, then "CLICKED n" when the button fires.
+/// With --until-screenshot as well it ends as soon as the host has saved a screenshot (F12); the wait
+/// is then only the longest it stays open.
 /// </summary>
 public static class GalleryRunner
 {
@@ -21,13 +24,13 @@ public static class GalleryRunner
         if (args.Length > 0 && args[0] == "play") return PlayRunner.Run(args[1..]);
         if (args.Length == 0 || args[0] != "gallery")
         {
-            Console.Error.WriteLine("usage: gallery [--frames N] [--screenshot FILE] [--report FILE] [--quality 1|3|6] [--wait-click SECONDS] [--animals N] [--data-dir DIR]");
+            Console.Error.WriteLine("usage: gallery [--frames N] [--screenshot FILE] [--report FILE] [--quality 1|3|6] [--wait-click SECONDS [--until-screenshot]] [--animals N] [--data-dir DIR]");
             return 2;
         }
         int frames = 120, quality = 6, animals = 0;
         double waitClick = 0;
         float renderScale = 1f;
-        bool modal = false;
+        bool modal = false, untilScreenshot = false, screenshotSaved = false;
         string screenshot = null, report = null, dataDir = null;
         for (int i = 1; i < args.Length; i++)
         {
@@ -42,6 +45,7 @@ public static class GalleryRunner
                 case "--animals": animals = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--render-scale": renderScale = float.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--modal": modal = true; break;
+                case "--until-screenshot": untilScreenshot = true; break;
                 case "--data-dir": dataDir = Next(); break;
                 default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
             }
@@ -56,6 +60,7 @@ public static class GalleryRunner
         var gallery = new GalleryScene { animals = animals };
         SceneManager.Register(0, GalleryScene.Name, () => gallery);
         SceneManager.LoadScene(0);
+        if (untilScreenshot) Debug.logMessageReceived += e => screenshotSaved |= e.message.StartsWith("Screenshot saved: ", StringComparison.Ordinal);
 
         const int settle = 20;
         int uploadsAfterSettle = -1, maxDraws = 0, maxVertices = 0, maxParticles = 0, maxUi = 0, reportedClicks = 0, drawsUnderModal = -1, keptPanelFrames = 0;
@@ -93,7 +98,7 @@ public static class GalleryRunner
                 Console.WriteLine("CLICKED " + reportedClicks);
                 Console.Out.Flush();
             }
-            if (waitClick > 0 ? (reportedClicks > 0 && host.FrameCount > settle + 5) || clock.Elapsed.TotalSeconds > waitClick + 5 && host.FrameCount > settle : host.FrameCount >= frames) break;
+            if (waitClick > 0 ? (reportedClicks > 0 && host.FrameCount > settle + 5) || screenshotSaved || clock.Elapsed.TotalSeconds > waitClick + 5 && host.FrameCount > settle : host.FrameCount >= frames) break;
         }
 
         if (report != null)

@@ -18,7 +18,7 @@ public sealed class ReadOnlyFolder : IDisposable
         {
             var mode = File.GetUnixFileMode(dir);
             File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
-            if (!CanWrite(dir)) { How = "read-only mode"; undo = () => File.SetUnixFileMode(dir, mode); return; }
+            if (!CanWrite(dir)) { How = "read-only mode"; undo = () => { if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(dir, mode); }; return; }
             File.SetUnixFileMode(dir, mode);
             if (Run("chattr", "+i", dir) && !CanWrite(dir)) { How = "immutable attribute"; undo = () => Run("chattr", "-i", dir); return; }
             Run("chattr", "-i", dir);

@@ -156,4 +156,33 @@ public class ColliderTests : PhysicsTestBase
         Assert.False(P.GetIgnoreLayerCollision(1, 3));
         Assert.Equal(-1, LayerMask.NameToLayer("Temp"));
     }
+
+    [Fact]
+    public void CollidersDeepUnderAMovedParentFollowEveryMoveWhetherOrNotAnythingReadThemBetween()
+    {
+        // A rig: a root, a bone 1 m above it and a static box on the bone; nothing reads the bone between moves.
+        var root = Make("Root", Vector3.Zero);
+        var bone = Make("Bone", new Vector3(0f, 1f, 0f), root.transform);
+        var box = Make("Box", new Vector3(0f, 1f, 0f), bone.transform).AddComponent<BoxCollider>();
+        Steps(1);
+        Assert.Equal(4f - 1.5f, HitDistance(new Vector3(0f, 4f, 0f), -Vector3.UnitY), 2);
+
+        // Moved twice in one frame, its version read between: the second move is a change too.
+        root.transform.position = new Vector3(5f, 0f, 0f);
+        int seen = box.transform.version;
+        root.transform.position = new Vector3(10f, 0f, 0f);
+        Assert.NotEqual(seen, box.transform.version);
+        Steps(1);
+        Assert.True(float.IsNaN(HitDistance(new Vector3(5f, 4f, 0f), -Vector3.UnitY)));
+        Assert.Equal(4f - 1.5f, HitDistance(new Vector3(10f, 4f, 0f), -Vector3.UnitY), 2);
+        // Then once a frame: the box is where the last move put it each time.
+        for (int i = 1; i <= 3; i++)
+        {
+            root.transform.position = new Vector3(10f + 4f * i, 0f, 0f);
+            bone.transform.localRotation = Quat.Euler(0f, 30f * i, 0f);
+            Steps(1);
+            Assert.Equal(4f - 1.5f, HitDistance(new Vector3(10f + 4f * i, 4f, 0f), -Vector3.UnitY), 2);
+        }
+        AssertNear(new Vector3(22f, 1f, 0f), box.transform.position);
+    }
 }

@@ -246,7 +246,7 @@ public class StartupAndConsentTests : IDisposable
         Assert.Equal(adsPersonalised, AdjustCustomEvent.AdUserData);
         if (consent == null) Assert.Empty(AppAnalytics.Consent);
         else Assert.All(AppAnalytics.Consent.Values, v => Assert.Equal(consent == "granted" ? ConsentStatus.Granted : ConsentStatus.Denied, v));
-        Assert.True(ads.Host.Log.Any(e => e.type == LogType.Log && e.message == " 1 " + purposes + " 2 1"));
+        Assert.Contains(ads.Host.Log, e => e.type == LogType.Log && e.message == " 1 " + purposes + " 2 1");
         ads.WaitFor(() => ump._consentForm != first, "a fresh form");
     }
 

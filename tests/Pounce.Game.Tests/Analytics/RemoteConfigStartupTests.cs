@@ -182,7 +182,7 @@ public class RemoteConfigStartupTests : IDisposable
     }
 
     [Fact]
-    public void AFetchWithinTheCacheLifetimeKeepsTheFetchedValues()
+    public async Task AFetchWithinTheCacheLifetimeKeepsTheFetchedValues()
     {
         StartBridge(FullTemplate);
         game.RunUntilLogged("Remote data loaded and ready");
@@ -198,7 +198,7 @@ public class RemoteConfigStartupTests : IDisposable
         game.Host.WaitFor(() => fresh.IsCompleted, "the fresh fetch");
         activate = RemoteConfig.ActivateAsync();
         game.Host.WaitFor(() => activate.IsCompleted, "activation");
-        Assert.True(activate.Result);
+        Assert.True(await activate); // already complete: the frames above ran it
         Assert.Equal(5, RemoteConfig.GetValue("TimeDurationThreshold").LongValue);
         Assert.Equal(ValueSource.StaticValue, RemoteConfig.GetValue("ShowAppOpen").Source);
     }

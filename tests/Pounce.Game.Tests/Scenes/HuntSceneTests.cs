@@ -111,7 +111,7 @@ public class HuntSceneTests : IDisposable
         var win = parts.hud.manager.CompleteEffect;
         var endedAt = parts.lion.transform.position;
         host.WaitFor(() => win.activeSelf, "the win", 8f);
-        var staged = win.GetComponent<Pounce.Game.Scenes.StagedWin>();
+        var staged = win.GetComponent<Pounce.Game.Scenes.Staging.StagedWin>();
         Assert.True(Vector3.Distance(win.transform.position, endedAt) < 1.5f, $"staged at {win.transform.position}, the hunt ended at {endedAt}");
         Assert.False(staged.podium.activeSelf);
         var figure = win.GetComponent<FinalPointAnimal>().AllAnimals[(int)TargetAnimal.Goat];

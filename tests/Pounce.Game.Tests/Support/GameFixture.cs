@@ -206,7 +206,7 @@ public sealed class Unwritable : IDisposable
         {
             var mode = File.GetUnixFileMode(dir);
             File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
-            if (!CanWrite()) { How = "read-only mode"; undo = () => File.SetUnixFileMode(dir, mode); return; }
+            if (!CanWrite()) { How = "read-only mode"; undo = () => { if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(dir, mode); }; return; }
             File.SetUnixFileMode(dir, mode);
             // Root ignores the mode; the immutable attribute stops root too where the file system has it.
             if (Run("chattr", "+i", dir) && !CanWrite()) { How = "immutable attribute"; undo = () => Run("chattr", "-i", dir); return; }

@@ -117,7 +117,8 @@ public static class TypeReferences
         return problems.Distinct().ToList();
     }
 
-    static bool In(string ns, IReadOnlyList<string> namespaces)
+    /// <summary>Whether <paramref name="ns"/> is one of <paramref name="namespaces"/> or under one (a name ending in "!" stands for itself alone).</summary>
+    public static bool In(string ns, IReadOnlyList<string> namespaces)
     {
         if (ns == null) return false;
         foreach (var n in namespaces)

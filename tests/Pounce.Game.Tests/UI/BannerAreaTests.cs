@@ -3,6 +3,7 @@ using Pounce.Game.Scenes;
 using Pounce.Game.Tests.Frontend;
 using Pounce.Game.Tests.Support;
 using Pounce.Game.UI;
+using Pounce.Game.Scenes.Hud;
 
 namespace Pounce.Game.Tests.UI;
 

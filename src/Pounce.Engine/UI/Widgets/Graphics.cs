@@ -11,10 +11,10 @@ public abstract class Graphic : Behaviour
 {
     public Color color = Color.white;
     public bool raycastTarget = true;
-    public RectTransform rectTransform => transform as RectTransform;
-    public Canvas canvas => GetComponentInParent<Canvas>();
+    public RectTransform? rectTransform => transform as RectTransform;
+    public Canvas? canvas => GetComponentInParent<Canvas>();
     // The selectable whose state tints this graphic, as found for the current draw list.
-    internal Selectable tintOwner;
+    internal Selectable? tintOwner;
     internal int tintStamp;
 
     internal override void EngineEnable() { if (transform is RectTransform rt) RectTransform.Enlist(ref rt.graphics, this); }
@@ -28,7 +28,7 @@ public enum FillMethod { Horizontal, Vertical, Radial360 }
 public sealed class Image : Graphic
 {
     float fill = 1f;
-    public Sprite sprite;
+    public Sprite? sprite;
     public ImageType type = ImageType.Simple;
     public FillMethod fillMethod = FillMethod.Horizontal;
     /// <summary>Horizontal: 0 left, 1 right. Vertical: 0 bottom, 1 top. Radial: 0 bottom, 1 right, 2 top, 3 left.</summary>

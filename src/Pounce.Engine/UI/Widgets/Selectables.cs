@@ -54,7 +54,7 @@ public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
 public abstract class Selectable : Behaviour
 {
     public bool interactable = true;
-    public Graphic targetGraphic;
+    public Graphic? targetGraphic;
     public ColorBlock colors = ColorBlock.defaultColorBlock;
     internal bool hovered, pressed;
 
@@ -109,7 +109,7 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler
     public float minValue, maxValue = 1f;
     public bool wholeNumbers;
     public SliderDirection direction = SliderDirection.LeftToRight;
-    public RectTransform fillRect, handleRect;
+    public RectTransform? fillRect, handleRect;
     public readonly UnityEvent<float> onValueChanged = new();
 
     public float value { get => valueField; set => Set(value, true); }
@@ -138,7 +138,7 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
     bool on = true;
-    public Graphic graphic;
+    public Graphic? graphic;
     public readonly UnityEvent<bool> onValueChanged = new();
     public bool isOn { get => on; set => Set(value, true); }
     public void SetIsOnWithoutNotify(bool v) => Set(v, false);

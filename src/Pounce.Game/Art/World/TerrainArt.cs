@@ -45,7 +45,9 @@ public static class TerrainArt
         var ridge = new EnvNoise(seed + 101);
         int res = data.resolution;
         bool snow = layout.environment == 1;
-        for (int z = 0; z < res; z++)
+        // Row by row on every core: each sample depends on its own spot alone.
+        Parallel.For(0, res, z =>
+        {
             for (int x = 0; x < res; x++)
             {
                 var p = SampleToWorld(data, x, z);
@@ -111,6 +113,7 @@ public static class TerrainArt
 
                 data.SetHeight(x, z, Math.Clamp(h / HeightScale, 0f, 1f));
             }
+        });
 
         data.waterLevel = WaterLevel;
         for (int i = 0; i < data.heights.Length; i++) data.water[i] = data.heights[i] * HeightScale < WaterLevel - 0.05f;
@@ -121,7 +124,9 @@ public static class TerrainArt
         var n = new EnvNoise(seed + 202);
         int res = data.resolution;
         bool snow = layout.environment == 1;
-        for (int z = 0; z < res; z++)
+        // Row by row on every core: each sample depends on its own spot alone.
+        Parallel.For(0, res, z =>
+        {
             for (int x = 0; x < res; x++)
             {
                 var p = SampleToWorld(data, x, z);
@@ -171,6 +176,7 @@ public static class TerrainArt
                 float j = 1f + (fine - 0.5f) * (snow ? 0.05f : 0.09f);
                 data.colors[z * res + x] = new Color(c.r * j, c.g * j, c.b * j, 1f);
             }
+        });
     }
 
     static float Smooth(float e0, float e1, float v)

@@ -23,6 +23,8 @@ public sealed class HuntFeedback : Behaviour
     bool pressed;
     float hideAt;
     Transform nearest;
+    // Filled on each press: a herd of hundreds would otherwise cost an array a press.
+    readonly List<AIShowForAttack> prey = new();
 
     /// <summary>The prey the arrow points at, or null when there is none.</summary>
     public Transform Nearest => nearest;
@@ -39,15 +41,17 @@ public sealed class HuntFeedback : Behaviour
         {
             pressed = false;
             if (!AnyMarkerUp()) Show();
+            prey.Clear();
         }
         if (panel == null || !panel.activeSelf) return;
         if (Time.unscaledTime >= hideAt || (nearest != null && !Alive(nearest.GetComponent<AIShowForAttack>()))) { panel.SetActive(false); return; }
         Point();
     }
 
-    static bool AnyMarkerUp()
+    bool AnyMarkerUp()
     {
-        foreach (var s in Object.FindObjectsOfType<AIShowForAttack>())
+        Object.FindObjectsOfType(prey);
+        foreach (var s in prey)
             if (s.hudShow != null && s.hudShow.activeSelf) return true;
         return false;
     }
@@ -61,7 +65,8 @@ public sealed class HuntFeedback : Behaviour
         float best = float.MaxValue;
         var lion = LevelManger.Instance != null && LevelManger.Instance.selectPlayer != null ? LevelManger.Instance.selectPlayer.transform : null;
         var from = lion != null ? lion.position : view != null ? view.transform.position : Vector3.Zero;
-        foreach (var s in Object.FindObjectsOfType<AIShowForAttack>())
+        Object.FindObjectsOfType(prey);
+        foreach (var s in prey)
         {
             if (!Alive(s)) continue;
             float d = Vector3.DistanceSquared(s.transform.position, from);

@@ -1,7 +1,7 @@
 using Pounce.Engine.UI;
 using Pounce.Game.State;
 
-namespace Pounce.Game.Scenes;
+namespace Pounce.Game.Scenes.Menu;
 
 /// <summary>Shows "LEVEL n" over lion selection in the mission mode, "FREE ROAM" in free roam.</summary>
 public class LevelCaption : Behaviour

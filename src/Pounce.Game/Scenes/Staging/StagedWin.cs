@@ -1,7 +1,7 @@
 using Pounce.Game.Mission;
 using Pounce.Game.Platform.Wildlife;
 
-namespace Pounce.Game.Scenes;
+namespace Pounce.Game.Scenes.Staging;
 
 /// <summary>
 /// Puts the completion scene where the hunt ended: the figures stand on the ground at the lion's spot,

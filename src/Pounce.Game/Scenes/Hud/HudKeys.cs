@@ -1,6 +1,6 @@
 using Pounce.Game.Mission;
 
-namespace Pounce.Game.Scenes;
+namespace Pounce.Game.Scenes.Hud;
 
 /// <summary>
 /// Keyboard and gamepad for the HUD's panels: any key, click or button skips the intro, Enter (or the

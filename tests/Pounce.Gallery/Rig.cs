@@ -1,4 +1,4 @@
-namespace Pounce.Desktop.Tests.Gallery;
+namespace Pounce.Gallery;
 
 /// <summary>A four-legged rig merged into one mesh whose parts follow their bones: one draw for the whole animal.</summary>
 public static class Rig
@@ -58,7 +58,7 @@ public sealed class Walker : Behaviour
     public Transform[] legs;
     public float cyclesPerSecond = 1.2f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float t = Time.time * cyclesPerSecond * MathF.Tau;
         float swing = MathF.Sin(t) * 28f;

@@ -1,6 +1,6 @@
 using Pounce.Game.Art.World;
 
-namespace Pounce.Game.Scenes;
+namespace Pounce.Game.Scenes.Staging;
 
 /// <summary>Keeps fog and ambient matched to the sky the play picked.</summary>
 public sealed class AtmosphereFollowsSky : Behaviour

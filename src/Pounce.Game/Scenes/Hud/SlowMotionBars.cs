@@ -1,7 +1,7 @@
 using Pounce.Engine.UI;
 using Pounce.Game.Platform.Animal;
 
-namespace Pounce.Game.Scenes;
+namespace Pounce.Game.Scenes.Hud;
 
 /// <summary>
 /// The look of the pounce's slow motion: black bars slide in at the top and the bottom of the

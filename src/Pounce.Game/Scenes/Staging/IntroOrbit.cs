@@ -1,4 +1,4 @@
-namespace Pounce.Game.Scenes;
+namespace Pounce.Game.Scenes.Staging;
 
 /// <summary>The level intro's camera: circles the lion's start spot slowly while the objective is read, on real time.</summary>
 public sealed class IntroOrbit : Behaviour

@@ -4,7 +4,7 @@ using Pounce.Game.Platform.Wildlife;
 using Pounce.Game.World.Guidance;
 using Pounce.Game.World.Movers;
 
-namespace Pounce.Game.Scenes;
+namespace Pounce.Game.Scenes.Hud;
 
 /// <summary>
 /// The minimap: the world's ground seen from above (drawn once from the terrain's colours and water),
@@ -25,6 +25,19 @@ public sealed class MiniMap : Behaviour
     int shown;
     /// <summary>World extent shown: the play area around the middle of the map.</summary>
     public float worldHalf = WorldLayout.PlayHalf + 10f;
+
+    protected override void Start()
+    {
+        // Each stroke shown once: its first showing registers it with its rectangle, which a long path
+        // would otherwise do in the middle of play.
+        for (int i = shown; i < strokes.Length; i++)
+        {
+            var go = strokes[i].gameObject;
+            if (go.activeSelf) continue;
+            go.SetActive(true);
+            go.SetActive(false);
+        }
+    }
 
     protected override void LateUpdate()
     {

@@ -2,7 +2,7 @@ using System.Collections;
 using Pounce.Engine.UI;
 using EImage = Pounce.Engine.UI.Image;
 
-namespace Pounce.Desktop.Tests.Gallery;
+namespace Pounce.Gallery;
 
 /// <summary>
 /// One of every drawable the engine has, in a small warm-lit valley: the primitives, a terrain,
@@ -316,12 +316,12 @@ public sealed class GalleryScene : SceneDefinition
 public sealed class Spinner : Behaviour
 {
     public float degreesPerSecond = 30f;
-    protected internal override void Update() => transform.Rotate(Vector3.UnitY, degreesPerSecond * Time.deltaTime);
+    protected override void Update() => transform.Rotate(Vector3.UnitY, degreesPerSecond * Time.deltaTime);
 }
 
 /// <summary>Runs the radial gauge round so screenshots catch it part-filled.</summary>
 public sealed class GaugeAnimator : Behaviour
 {
     public EImage image;
-    protected internal override void Update() => image.fillAmount = 0.55f + 0.35f * MathF.Sin(Time.time * 0.8f);
+    protected override void Update() => image.fillAmount = 0.55f + 0.35f * MathF.Sin(Time.time * 0.8f);
 }

@@ -1,8 +1,9 @@
 using Pounce.Game.Platform.Controls;
 using Pounce.Game.Scenes;
 using Pounce.Game.Tests.Support;
+using Pounce.Game.Scenes.Hud;
 
-namespace Pounce.Game.Tests.Scenes;
+namespace Pounce.Game.Tests.Scenes.Hud;
 
 /// <summary>The play HUD on the desktop: a compact bar with its keys; the phone's stick and big buttons only when the mouse plays.</summary>
 public class HudLayoutTests : IDisposable

@@ -1,4 +1,4 @@
-namespace Pounce.Game.Scenes;
+namespace Pounce.Game.Scenes.Staging;
 
 /// <summary>
 /// A camera that takes over the view while it is on (the level intro, the completion scene): the

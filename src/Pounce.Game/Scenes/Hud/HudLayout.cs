@@ -1,6 +1,6 @@
 using Pounce.Game.Platform.Controls;
 
-namespace Pounce.Game.Scenes;
+namespace Pounce.Game.Scenes.Hud;
 
 /// <summary>Where a HUD widget sits in one layout: anchors, pivot, position and scale.</summary>
 public readonly record struct HudPlacement(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size, float scale)

@@ -3,7 +3,7 @@ using Pounce.Game.Art.UI;
 using Pounce.Game.World.Lion;
 using static Pounce.Game.UI.UiBuilder;
 
-namespace Pounce.Game.Scenes;
+namespace Pounce.Game.Scenes.Hud;
 
 /// <summary>The free roam's hunger and thirst bars, under the health and stamina, on the play controls.</summary>
 public static class NeedsHud

@@ -1,7 +1,7 @@
 using Pounce.Game.Frontend;
 using Pounce.Game.State;
 
-namespace Pounce.Game.Scenes;
+namespace Pounce.Game.Scenes.Menu;
 
 /// <summary>
 /// What level selection shows when it opens with no grid up: back from a finished level, the grid of

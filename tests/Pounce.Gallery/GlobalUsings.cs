@@ -1,0 +1,3 @@
+global using System.Numerics;
+global using Pounce.Engine;
+global using Object = Pounce.Engine.Object;
