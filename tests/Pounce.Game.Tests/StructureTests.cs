@@ -133,6 +133,14 @@ public class StructureTests
     }
 
     [Fact]
+    public void EveryAppFileHoldsTheTypeItIsNamedAfter()
+    {
+        var app = Path.Combine(SourceLayout.RepositoryRoot(), "src", "Pounce.App");
+        var problems = SourceLayout.Problems("Pounce.App", SourceLayout.Files(app), _ => false, new[] { "GlobalUsings.cs" }, new Dictionary<string, string>());
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
     public void TheGameTestsMirrorTheGameSources()
     {
         var root = SourceLayout.RepositoryRoot();

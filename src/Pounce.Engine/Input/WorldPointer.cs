@@ -15,7 +15,7 @@ internal static class WorldPointer
         var cam = Camera.main;
         if (cam == null) return;
         var ray = cam.ScreenPointToRay(Input.mousePosition);
-        if (!Physics.Raycast(ray.origin, ray.direction, out var hit, cam.farClipPlane, Physics.DefaultRaycastLayers)) return;
+        if (!Physics.Raycast(ray.origin, ray.direction, out var hit, cam.farClipPlane, Physics.DefaultRaycastLayers) || hit.collider == null) return;
         hit.collider.gameObject.GetComponents(receivers);
         for (int i = 0; i < receivers.Count; i++)
             Lifecycle.Guard(receivers[i], "OnMouseDown", static b => b.OnMouseDown());

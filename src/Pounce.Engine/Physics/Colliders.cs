@@ -1,6 +1,3 @@
-// The physics bridge is not annotated for nullable references yet.
-#nullable disable
-
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -18,10 +15,10 @@ public abstract class Collider : Behaviour
     Vector3 centerValue;
 
     // ---- engine state (PhysicsSystem owns it) ----
-    internal Rigidbody attached;          // the body this collider is a shape of; null when static
-    internal RigidBody ownBody;           // the static body of an unattached collider
-    internal Follower follower;           // carries the own body once the collider moves
-    internal ColliderShape shape;         // null for the terrain and while out of the world
+    internal Rigidbody? attached;          // the body this collider is a shape of; null when static
+    internal RigidBody? ownBody;           // the static body of an unattached collider
+    internal Follower? follower;           // carries the own body once the collider moves
+    internal ColliderShape? shape;         // null for the terrain and while out of the world
     internal bool inWorld;
     internal bool dirtyQueued, movedQueued, restQueued;
     internal int syncedVersion;
@@ -53,7 +50,7 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
-    public Rigidbody attachedRigidbody => inWorld ? attached : PhysicsSystem.FindBody(this);
+    public Rigidbody? attachedRigidbody => inWorld ? attached : PhysicsSystem.FindBody(this);
 
     /// <summary>World-space box around the shape.</summary>
     public abstract Bounds bounds { get; }
@@ -72,10 +69,12 @@ public abstract class Collider : Behaviour
         JVector normal; float lambda;
         if (this is TerrainCollider t)
         {
+            if (t.proxy == null) return false;
             HeightfieldProxy.rayLimit = maxDistance;
             try { found = t.proxy.RayCast(o, d, out normal, out lambda); }
             finally { HeightfieldProxy.rayLimit = float.PositiveInfinity; }
         }
+        else if (shape == null) return false;   // in the world, a collider other than the terrain has its shape
         else found = shape.RayCast(o, d, out normal, out lambda);
         if (!found || lambda > maxDistance || (normal.X == 0f && normal.Y == 0f && normal.Z == 0f)) return false;
         hit.collider = this; hit.distance = lambda; hit.point = ray.origin + ray.direction * lambda; hit.normal = normal;
@@ -83,7 +82,7 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>The primitive in its own frame, with the scale baked in, and how that frame turns against the object.</summary>
-    internal virtual RigidBodyShape CreateShape(Vector3 absScale, out Quaternion axis) { axis = Quaternion.Identity; return null; }
+    internal virtual RigidBodyShape? CreateShape(Vector3 absScale, out Quaternion axis) { axis = Quaternion.Identity; return null; }
 
     internal static Vector3 AbsScale(Transform t) => Vector3.Abs(t.lossyScale);
     internal static float MaxOf(Vector3 v) => MathF.Max(v.X, MathF.Max(v.Y, v.Z));
@@ -261,10 +260,10 @@ public sealed class CapsuleCollider : Collider
 /// <summary>The ground surface of the <see cref="Terrain"/> on the same object. Always static; never a trigger.</summary>
 public sealed class TerrainCollider : Collider
 {
-    internal HeightfieldProxy proxy;
+    internal HeightfieldProxy? proxy;
     internal bool warnedNoData;
 
-    internal TerrainData Data => GetComponent<Terrain>()?.terrainData;
+    internal TerrainData? Data => GetComponent<Terrain>()?.terrainData;
 
     /// <summary>Call after changing the terrain's heights so the collision surface follows.</summary>
     public void RefreshHeights() => PhysicsSystem.MarkDirty(this);
@@ -293,10 +292,10 @@ public sealed class TerrainCollider : Collider
 /// <summary>Contact details of a collision, as seen from one side; <see cref="collider"/> is the other side.</summary>
 public sealed class Collision
 {
-    public Collider collider { get; internal set; }
-    public GameObject gameObject => collider?.gameObject;
-    public Transform transform => collider?.transform;
-    public Rigidbody rigidbody => collider?.attachedRigidbody;
+    public Collider? collider { get; internal set; }
+    public GameObject? gameObject => collider?.gameObject;
+    public Transform? transform => collider?.transform;
+    public Rigidbody? rigidbody => collider?.attachedRigidbody;
     /// <summary>Velocity of the other side relative to this one, just before the contact step.</summary>
     public Vector3 relativeVelocity { get; internal set; }
     public Vector3 contactPoint { get; internal set; }
@@ -306,11 +305,11 @@ public sealed class Collision
 
 public struct RaycastHit
 {
-    public Collider collider;
+    public Collider? collider;
     public Vector3 point, normal;
     public float distance;
-    public Transform transform => collider?.transform;
-    public Rigidbody rigidbody => collider?.attachedRigidbody;
+    public Transform? transform => collider?.transform;
+    public Rigidbody? rigidbody => collider?.attachedRigidbody;
 }
 
 /// <summary>A collider's primitive placed in its body's frame; lets the broad phase name the collider.</summary>

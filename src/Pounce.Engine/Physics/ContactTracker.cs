@@ -1,6 +1,3 @@
-// The physics bridge is not annotated for nullable references yet.
-#nullable disable
-
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -12,12 +9,18 @@ namespace Pounce.Engine;
 /// <summary>Two colliders in touch (a has the lower instance id), with what each side is told.</summary>
 internal sealed class ContactPair
 {
-    internal Collider a, b;
-    internal Rigidbody rbA, rbB;       // bodies at the last step they touched, for routing an exit
+    // Both sides are set while the pair is in use and let go of while it waits in the pool.
+    Collider? first, second;
+    internal Collider a => first ?? throw new InvalidOperationException("A pooled contact pair was used.");
+    internal Collider b => second ?? throw new InvalidOperationException("A pooled contact pair was used.");
+    internal Rigidbody? rbA, rbB;       // bodies at the last step they touched, for routing an exit
     internal long key;
     internal int stamp;                // step in which they were last seen touching
     internal bool reported;            // Enter has been sent
     internal readonly Collision forA = new(), forB = new();
+
+    internal void Begin(Collider x, Collider y) { first = x; second = y; }
+    internal void Release() { first = second = null; rbA = rbB = null; }
 }
 
 /// <summary>
@@ -67,14 +70,14 @@ internal static class ContactTracker
         return ((long)i << 32) | (uint)j;
     }
 
-    static ContactPair Touch(Dictionary<long, ContactPair> map, List<ContactPair> list, long key, ContactPair existing, Collider x, Collider y, int stamp)
+    static ContactPair Touch(Dictionary<long, ContactPair> map, List<ContactPair> list, long key, ContactPair? existing, Collider x, Collider y, int stamp)
     {
         var p = existing;
         if (p == null)
         {
             p = pool.Count > 0 ? pool.Pop() : new ContactPair();
             if (x.instanceId > y.instanceId) (x, y) = (y, x);
-            p.a = x; p.b = y; p.key = key; p.reported = false;
+            p.Begin(x, y); p.key = key; p.reported = false;
             p.forA.collider = y; p.forB.collider = x;
             map.Add(key, p);
             list.Add(p);
@@ -98,7 +101,7 @@ internal static class ContactTracker
     static readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> onPair = OnPair;
     static int pairStamp;
 
-    static IDynamicTreeProxy ProxyOf(Collider c) => c is TerrainCollider t ? t.proxy : c.shape;
+    static IDynamicTreeProxy? ProxyOf(Collider c) => c is TerrainCollider t ? t.proxy : c.shape;
 
     /// <summary>
     /// Trigger overlaps come from three places: the broad phase's pairs after the step (it keeps every
@@ -121,6 +124,7 @@ internal static class ContactTracker
             c.restQueued = false;
             if (!c.inWorld || c is TerrainCollider) continue;
             var shape = c.shape;
+            if (shape == null) continue;   // in the world, a collider other than the terrain has its shape
             var body = shape.RigidBody;
             if (body.IsActive && body.MotionType != MotionType.Static) continue;   // the broad phase has its pairs
             shape.CalculateBoundingBox(body.Orientation, body.Position, out JBoundingBox box);
@@ -164,7 +168,7 @@ internal static class ContactTracker
         movedAtRest.Add(c);
     }
 
-    static void Consider(Collider x, IDynamicTreeProxy px, Collider y, IDynamicTreeProxy py, int stamp)
+    static void Consider(Collider? x, IDynamicTreeProxy? px, Collider? y, IDynamicTreeProxy? py, int stamp)
     {
         if (x == null || y == null || x == y) return;
         if (!x.isTrigger) { if (!y.isTrigger) return; (x, y) = (y, x); (px, py) = (py, px); }
@@ -178,7 +182,7 @@ internal static class ContactTracker
         bool touching;
         if (x.moveStamp < stamp && y.moveStamp < stamp && PhysicsSystem.rulesStamp < stamp)
             touching = existing != null;   // nothing moved since the last step: as it was
-        else touching = Touching(x.shape, py);
+        else touching = x.shape != null && py != null && Touching(x.shape, py);
         if (touching) Touch(triggerMap, triggerPairs, key, existing, x, y, stamp);
     }
 
@@ -208,7 +212,9 @@ internal static class ContactTracker
         var bodies = PhysicsSystem.dynamicBodies;
         for (int i = 0; i < bodies.Count; i++)
         {
-            foreach (var arbiter in bodies[i].body.Contacts)
+            var body = bodies[i].body;
+            if (body == null) continue;   // only bodies in the world are listed
+            foreach (var arbiter in body.Contacts)
             {
                 ref ContactData cd = ref arbiter.Handle.Data;
                 if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
@@ -225,7 +231,7 @@ internal static class ContactTracker
     }
 
     /// <summary>The collider of a body's shape in a contact: the body's own collider, or the one whose shape the key names.</summary>
-    static Collider ColliderOf(RigidBody body, in ArbiterKey key)
+    static Collider? ColliderOf(RigidBody body, in ArbiterKey key)
     {
         switch (body.Tag)
         {
@@ -306,13 +312,13 @@ internal static class ContactTracker
         {
             var p = ended[i];
             // The Collision objects keep naming their colliders until reused, for handlers that held on to one.
-            p.a = p.b = null; p.rbA = p.rbB = null;
+            p.Release();
             pool.Push(p);
         }
         ended.Clear();
     }
 
-    static void Deliver(Kind kind, Collider self, Rigidbody rb, Collider other, Collision collision)
+    static void Deliver(Kind kind, Collider self, Rigidbody? rb, Collider other, Collision collision)
     {
         receivers.Clear();
         Gather(self.gameObject);

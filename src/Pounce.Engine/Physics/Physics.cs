@@ -1,6 +1,3 @@
-// The physics bridge is not annotated for nullable references yet.
-#nullable disable
-
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -17,7 +14,7 @@ public struct LayerMask
     public static implicit operator int(LayerMask m) => m.value;
     public static implicit operator LayerMask(int v) => new(v);
 
-    static readonly string[] names = new string[32];
+    static readonly string?[] names = new string?[32];
     static LayerMask() => ResetNames();
 
     internal static void ResetNames()
@@ -44,7 +41,7 @@ public struct LayerMask
 
     public static string LayerToName(int layer) => (uint)layer < 32 ? names[layer] ?? "" : "";
 
-    public static void SetLayerName(int layer, string layerName)
+    public static void SetLayerName(int layer, string? layerName)
     {
         if ((uint)layer >= 32) throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is 0 to 31.");
         names[layer] = string.IsNullOrEmpty(layerName) ? null : layerName;
@@ -120,7 +117,7 @@ public static class Physics
         QueryFilter.Set(layerMask, queryTriggerInteraction);
         HeightfieldProxy.rayLimit = maxDistance;
         bool found;
-        IDynamicTreeProxy proxy; JVector normal; float lambda;
+        IDynamicTreeProxy? proxy; JVector normal; float lambda;
         try
         {
             found = float.IsPositiveInfinity(maxDistance)
@@ -238,9 +235,9 @@ internal static class QueryFilter
         hitTriggers = q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && Physics.queriesHitTriggers);
     }
 
-    internal static bool Accept(IDynamicTreeProxy proxy) => Accepts(PhysicsSystem.ColliderOf(proxy));
+    internal static bool Accept(IDynamicTreeProxy? proxy) => Accepts(PhysicsSystem.ColliderOf(proxy));
 
-    internal static bool Accepts(Collider c)
+    internal static bool Accepts([NotNullWhen(true)] Collider? c)
         => c != null && (mask & (1 << c.gameObject.layer)) != 0 && (hitTriggers || !c.isTrigger);
 
     // A ray that starts inside a shape reports lambda 0 with no normal: such shapes are not hit.

@@ -1,6 +1,3 @@
-// The physics bridge is not annotated for nullable references yet.
-#nullable disable
-
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -16,7 +13,9 @@ namespace Pounce.Engine;
 /// </summary>
 internal static class PhysicsSystem
 {
-    static World world;
+    static World? world;
+    // The world once anything was added: the structure pass makes it before the passes that use it.
+    static World Live => world ?? throw new InvalidOperationException("The physics world is used before anything was added to it.");
     static readonly CollisionRules rules = new();
     static readonly List<Collider> dirtyColliders = new();
     static readonly List<Rigidbody> dirtyBodies = new();
@@ -71,12 +70,12 @@ internal static class PhysicsSystem
     // its walk, which then finds nothing left to do.
 
     const System.Reflection.BindingFlags Private = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
-    static readonly System.Reflection.FieldInfo treeRandomDraw = typeof(DynamicTree).GetField("rndFunc", Private);
-    static readonly System.Reflection.FieldInfo treePairs = typeof(DynamicTree).GetField("potentialPairs", Private);
-    static readonly System.Reflection.FieldInfo pairSlots = treePairs?.FieldType.GetField("Slots");
-    static readonly System.Reflection.MethodInfo worldDetect = typeof(World).GetMethod("Detect", Private, new[] { typeof(IDynamicTreeProxy), typeof(IDynamicTreeProxy) });
-    static Action<IDynamicTreeProxy, IDynamicTreeProxy> detect;
-    static object pairSet;
+    static readonly System.Reflection.FieldInfo? treeRandomDraw = typeof(DynamicTree).GetField("rndFunc", Private);
+    static readonly System.Reflection.FieldInfo? treePairs = typeof(DynamicTree).GetField("potentialPairs", Private);
+    static readonly System.Reflection.FieldInfo? pairSlots = treePairs?.FieldType.GetField("Slots");
+    static readonly System.Reflection.MethodInfo? worldDetect = typeof(World).GetMethod("Detect", Private, new[] { typeof(IDynamicTreeProxy), typeof(IDynamicTreeProxy) });
+    static Action<IDynamicTreeProxy, IDynamicTreeProxy>? detect;
+    static object? pairSet;
     static long[] orderedPairs = new long[256];
     /// <summary>True while the pairs are handed over in order; Jitter's own walk is turned away.</summary>
     static bool orderedPass;
@@ -86,8 +85,9 @@ internal static class PhysicsSystem
     {
         orderedDetection = false;
         bool pairsReachable = treePairs != null && pairSlots != null && pairSlots.FieldType.IsArray
-            && System.Runtime.CompilerServices.Unsafe.SizeOf<long>() == System.Runtime.InteropServices.Marshal.SizeOf(pairSlots.FieldType.GetElementType());
-        if (treeRandomDraw == null || treeRandomDraw.FieldType != typeof(Func<double>) || !pairsReachable || worldDetect == null)
+            && pairSlots.FieldType.GetElementType() is { } slot
+            && System.Runtime.CompilerServices.Unsafe.SizeOf<long>() == System.Runtime.InteropServices.Marshal.SizeOf(slot);
+        if (treeRandomDraw == null || treeRandomDraw.FieldType != typeof(Func<double>) || !pairsReachable || treePairs == null || worldDetect == null)
         {
             Debug.LogWarning("Physics: this Jitter build is laid out differently, so runs with one seed may differ slightly.");
             return;
@@ -102,6 +102,8 @@ internal static class PhysicsSystem
     /// <summary>Every candidate pair through Jitter's narrow phase, in order, before its own walk.</summary>
     static void DetectInOrder(TimeStep step)
     {
+        // Subscribed once the world and the narrow phase's entry were found.
+        if (world == null || detect == null) return;
         orderedPass = true;
         try { ForEachPairInOrder(world, detect); }
         finally { orderedPass = false; }
@@ -114,9 +116,9 @@ internal static class PhysicsSystem
     internal static void ForEachPairInOrder(World w, Action<IDynamicTreeProxy, IDynamicTreeProxy> action)
     {
         var tree = w.DynamicTree;
-        if (!orderedDetection) { tree.EnumerateOverlaps(action); return; }
+        if (!orderedDetection || pairSlots == null || pairSet == null) { tree.EnumerateOverlaps(action); return; }
         // A pair is two node numbers in one 64-bit slot; an empty slot is 0.
-        var slots = System.Runtime.CompilerServices.Unsafe.As<long[]>(pairSlots.GetValue(pairSet));
+        var slots = System.Runtime.CompilerServices.Unsafe.As<long[]>(pairSlots.GetValue(pairSet)) ?? Array.Empty<long>();
         int n = 0;
         for (int i = 0; i < slots.Length; i++)
         {
@@ -216,7 +218,7 @@ internal static class PhysicsSystem
     static bool ShouldSimulate(Behaviour b) => !b.destroyed && b.isActiveAndEnabled && !b.gameObject.destroyed;
 
     /// <summary>The nearest rigid body on the collider's object or its parents (in the world or not).</summary>
-    internal static Rigidbody FindBody(Collider c)
+    internal static Rigidbody? FindBody(Collider c)
     {
         for (var t = c.transform; t != null; t = t.parentValue)
         {
@@ -226,7 +228,7 @@ internal static class PhysicsSystem
         return null;
     }
 
-    static Rigidbody FindLiveBody(Collider c)
+    static Rigidbody? FindLiveBody(Collider c)
     {
         for (var t = c.transform; t != null; t = t.parentValue)
         {
@@ -263,7 +265,7 @@ internal static class PhysicsSystem
         {
             // Contacts made under the old rules would otherwise outlive them.
             matrixChanged = false;
-            for (int i = 0; i < dynamicBodies.Count; i++) dynamicBodies[i].body.ClearContactCache();
+            for (int i = 0; i < dynamicBodies.Count; i++) dynamicBodies[i].body?.ClearContactCache();
         }
     }
 
@@ -280,7 +282,7 @@ internal static class PhysicsSystem
 
     static void CreateBody(Rigidbody rb)
     {
-        var b = world.CreateRigidBody();
+        var b = Live.CreateRigidBody();
         b.Tag = rb;
         var t = rb.transform;
         b.Position = t.position;
@@ -297,6 +299,7 @@ internal static class PhysicsSystem
     static void RemoveBody(Rigidbody rb)
     {
         var b = rb.body;
+        if (b == null) return;
         if (!rb.isKinematic) { rb.StoredVelocity = b.Velocity; rb.StoredAngularVelocity = b.AngularVelocity; }
         RemoveFromDynamic(rb);
         StopFollowing(rb.follower);
@@ -310,7 +313,7 @@ internal static class PhysicsSystem
             MarkDirty(c);
         }
         rb.colliders.Clear();
-        world.Remove(b);
+        Live.Remove(b);
         rb.body = null;
     }
 
@@ -318,6 +321,7 @@ internal static class PhysicsSystem
     internal static void ApplyMotionType(Rigidbody rb)
     {
         var b = rb.body;
+        if (b == null) return;   // only a body in the world has a motion type to apply
         if (rb.isKinematic)
         {
             b.MotionType = MotionType.Kinematic;
@@ -345,7 +349,8 @@ internal static class PhysicsSystem
     {
         // Kinematic bodies are turned by the game, so only dynamic ones keep the lock.
         var want = rb.freezeRotation && !rb.isKinematic ? MotionAxes.Linear : MotionAxes.All;
-        if (rb.body.AllowedMotion != want) rb.body.AllowedMotion = want;
+        var b = rb.body;
+        if (b != null && b.AllowedMotion != want) b.AllowedMotion = want;
     }
 
     static void AddToDynamic(Rigidbody rb)
@@ -367,7 +372,7 @@ internal static class PhysicsSystem
         rb.dynamicSlot = -1;
     }
 
-    static void StopFollowing(Follower f)
+    static void StopFollowing(Follower? f)
     {
         if (f == null || !f.listed) return;
         f.listed = false;
@@ -405,18 +410,21 @@ internal static class PhysicsSystem
     {
         if (c is TerrainCollider t)
         {
-            world.DynamicTree.RemoveProxy(t.proxy);
-            world.Remove(t.proxy.body);
-            t.proxy = null;
+            if (t.proxy != null)
+            {
+                Live.DynamicTree.RemoveProxy(t.proxy);
+                Live.Remove(t.proxy.body);
+                t.proxy = null;
+            }
         }
         else if (c.ownBody != null)
         {
             StopFollowing(c.follower);
-            world.Remove(c.ownBody);
+            Live.Remove(c.ownBody);
         }
         else if (c.attached != null)
         {
-            c.shape.RigidBody?.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
+            if (c.shape != null) c.shape.RigidBody?.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
             c.attached.colliders.Remove(c);
             if (c.attached.body != null) { MarkMassDirty(c.attached); c.attached.body.SetActivationState(true); }
         }
@@ -424,7 +432,7 @@ internal static class PhysicsSystem
         RemoveTrigger(c);
     }
 
-    static void Attach(Collider c, Rigidbody rb)
+    static void Attach(Collider c, Rigidbody? rb)
     {
         var t = c.transform;
         var inner = c.CreateShape(Collider.AbsScale(t), out var axis);
@@ -437,15 +445,17 @@ internal static class PhysicsSystem
         c.shapeOffset = offset; c.shapeRotation = rot;
         if (rb != null)
         {
-            rb.body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            var body = rb.body;
+            if (body == null) return;   // the owner is found among bodies in the world
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             rb.colliders.Add(c);
             c.attached = rb;
             MarkMassDirty(rb);
-            if (!rb.isKinematic) rb.body.SetActivationState(true);
+            if (!rb.isKinematic) body.SetActivationState(true);
         }
         else
         {
-            var b = world.CreateRigidBody();
+            var b = Live.CreateRigidBody();
             b.MotionType = MotionType.Static;
             b.Tag = c;
             b.Position = t.position;
@@ -470,11 +480,11 @@ internal static class PhysicsSystem
             t.warnedNoData = true;
             return;
         }
-        var b = world.CreateRigidBody();
+        var b = Live.CreateRigidBody();
         b.MotionType = MotionType.Static;
         b.Tag = t;
         t.proxy = new HeightfieldProxy(t, data, b);
-        world.DynamicTree.AddProxy(t.proxy, false);
+        Live.DynamicTree.AddProxy(t.proxy, false);
         t.inWorld = true;
         MarkMoved(t);
         t.syncedVersion = t.transform.version;
@@ -522,6 +532,7 @@ internal static class PhysicsSystem
     {
         var t = rb.transform;
         var b = rb.body;
+        if (b == null) return;   // only bodies in the world are synced
         if (rb.isKinematic)
         {
             Vector3 pos; Quaternion rot;
@@ -556,6 +567,7 @@ internal static class PhysicsSystem
     static void Drive(Follower f, Vector3 pos, Quaternion rot, float dt)
     {
         var b = f.body;
+        if (b == null) return;   // a follower is driven once it carries a body
         Vector3 cur = b.Position;
         Quaternion curRot = b.Orientation;
         var delta = pos - cur;
@@ -589,8 +601,9 @@ internal static class PhysicsSystem
         MarkMoved(c);
         if (c is TerrainCollider terrain)
         {
+            if (terrain.proxy == null) return;
             terrain.proxy.Refresh(t.position);
-            world.DynamicTree.Update(terrain.proxy);
+            Live.DynamicTree.Update(terrain.proxy);
         }
         else if (c.ownBody != null)
         {
@@ -606,9 +619,10 @@ internal static class PhysicsSystem
             LocalPose(c, c.attached.transform, out var offset, out var rot);
             if (offset == c.shapeOffset && rot == c.shapeRotation) return;
             c.shapeOffset = offset; c.shapeRotation = rot;
+            if (c.shape == null) return;
             c.shape.Translation = offset;
             c.shape.Transformation = JMatrix.CreateFromQuaternion(rot);
-            c.attached.body.SetActivationState(true);
+            c.attached.body?.SetActivationState(true);
         }
     }
 
@@ -637,10 +651,11 @@ internal static class PhysicsSystem
         FlushStructure();
         SyncMoved(dt, false);
         RestUndriven();
-        ApplySettings(dt);
-        world.Step(dt, false);
+        var w = Live;
+        ApplySettings(w, dt);
+        w.Step(dt, false);
         AfterStep();
-        ContactTracker.Update(world, stepIndex);
+        ContactTracker.Update(w, stepIndex);
         ContactTracker.Dispatch();
     }
 
@@ -651,21 +666,20 @@ internal static class PhysicsSystem
         {
             var f = followers[i];
             if (f.stamp == stepIndex) continue;
-            f.body.Velocity = JVector.Zero;
-            f.body.AngularVelocity = JVector.Zero;
+            if (f.body != null) { f.body.Velocity = JVector.Zero; f.body.AngularVelocity = JVector.Zero; }
             f.listed = false;
             followers[i] = followers[^1];
             followers.RemoveAt(followers.Count - 1);
         }
     }
 
-    static void ApplySettings(float dt)
+    static void ApplySettings(World world, float dt)
     {
         if (Physics.gravity != appliedGravity)
         {
             appliedGravity = Physics.gravity;
             world.Gravity = appliedGravity;
-            for (int i = 0; i < dynamicBodies.Count; i++) dynamicBodies[i].body.SetActivationState(true);
+            for (int i = 0; i < dynamicBodies.Count; i++) dynamicBodies[i].body?.SetActivationState(true);
         }
         // Jitter wants steps of at most 1/60 s; longer fixed steps are split.
         int substeps = Math.Clamp((int)MathF.Ceiling(dt * 60f - 1e-3f), 1, 8);
@@ -674,6 +688,7 @@ internal static class PhysicsSystem
         {
             var rb = dynamicBodies[i];
             var b = rb.body;
+            if (b == null) continue;   // listed only while in the world
             if (rb.appliedDrag != rb.drag || rb.appliedAngularDrag != rb.angularDrag || rb.appliedDt != dt)
             {
                 rb.appliedDrag = rb.drag; rb.appliedAngularDrag = rb.angularDrag; rb.appliedDt = dt;
@@ -690,6 +705,7 @@ internal static class PhysicsSystem
         {
             var rb = dynamicBodies[i];
             var b = rb.body;
+            if (b == null) continue;   // listed only while in the world
             Vector3 p = b.Position;
             Quaternion q = b.Orientation;
             if (p == rb.writtenPosition && q == rb.writtenRotation) continue;
@@ -706,6 +722,7 @@ internal static class PhysicsSystem
             var f = followers[i];
             if (f.stamp != stepIndex) continue;
             var b = f.body;
+            if (b == null) continue;   // listed only while it carries a body
             // Integration lands within rounding of the target; put it exactly there when it drifts.
             if (Vector3.DistanceSquared(b.Position, f.targetPosition) > 1e-8f || MathF.Abs(Quaternion.Dot(b.Orientation, f.targetRotation)) < 1f - 1e-6f)
             {
@@ -725,7 +742,7 @@ internal static class PhysicsSystem
     // ---------- queries ----------
 
     /// <summary>Applies pending changes before a query; returns the world, or null when nothing was ever added.</summary>
-    internal static World PrepareQuery()
+    internal static World? PrepareQuery()
     {
         FlushStructure();
         if (Physics.autoSyncTransforms && world != null) SyncMoved(0f, true);
@@ -738,11 +755,11 @@ internal static class PhysicsSystem
         if (world != null) SyncMoved(0f, place);
     }
 
-    internal static Collider ColliderOf(IDynamicTreeProxy proxy)
+    internal static Collider? ColliderOf(IDynamicTreeProxy? proxy)
         => proxy is ColliderShape cs ? cs.owner : proxy is HeightfieldProxy h ? h.owner : null;
 
     /// <summary>Colliders touching a sphere, into <paramref name="results"/> or the internal list; stops after <paramref name="max"/>.</summary>
-    internal static int OverlapSphere(Vector3 position, float radius, int layerMask, QueryTriggerInteraction q, Collider[] results, int max)
+    internal static int OverlapSphere(Vector3 position, float radius, int layerMask, QueryTriggerInteraction q, Collider[]? results, int max)
     {
         if (!(radius >= 0f) || !float.IsFinite(radius) || max <= 0) return 0;
         if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(position.Z)) return 0;
@@ -809,7 +826,7 @@ internal static class PhysicsSystem
         {
             if (shape.owner.isTrigger) return;
             if (!Physics.LayersCollide(terrain.owner.gameObject.layer, shape.owner.gameObject.layer)) return;
-            terrain.Collide(shape, world);
+            terrain.Collide(shape, Live);
         }
     }
 }
@@ -817,11 +834,11 @@ internal static class PhysicsSystem
 /// <summary>A kinematic Jitter body carried to a target pose each step it moves.</summary>
 internal sealed class Follower
 {
-    internal readonly Rigidbody owner;   // null for a moving static collider
-    internal RigidBody body;
+    internal readonly Rigidbody? owner;   // null for a moving static collider
+    internal RigidBody? body;
     internal Vector3 targetPosition;
     internal Quaternion targetRotation = Quaternion.Identity;
     internal int stamp;
     internal bool listed;
-    internal Follower(Rigidbody owner) { this.owner = owner; }
+    internal Follower(Rigidbody? owner) { this.owner = owner; }
 }

@@ -1,6 +1,3 @@
-// The physics bridge is not annotated for nullable references yet.
-#nullable disable
-
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -21,7 +18,7 @@ public sealed class Rigidbody : Behaviour
     Vector3 storedVelocity, storedAngular;
 
     // ---- engine state (PhysicsSystem owns it) ----
-    internal RigidBody body;
+    internal RigidBody? body;
     internal readonly List<Collider> colliders = new(2);
     internal bool dirtyQueued, movedQueued, massDirty;
     internal int syncedVersion;
@@ -37,7 +34,7 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 velocityBeforeStep;
     internal float appliedDrag = -1f, appliedAngularDrag = -1f, appliedDt = -1f;
 
-    internal bool IsDynamicInWorld => body != null && !kinematic;
+    [MemberNotNullWhen(true, nameof(body))] internal bool IsDynamicInWorld => body != null && !kinematic;
 
     public Rigidbody() { follower = new Follower(this); }
 

@@ -90,17 +90,19 @@ public class ObjectiveHandler : GenericInstance<ObjectiveHandler>
     protected override void Update()
     {
         if (!Started || !fading) return;
-        if (fadeIn) FadeInStep();
-        else if (fadeOut) FadeOutStep();
+        // A mid-level dialog stops time while it waits; the banner still clears so it does not hang over it.
+        float dt = UIManagerObject.Instance != null && UIManagerObject.Instance.DialogUp ? Time.unscaledDeltaTime : Time.deltaTime;
+        if (fadeIn) FadeInStep(dt);
+        else if (fadeOut) FadeOutStep(dt);
     }
 
-    void FadeInStep()
+    void FadeInStep(float dt)
     {
         if (toFade == null) { fadeIn = false; fadeOut = true; SwitchObjective(); return; }
         var c = toFade.color;
         if (c.a < BannerPeak)
         {
-            c.a += Time.deltaTime;
+            c.a += dt;
             toFade.color = c;
         }
         else
@@ -111,13 +113,13 @@ public class ObjectiveHandler : GenericInstance<ObjectiveHandler>
         }
     }
 
-    void FadeOutStep()
+    void FadeOutStep(float dt)
     {
         if (toFade == null) { fadeOut = fading = fadeIn = false; return; }
         var c = toFade.color;
         if (c.a > 0f)
         {
-            c.a -= Time.deltaTime;
+            c.a -= dt;
             toFade.color = c;
         }
         else

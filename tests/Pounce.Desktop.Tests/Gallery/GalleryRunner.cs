@@ -14,8 +14,9 @@ namespace Pounce.Desktop.Tests.Gallery;
 /// it that turns from green to blue halfway through the remaining frames.
 /// With --wait-click it prints "READY x y title" (the button's centre in window pixels, top-left
 /// origin, and the window's title) once the gallery has settled, then "CLICKED n" when the button fires.
-/// With --until-screenshot as well it ends as soon as the host has saved a screenshot (F12); the wait
-/// is then only the longest it stays open.
+/// With --until-screenshot as well it ends as soon as the host has saved a screenshot (F12) and the key
+/// is up again (so whoever pressed it can still let go in this window); the wait is then only the
+/// longest it stays open.
 /// </summary>
 public static class GalleryRunner
 {
@@ -98,7 +99,7 @@ public static class GalleryRunner
                 Console.WriteLine("CLICKED " + reportedClicks);
                 Console.Out.Flush();
             }
-            if (waitClick > 0 ? (reportedClicks > 0 && host.FrameCount > settle + 5) || screenshotSaved || clock.Elapsed.TotalSeconds > waitClick + 5 && host.FrameCount > settle : host.FrameCount >= frames) break;
+            if (waitClick > 0 ? (reportedClicks > 0 && host.FrameCount > settle + 5) || (screenshotSaved && !Pounce.Engine.Input.GetKey(KeyCode.F12)) || clock.Elapsed.TotalSeconds > waitClick + 5 && host.FrameCount > settle : host.FrameCount >= frames) break;
         }
 
         if (report != null)

@@ -5,7 +5,7 @@ public enum HudIcon
 {
     FireRing, Tornado, Venom, Snow, Fireball,
     Eat, Drink, LieDown, Run, Walk, Jump, Attack, Reveal, Coin,
-    Pause, Play, Close, Replay, Home, Lock, Star,
+    Pause, Play, Close, Replay, Home, Lock, Star, Gear,
 }
 
 /// <summary>

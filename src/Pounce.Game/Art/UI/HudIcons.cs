@@ -130,6 +130,16 @@ static class HudIcons
             case HudIcon.Star:
                 c.Star(64, 62, 58, 24, 5, 0f, W);
                 break;
+            case HudIcon.Gear:
+                // Eight rounded teeth round a wheel with a hole: the settings sign players look for.
+                c.Circle(64, 64, 38, W);
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = k * MathF.PI / 4f;
+                    c.Capsule(64 + MathF.Cos(a) * 34, 64 + MathF.Sin(a) * 34, 64 + MathF.Cos(a) * 48, 64 + MathF.Sin(a) * 48, 10f, W);
+                }
+                c.Erase((x, y) => MathF.Sqrt((x - 64) * (x - 64) + (y - 64) * (y - 64)) - 16f);
+                break;
         }
     }
 

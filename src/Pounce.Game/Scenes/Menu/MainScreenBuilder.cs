@@ -46,7 +46,7 @@ internal static class MainScreenBuilder
         // Round buttons, bottom right.
         float x = -70f;
         RoundButton("Quit", root, HudIcon.Close, "QUIT", BottomRight, new Vector2(x, 80), 84, HudTheme.Danger, m.main.QuitBtnEvent); x -= 120f;
-        RoundButton("Settings", root, HudIcon.Pause, "SETTINGS", BottomRight, new Vector2(x, 80), 84, HudTheme.Secondary, m.main.ShowSettingsPanel); x -= 120f;
+        RoundButton("Settings", root, HudIcon.Gear, "SETTINGS", BottomRight, new Vector2(x, 80), 84, HudTheme.Secondary, m.main.ShowSettingsPanel); x -= 120f;
         m.rateButton = RoundButton("Rate", root, HudIcon.Star, "RATE US", BottomRight, new Vector2(x, 80), 84, HudTheme.Primary, () => m.OpenRating()).gameObject; x -= 120f;
         RoundButton("MoreGames", root, HudIcon.Home, "MORE GAMES", BottomRight, new Vector2(x, 80), 84, HudTheme.Secondary, m.main.MoreGamesEvent); x -= 120f;
         var dailyButton = RoundButton("Daily", root, HudIcon.Coin, "DAILY", BottomRight, new Vector2(x, 80), 84, HudTheme.Success, () => m.OpenDaily());

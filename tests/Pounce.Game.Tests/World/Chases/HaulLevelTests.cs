@@ -116,6 +116,10 @@ public class HaulLevelTests : IDisposable
         // The rig stands where the parked sledge stood, its cars on board.
         Assert.True(Vector3.Distance(tow.transform.position, parked.transform.position) < 0.1f);
         Assert.All(tow.loads, car => Assert.True(car.gameObject.activeInHierarchy && car.isKinematic));
+        // The objective banner clears while the dialog waits, instead of hanging over it.
+        Host.RunFor(1.5f);
+        Assert.True(Ui.DialogUp);
+        Assert.False(Objectives.toFade.gameObject.activeSelf, "the objective banner is gone from over the dialog");
 
         Host.TapKey(KeyCode.Return);
         Host.Step();
