@@ -288,6 +288,10 @@ public sealed class Animator : Behaviour
         EnsureBound();
     }
 
+    // Bound as its object first comes alive (for a creature, as its scene loads or it is made), not
+    // on its first frame in view: binding makes the pose buffers, about 5 KB a rig.
+    internal override void EngineAwake() => EnsureBound();
+
     internal override void EngineEnable()
     {
         if (!keepAnimatorStateOnDisable && bound != null) { fading = false; sourceFrozen = false; EnterDefault(); }
