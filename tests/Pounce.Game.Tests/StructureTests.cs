@@ -140,6 +140,39 @@ public class StructureTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    // The engine's and the desktop's files that hold a close family of types under a name for what they hold.
+    static readonly string[] EngineFamilyFiles =
+    {
+        "GlobalUsings.cs",
+        "Audio/Audio.cs",                 // clips, sources, the listener and the silent backend
+        "Core/TypeInfo.cs",               // what a behaviour type defines, cached per type
+        "Mathematics/Geometry.cs",        // bounds, rays, rectangles, planes
+        "Mathematics/VectorMath.cs",      // vector and rotation helpers
+        "Navigation/NavMeshBake.cs",      // the bake's settings and the grid baker
+        "Physics/Colliders.cs",           // the collider shapes, collisions and hits
+        "Physics/Heightfield.cs",         // the terrain's shape for the physics world
+        "Rendering/Effects.cs",           // particles and lines
+        "Rendering/Renderers.cs",         // the mesh, skinned and instanced renderers
+        "Timing/Coroutines.cs",           // the yield instructions and their scheduler
+        "UI/Widgets/Events.cs",           // pointer events and their handlers
+        "UI/Widgets/Graphics.cs",         // images and texts
+        "UI/Widgets/Selectables.cs",      // buttons, sliders, toggles and their events
+    };
+
+    // The engine keeps one namespace for what the game writes against (its UI widgets aside), so only
+    // the file names are held to here; the desktop's namespaces follow its folders.
+    [Theory]
+    [InlineData("Pounce.Engine", false)]
+    [InlineData("Pounce.Desktop", true)]
+    public void EveryEngineAndDesktopFileHoldsTheTypeItIsNamedAfterOrIsANamedFamily(string project, bool namespacesFollowFolders)
+    {
+        var folder = Path.Combine(SourceLayout.RepositoryRoot(), "src", project);
+        var families = project == "Pounce.Engine" ? EngineFamilyFiles : new[] { "GlobalUsings.cs" };
+        var problems = SourceLayout.Problems(project, SourceLayout.Files(folder), _ => false, families, new Dictionary<string, string>());
+        if (!namespacesFollowFolders) problems.RemoveAll(p => p.Contains(": namespace "));
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     [Fact]
     public void TheGameTestsMirrorTheGameSources()
     {

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Pounce.Desktop;
+namespace Pounce.Desktop.Rendering;
 
 /// <summary>
 /// The few OpenGL calls raylib does not expose (multisampled render buffers, a blit, depth compare),
