@@ -79,7 +79,8 @@ internal static class AdsPanels
         panel.Stretch();
         panel.gameObject.SetActive(false);
         AdUi.Dim(panel, AdUi.Backdrop);
-        var box = AdUi.Panel(panel, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(780, 500), HudTheme.PanelStrong, 26f);
+        // Opaque: the splash's title and loading bar must not show through what the player reads.
+        var box = AdUi.Panel(panel, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(780, 500), HudTheme.PanelStrong.WithAlpha(1f), 26f);
         AdUi.Label(box.transform, "Title", "PRIVACY POLICY", 44, new Vector2(0.5f, 1f), new Vector2(0, -56), new Vector2(700, 64), HudTheme.TextGold, TextAnchor.MiddleCenter, FontStyle.Bold);
         AdUi.Label(box.transform, "Body",
             "Pounce shows adverts and counts how the game is played, to keep it free and make it better. " +

@@ -51,13 +51,13 @@ internal static class LionSelectionBuilder
         m.selection.SpecialLionText = special.gameObject;
 
         // Statistics, right.
-        var stats = Rect("Stats", root, MiddleRight, new Vector2(-40, 20), new Vector2(400, 300), new Vector2(1f, 0.5f));
+        var stats = Rect("Stats", root, MiddleRight, new Vector2(-40, 20), new Vector2(400, 330), new Vector2(1f, 0.5f));
         Image(stats, Color.white, HudArt.PanelFramed);
-        Label("Caption", stats, "STATS", 28, TopCenter, new Vector2(0, -30), new Vector2(300, 40), HudTheme.TextMuted);
+        Label("Caption", stats, "STATS", 28, TopCenter, new Vector2(0, -16), new Vector2(300, 40), HudTheme.TextMuted);
         var bars = new List<GameObject>();
         for (int j = 0; j < catalog.statNames.Count; j++)
         {
-            var rowY = 70 - j * 56f;
+            var rowY = 55 - j * 56f;
             Label("Stat" + j, stats, catalog.statNames[j].ToUpperInvariant(), 20, Center, new Vector2(-120, rowY + 18), new Vector2(140, 26), Color.white, TextAnchor.MiddleLeft);
             // The bar object is the frame; child 0 the fill its animator grows, child 1 the value text.
             var bar = Rect("Bar" + j, stats, Center, new Vector2(20, rowY - 6), new Vector2(330, 26));
