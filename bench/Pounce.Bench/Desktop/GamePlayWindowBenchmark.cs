@@ -71,11 +71,7 @@ public static class GamePlayWindowBenchmark
         }
         foreach (var w in worlds)
             if (Array.IndexOf(Worlds, w) < 0) { Console.Error.WriteLine($"Unknown scene '{w}': use {string.Join(", ", Worlds)}."); return 2; }
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
-        {
-            Console.Error.WriteLine("The window benchmark needs a display: run it as `xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run -c Release --project bench/Pounce.Bench -- window gameplay`.");
-            return 2;
-        }
+        if (BenchDisplay.Missing("The window benchmark needs a display: run it as `xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run -c Release --project bench/Pounce.Bench -- window gameplay`.")) return 2;
         if (shots != null) Directory.CreateDirectory(shots);
 
         var results = new List<CaseResult>();

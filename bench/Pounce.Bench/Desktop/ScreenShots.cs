@@ -34,11 +34,7 @@ public static class ScreenShots
                 case "--only": only = args[++i]; break;
             }
         }
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
-        {
-            Console.Error.WriteLine("The screenshots need a display: run them under `xvfb-run -a`.");
-            return 2;
-        }
+        if (BenchDisplay.Missing("The screenshots need a display: run them under `xvfb-run -a`.")) return 2;
         Directory.CreateDirectory(outDir);
         var data = Path.Combine(Path.GetTempPath(), "pounce-screens-" + Environment.ProcessId);
         var settings = new Dictionary<string, string> { ["Menu:Screen"] = "" };

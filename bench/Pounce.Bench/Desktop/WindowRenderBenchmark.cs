@@ -28,11 +28,7 @@ public static unsafe class WindowRenderBenchmark
             else if (args[i] == "--frames") frames = int.Parse(args[++i]);
             else if (args[i] == "--rounds") rounds = int.Parse(args[++i]);
         }
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
-        {
-            Console.Error.WriteLine("The window benchmark needs a display: run it as `xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run -c Release --project bench/Pounce.Bench -- window`.");
-            return 2;
-        }
+        if (BenchDisplay.Missing("The window benchmark needs a display: run it as `xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run -c Release --project bench/Pounce.Bench -- window`.")) return 2;
 
         var data = Path.Combine(Path.GetTempPath(), "pounce-bench-" + Environment.ProcessId);
         using var host = new DesktopHost(new DesktopOptions

@@ -34,11 +34,7 @@ public static class PreyHuntShots
                 case "--quality": quality = int.Parse(args[++i]); break;
             }
         }
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
-        {
-            Console.Error.WriteLine("The hunt shots need a display: run them under `xvfb-run -a`.");
-            return 2;
-        }
+        if (BenchDisplay.Missing("The hunt shots need a display: run them under `xvfb-run -a`.")) return 2;
         Directory.CreateDirectory(outDir);
         var data = Path.Combine(Path.GetTempPath(), "pounce-shots-" + Environment.ProcessId);
         using var host = new DesktopHost(new DesktopOptions

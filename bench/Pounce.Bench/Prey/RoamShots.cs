@@ -28,11 +28,7 @@ public static class RoamShots
             if (args[i] == "--out") outDir = args[++i];
             else if (args[i] == "--quality") quality = int.Parse(args[++i]);
         }
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
-        {
-            Console.Error.WriteLine("The roam shots need a display: run them under `xvfb-run -a`.");
-            return 2;
-        }
+        if (BenchDisplay.Missing("The roam shots need a display: run them under `xvfb-run -a`.")) return 2;
         Directory.CreateDirectory(outDir);
         var data = Path.Combine(Path.GetTempPath(), "pounce-roam-shots-" + Environment.ProcessId);
         using var host = new DesktopHost(new DesktopOptions
